@@ -20,33 +20,14 @@ internal static class Emitter
         w.Line();
         w.Line($"public const int TotalComponents = {model.Kinds.Count};");
         w.Line();
-        w.Line("/// <summary>Kind names without the Component suffix, in index order.</summary>");
-        w.Open("public static readonly string[] componentNames =");
-        foreach (var kind in model.Kinds)
-        {
-            w.Line($"\"{kind.Name}\",");
-        }
-
-        w.Close("};");
-        w.Line();
-        w.Line("/// <summary>Record types in index order.</summary>");
-        w.Open("public static readonly global::System.Type[] componentTypes =");
-        foreach (var kind in model.Kinds)
-        {
-            w.Line($"typeof({kind.TypeName}),");
-        }
-
-        w.Close("};");
-        w.Line();
-        w.Line("/// <summary>Makes a new record of each kind, in index order; used when a kind's pool is empty.</summary>");
-        w.Open($"public static readonly global::System.Func<{Ecs}.IComponentRecord>[] factories =");
-        foreach (var kind in model.Kinds)
-        {
-            w.Line($"static () => new {kind.TypeName}(),");
-        }
-
-        w.Close("};");
-        w.Line();
+        ArrayInIndexOrder(w, model, "Kind names without the Component suffix", "string[] componentNames", k => $"\"{k.Name}\"");
+        ArrayInIndexOrder(w, model, "Record types", "global::System.Type[] componentTypes", k => $"typeof({k.TypeName})");
+        ArrayInIndexOrder(
+            w,
+            model,
+            "Makes a new record of each kind, used when a kind's pool is empty;",
+            $"global::System.Func<{Ecs}.IComponentRecord>[] factories",
+            k => $"static () => new {k.TypeName}()");
         w.Line("/// <summary>The index of a record type, or -1.</summary>");
         w.Line("public static int IndexOf(global::System.Type componentType) => global::System.Array.IndexOf(componentTypes, componentType);");
         w.Line();
@@ -423,6 +404,20 @@ internal static class Emitter
         w.Close();
         w.Close();
         return w.ToString();
+    }
+
+    private static void ArrayInIndexOrder(
+        CodeWriter w, ContextModel model, string summary, string declaration, System.Func<Kind, string> element)
+    {
+        w.Line($"/// <summary>{summary} in index order.</summary>");
+        w.Open($"public static readonly {declaration} =");
+        foreach (var kind in model.Kinds)
+        {
+            w.Line(element(kind) + ",");
+        }
+
+        w.Close("};");
+        w.Line();
     }
 
     private static CodeWriter Header() =>
