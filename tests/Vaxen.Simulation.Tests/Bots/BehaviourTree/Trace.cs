@@ -38,3 +38,15 @@ internal sealed class Probe(string name, Trace trace)
         Then?.Invoke();
     }
 }
+
+/// <summary>A blackboard observer owner: logs "name:TYPE=value" for each notification it receives.</summary>
+internal sealed class Watcher(string name, Trace trace)
+{
+    public System.Action? Then { get; set; }
+
+    public void OnChange(Blackboard.Type type, object? value)
+    {
+        trace.Add($"{name}:{type}={value ?? "null"}");
+        Then?.Invoke();
+    }
+}
