@@ -50,6 +50,21 @@ public sealed class Blackboard
         set => Set(key, value);
     }
 
+    /// <summary>This blackboard's own entries in slot order. For state hashing and diagnostics.</summary>
+    public IEnumerable<KeyValuePair<string, object?>> Entries
+    {
+        get
+        {
+            foreach (var entry in _data)
+            {
+                yield return entry;
+            }
+        }
+    }
+
+    /// <summary>The notifications queued for the next delivery, in order. For state hashing and diagnostics.</summary>
+    public IReadOnlyList<Notification> PendingNotifications => _notifications;
+
     /// <summary>Joins the parent's children, so the parent's notifications reach this blackboard's observers.</summary>
     public void Enable()
     {

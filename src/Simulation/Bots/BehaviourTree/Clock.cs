@@ -30,6 +30,24 @@ public sealed class Clock
     /// <summary>The length of the update-observer list (pending ones not counted).</summary>
     public int NumUpdateObservers => _updateObservers.Count;
 
+    /// <summary>The update observers in the order they run. For state hashing and diagnostics.</summary>
+    public IReadOnlyList<System.Action> UpdateObservers => _updateObservers;
+
+    /// <summary>
+    /// The registered timers in the order they are looked at: callback, due time and remaining repeats. For state
+    /// hashing and diagnostics; pending registrations of an update in progress are not included.
+    /// </summary>
+    public IEnumerable<(System.Action Callback, Fix64 DueTime, int Repeat)> Timers
+    {
+        get
+        {
+            foreach (var (callback, timer) in _timers)
+            {
+                yield return (callback, timer.AbsoluteTime, timer.Repeat);
+            }
+        }
+    }
+
     /// <summary>
     /// Registers a timer due <paramref name="delay"/> after now that fires <paramref name="repeat"/> + 1 times
     /// (-1: forever). Adding a callback that already has a timer moves that timer instead.

@@ -58,6 +58,23 @@ public class BlackboardTests
     }
 
     [Fact]
+    public void State_read_outs_list_own_entries_in_slot_order_and_the_queued_notifications()
+    {
+        var (clock, board, _) = Fixture();
+        board.Set("a", 1);
+        board.Set("b", 2);
+        board.Set("c", 3);
+        clock.Update(Fix64.One);
+        board.Unset("a");
+        board.Set("d", 4);
+
+        Assert.Equal(["d=4", "b=2", "c=3"], board.Entries.Select(e => $"{e.Key}={e.Value}"));
+        Assert.Equal(
+            [new Blackboard.Notification("a", Blackboard.Type.REMOVE, null), new Blackboard.Notification("d", Blackboard.Type.ADD, 4)],
+            board.PendingNotifications);
+    }
+
+    [Fact]
     public void Set_without_a_value_marks_the_key_once()
     {
         var (clock, board, trace) = Fixture();

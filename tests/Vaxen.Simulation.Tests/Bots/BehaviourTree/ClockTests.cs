@@ -189,6 +189,25 @@ public class ClockTests
     }
 
     [Fact]
+    public void State_read_outs_list_timers_in_slot_order_with_due_time_and_repeats()
+    {
+        var (clock, _, a, b, c) = Fixture();
+        clock.AddTimer((Fix64)2, 3, a.Call);
+        clock.AddTimer((Fix64)1, -1, b.Call);
+        clock.AddTimer(Fix64.Zero, 0, c.Call);
+        clock.RemoveTimer(a.Call);
+        clock.AddTimer((Fix64)4, 1, c.Call);
+        clock.AddTimer((Fix64)5, 0, a.Call);
+        clock.AddUpdateObserver(b.Call);
+        clock.Update(Fix64.One);
+
+        Assert.Equal(
+            [(a.Call, (Fix64)5, 0), (b.Call, (Fix64)1, -1), (c.Call, (Fix64)4, 1)],
+            clock.Timers.Select(t => ((System.Action)t.Callback, t.DueTime, t.Repeat)));
+        Assert.Equal([b.Call], clock.UpdateObservers);
+    }
+
+    [Fact]
     public void Removing_what_was_never_registered_is_silent()
     {
         var (clock, _, a, _, _) = Fixture();
