@@ -101,32 +101,7 @@ public sealed class Hit : IHit
         }
 
         var velocity = new Vector2(destination.X - origin.X, destination.Y - origin.Y);
-        Fix64 enterX, leaveX, enterY, leaveY;
-        if (velocity.X > Fix64.Zero)
-        {
-            enterX = other.X - origin.Right;
-            leaveX = other.Right - origin.X;
-        }
-        else
-        {
-            enterX = other.Right - origin.X;
-            leaveX = other.X - origin.Right;
-        }
-
-        if (velocity.Y > Fix64.Zero)
-        {
-            enterY = other.Y - origin.Top;
-            leaveY = other.Top - origin.Y;
-        }
-        else
-        {
-            enterY = other.Top - origin.Y;
-            leaveY = other.Y - origin.Top;
-        }
-
-        var overlapsX = !(origin.Right < other.X || origin.X > other.Right);
-        var overlapsY = !(origin.Top < other.Y || origin.Y > other.Top);
-        return Sweep(origin.Location, velocity, new Vector2(enterX, enterY), new Vector2(leaveX, leaveY), overlapsX, overlapsY);
+        return Sweep(origin.X, origin.Right, origin.Y, origin.Top, velocity, other);
     }
 
     internal static Hit? ResolveNarrow(Vector2 origin, Vector2 destination, RectangleF other)
@@ -137,33 +112,9 @@ public sealed class Hit : IHit
             return new Hit { Amount = Fix64.Zero, Position = pushed, Normal = pushNormal };
         }
 
+        // A point is a mover whose low and high sides coincide.
         var velocity = new Vector2(destination.X - origin.X, destination.Y - origin.Y);
-        Fix64 enterX, leaveX, enterY, leaveY;
-        if (velocity.X > Fix64.Zero)
-        {
-            enterX = other.X - origin.X;
-            leaveX = other.Right - origin.X;
-        }
-        else
-        {
-            enterX = other.Right - origin.X;
-            leaveX = other.X - origin.X;
-        }
-
-        if (velocity.Y > Fix64.Zero)
-        {
-            enterY = other.Y - origin.Y;
-            leaveY = other.Top - origin.Y;
-        }
-        else
-        {
-            enterY = other.Top - origin.Y;
-            leaveY = other.Y - origin.Y;
-        }
-
-        var overlapsX = !(origin.X < other.X || origin.X > other.Right);
-        var overlapsY = !(origin.Y < other.Y || origin.Y > other.Top);
-        return Sweep(origin, velocity, new Vector2(enterX, enterY), new Vector2(leaveX, leaveY), overlapsX, overlapsY);
+        return Sweep(origin.X, origin.X, origin.Y, origin.Y, velocity, other);
     }
 
     /// <summary>The point's nearest face, in the order bottom, top, left, right when distances tie.</summary>
@@ -223,10 +174,13 @@ public sealed class Hit : IHit
     private static bool FacesLowSide(Fix64 enter, Fix64 leave) =>
         enter < Fix64.Zero || (Mathf.Abs(enter) < Constants.Threshold && leave < Fix64.Zero);
 
-    private static Hit? Sweep(Vector2 start, Vector2 velocity, Vector2 enter, Vector2 leave, bool overlapsX, bool overlapsY)
+    // The mover spans [left, right] x [bottom, top] at the start and moves by velocity.
+    private static Hit? Sweep(Fix64 left, Fix64 right, Fix64 bottom, Fix64 top, Vector2 velocity, RectangleF other)
     {
-        var (entryX, exitX) = Times(enter.X, leave.X, velocity.X);
-        var (entryY, exitY) = Times(enter.Y, leave.Y, velocity.Y);
+        var (enterX, leaveX) = Distances(left, right, other.X, other.Right, velocity.X);
+        var (enterY, leaveY) = Distances(bottom, top, other.Y, other.Top, velocity.Y);
+        var (entryX, exitX) = Times(enterX, leaveX, velocity.X);
+        var (entryY, exitY) = Times(enterY, leaveY, velocity.Y);
 
         // An entry beyond the end of the move cannot be the contact; it must not win the larger-entry choice below.
         if (entryY > Fix64.One)
@@ -246,6 +200,9 @@ public sealed class Hit : IHit
             return null;
         }
 
+        // Touching edges count as overlap here.
+        var overlapsX = !(right < other.X || left > other.Right);
+        var overlapsY = !(top < other.Y || bottom > other.Top);
         if ((entryX < Fix64.Zero && !overlapsX) || (entryY < Fix64.Zero && !overlapsY))
         {
             return null;
@@ -254,10 +211,14 @@ public sealed class Hit : IHit
         return new Hit
         {
             Amount = first,
-            Position = start + velocity * first,
-            Normal = GetNormal(enter, leave, new Vector2(entryX, entryY)),
+            Position = new Vector2(left, bottom) + velocity * first,
+            Normal = GetNormal(new Vector2(enterX, enterY), new Vector2(leaveX, leaveY), new Vector2(entryX, entryY)),
         };
     }
+
+    // Distances to enter and to leave the other box along one axis, for a mover spanning [low, high] on it.
+    private static (Fix64 Enter, Fix64 Leave) Distances(Fix64 low, Fix64 high, Fix64 otherLow, Fix64 otherHigh, Fix64 velocity) =>
+        velocity > Fix64.Zero ? (otherLow - high, otherHigh - low) : (otherHigh - low, otherLow - high);
 
     private static (Fix64 Entry, Fix64 Exit) Times(Fix64 enter, Fix64 leave, Fix64 velocity) =>
         Mathf.Abs(velocity) < Constants.Threshold
