@@ -22,7 +22,15 @@ var script = options.Script;
 var lines = new RaylibDebugLines(ScreenHeight);
 var scene = new TopdownScene(script is null ? new RaylibKeyDevice() : script, lines);
 
-// Init
+// Init. Raylib crashes when it finds no display on Linux, so say so before asking it for a window.
+if (OperatingSystem.IsLinux()
+    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("No display: set DISPLAY (or run under xvfb-run) to open the window.");
+    return 1;
+}
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(ScreenWidth, ScreenHeight, "Box collision: arrows move red, F T H G move yellow");
 if (!Raylib.IsWindowReady())
