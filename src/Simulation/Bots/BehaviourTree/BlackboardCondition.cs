@@ -30,9 +30,9 @@ public sealed class BlackboardCondition : ObservingDecorator
 
     public Operator Operator => _op;
 
-    protected override void StartObserving() => RootNode!.Blackboard.AddObserver(_key, _onValueChanged);
+    protected override void StartObserving() => Blackboard.AddObserver(_key, _onValueChanged);
 
-    protected override void StopObserving() => RootNode!.Blackboard.RemoveObserver(_key, _onValueChanged);
+    protected override void StopObserving() => Blackboard.RemoveObserver(_key, _onValueChanged);
 
     protected override bool IsConditionMet()
     {
@@ -41,12 +41,12 @@ public sealed class BlackboardCondition : ObservingDecorator
             return true;
         }
 
-        if (!RootNode!.Blackboard.Isset(_key))
+        if (!Blackboard.Isset(_key))
         {
             return _op == Operator.IS_NOT_SET;
         }
 
-        var o = RootNode.Blackboard.Get(_key);
+        var o = Blackboard.Get(_key);
         return _op switch
         {
             Operator.IS_SET => true,
