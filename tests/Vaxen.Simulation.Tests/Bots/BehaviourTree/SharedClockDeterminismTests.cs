@@ -18,6 +18,8 @@ public class SharedClockDeterminismTests
     private const int Trees = 6;
     private const int Updates = 450;
 
+    // The second run's nodes and delegates get other identity hash codes, so an order taken from a hash
+    // container instead of the slot order would show here.
     [Fact]
     public void Trees_on_a_shared_clock_give_the_same_trace_on_every_run()
     {
