@@ -47,15 +47,14 @@ public class Fix64Benchmarks
     [Benchmark(OperationsPerInvoke = OperationsPerInvoke)]
     public Fix64 Multiply()
     {
-        // Multiplying by a value near one keeps the chain from saturating or vanishing.
-        Fix64 product = Fix64.One;
-        Fix64 nearOne = Fix64.FromRaw(Fix64.ONE + 12345);
-        foreach (Fix64 x in _operands)
+        // Operands times angles: products of a few hundred at most, none saturating.
+        Fix64 sum = Fix64.Zero;
+        for (int i = 0; i < OperationsPerInvoke; i++)
         {
-            product = (product * nearOne) + (x * nearOne);
+            sum += _operands[i] * _angles[i];
         }
 
-        return product;
+        return sum;
     }
 
     [Benchmark(OperationsPerInvoke = OperationsPerInvoke)]
