@@ -1,0 +1,14 @@
+namespace Vaxen.Engine;
+
+/// <summary>Resumes awaited code inside the frame loop (routine step) on the engine's thread.</summary>
+public sealed class FrameSynchronizationContext(GameEngine engine) : SynchronizationContext
+{
+    /// <inheritdoc />
+    public override void Post(SendOrPostCallback d, object? state) => engine.Post(() => d(state));
+
+    /// <inheritdoc />
+    public override void Send(SendOrPostCallback d, object? state) => d(state);
+
+    /// <inheritdoc />
+    public override SynchronizationContext CreateCopy() => new FrameSynchronizationContext(engine);
+}
