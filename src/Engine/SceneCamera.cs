@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Vaxen.Engine;
 
@@ -16,4 +17,7 @@ public sealed class SceneCamera
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
+
+    /// <summary>The colour the frame is cleared to before the 3D pass.</summary>
+    public Color Background { get; set; } = new(30, 34, 44, 255);
 }

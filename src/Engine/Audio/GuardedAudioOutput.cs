@@ -2,7 +2,7 @@ namespace Vaxen.Engine.Audio;
 
 /// <summary>Wraps a device output so that no audio call can crash the game: the first failure logs one warning and
 /// every later call goes to a silent output.</summary>
-public sealed class GuardedAudioOutput : IAudioOutput
+public sealed class GuardedAudioOutput : IAudioOutput, IDisposable
 {
     private readonly EngineLog _log;
     private readonly SilentAudioOutput _silent = new();
@@ -52,6 +52,16 @@ public sealed class GuardedAudioOutput : IAudioOutput
 
     /// <inheritdoc />
     public bool IsPlaying(SoundHandle handle) => Call(() => _inner.IsPlaying(handle), false);
+
+    /// <summary>Releases the device (when it can be released).</summary>
+    public void Dispose()
+    {
+        if (_inner is IDisposable disposable)
+        {
+            Call(() => disposable.Dispose());
+        }
+        _inner = _silent;
+    }
 
     private void Call(Action action) => Call(() =>
     {
