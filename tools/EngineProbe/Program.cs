@@ -3,7 +3,7 @@ using System.Globalization;
 using Vaxen.Engine;
 using Vaxen.Engine.Audio;
 using Vaxen.Engine.Hosting;
-using Vaxen.Engine.Raylib;
+using Vaxen.Engine.RaylibBackend;
 using Vaxen.Engine.Rendering;
 using Vaxen.EngineProbe;
 

@@ -6,7 +6,7 @@ using Vaxen.Engine.UI;
 
 namespace Vaxen.EngineProbe;
 
-/// <summary>The probe scene: a red cube in the middle, white text top left, a blue button bottom right.</summary>
+/// <summary>The probe scene: a red cube in the middle, a green sphere on its right (game +X), white text top left, a blue button bottom right.</summary>
 internal static class SmokeScene
 {
     public const string Name = "Smoke";
@@ -23,6 +23,13 @@ internal static class SmokeScene
         cube.Shape = PrimitiveShape.Cube;
         cube.Size = new Vector3(2, 2, 2);
         cube.Color = new Color(220, 40, 40, 255);
+
+        // Game +X must show on the right of the screen.
+        var marker = engine.CreateObject("RightMarker").AddScript<PrimitiveRenderer>();
+        marker.Shape = PrimitiveShape.Sphere;
+        marker.Position = new Vector3(2.6f, 0, 0);
+        marker.Size = new Vector3(0.8f);
+        marker.Color = new Color(40, 200, 60, 255);
 
         var canvas = engine.CreateObject("Canvas").AddScript<UiCanvas>();
         canvas.Root.Add(new TextWidget("Vaxen engine", "Title")

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Vaxen.Engine.Audio;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Sound output on Raylib's audio device: one loaded sound per clip, one alias per play so that plays
 /// of the same clip overlap.</summary>

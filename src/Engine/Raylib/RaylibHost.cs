@@ -1,8 +1,9 @@
+// The backend namespace is not named after its folder: "Raylib" would hide Raylib-cs's Raylib class.
 using Raylib_cs;
 using Vaxen.Engine.Audio;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Runs the frame loop in a Raylib window: wall clock, mouse and keyboard input, drawing, sound.</summary>
 public sealed class RaylibHost

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Reads the mouse (standing in for touch) and the keyboard, in virtual screen units.</summary>
 internal sealed class RaylibInput : IInputSource

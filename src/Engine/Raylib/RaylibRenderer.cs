@@ -4,7 +4,7 @@ using Vaxen.Engine.Rendering;
 using Vaxen.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Draws a frame through Raylib: the 3D pass of every active <see cref="Renderable3D"/>, then every active
 /// <see cref="UiCanvas"/> in sort order; Z is flipped in the 3D pass so the game's left-handed +X shows on the right.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vaxen.Engine.UI;
 
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Maps the 1280 by 720 virtual screen onto the window: uniform scale, centred (letterboxed).</summary>
 internal readonly record struct Viewport(float Scale, float OffsetX, float OffsetY)

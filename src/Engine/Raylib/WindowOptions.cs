@@ -1,4 +1,4 @@
-namespace Vaxen.Engine.Raylib;
+namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>How the windowed host opens its window.</summary>
 public sealed record WindowOptions
