@@ -25,7 +25,7 @@ public sealed class PointerRouter
             hit ??= canvas.Root.HitTest(input.PointerPosition);
         }
 
-        var hoveredButton = hit as ButtonWidget;
+        var hoveredButton = FirstAccepting(hit) as ButtonWidget;
         if (!ReferenceEquals(hoveredButton, _hovered))
         {
             if (_hovered is not null)
