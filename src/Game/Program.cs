@@ -1,0 +1,53 @@
+using System.Globalization;
+using Vaxen.Engine;
+using Vaxen.Engine.Hosting;
+using Vaxen.Engine.RaylibBackend;
+using Vaxen.Game;
+using Vaxen.Game.Sessions;
+
+// The game: a window by default; "--headless [--frames N] [--dt S]" runs the same frame loop without one.
+var headless = args.Contains("--headless");
+var frames = ReadOption("--frames", 600, int.Parse);
+var delta = ReadOption("--dt", 1f / 60f, float.Parse);
+
+if (headless)
+{
+    var host = new HeadlessHost(delta);
+    Start(host.Engine);
+    var run = host.Run(frames);
+    host.Engine.Shutdown();
+    Console.WriteLine($"Ran {run} frames headless.");
+}
+else
+{
+    var host = new RaylibHost(new WindowOptions { Title = "Vaxen" });
+    Start(host.Engine);
+    host.Run();
+}
+return 0;
+
+static void Start(GameEngine engine)
+{
+    engine.Time.TargetFrameRate = 60;
+    GameScenes.Register(engine);
+    _ = GameRunner.Instance;
+    engine.LoadScene(GameScenes.Main);
+}
+
+T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)
+{
+    var index = Array.IndexOf(args, name);
+    if (index < 0 || index + 1 >= args.Length)
+    {
+        return fallback;
+    }
+    try
+    {
+        return parse(args[index + 1], CultureInfo.InvariantCulture);
+    }
+    catch (FormatException)
+    {
+        Console.Error.WriteLine($"Ignoring {name} '{args[index + 1]}': not a number.");
+        return fallback;
+    }
+}
