@@ -7,7 +7,27 @@ public sealed class FrameSynchronizationContext(GameEngine engine) : Synchroniza
     public override void Post(SendOrPostCallback d, object? state) => engine.Post(() => d(state));
 
     /// <inheritdoc />
-    public override void Send(SendOrPostCallback d, object? state) => d(state);
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (Environment.CurrentManagedThreadId == engine.ThreadId)
+        {
+            d(state);
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        engine.Post(() =>
+        {
+            try
+            {
+                d(state);
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+    }
 
     /// <inheritdoc />
     public override SynchronizationContext CreateCopy() => new FrameSynchronizationContext(engine);

@@ -21,6 +21,8 @@ public sealed class GameEngine
     private readonly IClock _clock;
     private readonly List<SceneObject> _objects = [];
     private readonly List<Script> _scripts = [];
+    private readonly List<Script> _callbackOrder = [];
+    private readonly List<Script> _iteration = [];
     private readonly List<Routine> _routines = [];
     private readonly List<SceneObject> _pendingDestroys = [];
     private readonly List<Script> _pendingCreation = [];
@@ -40,11 +42,15 @@ public sealed class GameEngine
         Log = log ?? new EngineLog();
         Random = random ?? new EngineRandom();
         Tweens = new TweenRunner(Log);
+        ThreadId = Environment.CurrentManagedThreadId;
         _current = this;
     }
 
     /// <summary>The engine running on this thread: the last one created or run here.</summary>
     public static GameEngine? Current => _current;
+
+    /// <summary>The managed id of the thread the engine was created on (its main thread).</summary>
+    public int ThreadId { get; }
 
     /// <summary>Frame time and the target frame rate.</summary>
     public FrameTime Time { get; } = new();
@@ -318,6 +324,7 @@ public sealed class GameEngine
     {
         script.Attach(sceneObject, _nextOrder++);
         _scripts.Add(script);
+        InsertInCallbackOrder(script);
         if (_building)
         {
             _pendingCreation.Add(script);
@@ -418,9 +425,36 @@ public sealed class GameEngine
         }
     }
 
+    private void InsertInCallbackOrder(Script script)
+    {
+        // After every script of the same or a lower execution order: ties keep the creation order.
+        int low = 0, high = _callbackOrder.Count;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (_callbackOrder[middle].ExecutionOrder <= script.ExecutionOrder)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        _callbackOrder.Insert(low, script);
+    }
+
+    private List<Script> SnapshotCallbackOrder()
+    {
+        // One reused buffer: the step loops never nest, and a new list each step would allocate every frame.
+        _iteration.Clear();
+        _iteration.AddRange(_callbackOrder);
+        return _iteration;
+    }
+
     private void RunStarts()
     {
-        foreach (var script in _scripts.ToArray())
+        foreach (var script in SnapshotCallbackOrder())
         {
             if (!script.WasStarted && script.WasCreated && script.IsActive)
             {
@@ -432,7 +466,7 @@ public sealed class GameEngine
 
     private void ForEachActiveStarted(Action<Script> callback, string name)
     {
-        foreach (var script in _scripts.ToArray())
+        foreach (var script in SnapshotCallbackOrder())
         {
             if (script.WasStarted && script.IsActive)
             {
@@ -528,6 +562,7 @@ public sealed class GameEngine
             if (script.WasCreated)
             {
                 Invoke(script, static s => s.OnDestroy(), nameof(Script.OnDestroy));
+                script.EndSubscriptions();
                 script.AfterDestroy();
             }
         }
@@ -546,6 +581,7 @@ public sealed class GameEngine
     {
         _objects.RemoveAll(static o => o.IsDestroyed);
         _scripts.RemoveAll(static s => s.IsDestroyed);
+        _callbackOrder.RemoveAll(static s => s.IsDestroyed);
         _pendingCreation.RemoveAll(static s => s.IsDestroyed);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reactive.Disposables;
 
 namespace Vaxen.Engine;
 
@@ -6,6 +7,7 @@ namespace Vaxen.Engine;
 public abstract class Script
 {
     private SceneObject? _object;
+    private CompositeDisposable? _subscriptions;
 
     /// <summary>The scene object this script is attached to.</summary>
     public SceneObject Object => _object ?? throw new InvalidOperationException("The script is not attached to a scene object.");
@@ -18,6 +20,13 @@ public abstract class Script
 
     /// <summary>True once the script's object has been destroyed.</summary>
     public bool IsDestroyed => _object?.IsDestroyed ?? false;
+
+    /// <summary>Scripts with a lower order get their start, update and late-update callbacks first; equal orders
+    /// go by creation. Fixed per script type (the presentation orders its late updates with it).</summary>
+    protected internal virtual int ExecutionOrder => 0;
+
+    /// <summary>Subscriptions that end with the script: disposed right after its destruction callback.</summary>
+    protected CompositeDisposable Subscriptions => _subscriptions ??= [];
 
     internal long Order { get; private set; }
 
@@ -86,6 +95,8 @@ public abstract class Script
     internal virtual void AfterQuit()
     {
     }
+
+    internal void EndSubscriptions() => _subscriptions?.Dispose();
 
     internal string DescribeForLog() => $"{GetType().Name} on '{_object?.Name}'";
 

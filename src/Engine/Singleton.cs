@@ -16,7 +16,7 @@ public abstract class Singleton<T> : Script
     {
         get
         {
-            if (m_ShuttingDown)
+            if (m_ShuttingDown || GameEngine.Current is { IsQuitting: true })
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
                 return null;

@@ -5,14 +5,15 @@ using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
 using Vaxen.Game.Sessions;
 
-// The game: a window by default; "--headless [--frames N] [--dt S]" runs the same frame loop without one.
+// The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
+// one (paced to the wall clock with --realtime, for clients that share a room clock).
 var headless = args.Contains("--headless");
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
 
 if (headless)
 {
-    var host = new HeadlessHost(delta);
+    var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
     Start(host.Engine);
     var run = host.Run(frames);
     host.Engine.Shutdown();

@@ -131,4 +131,84 @@ public class LifecycleTests
         Assert.Contains("JournalScript on 'Faulty'", error.Message);
         Assert.Contains("boom", error.Message);
     }
+
+    private sealed class EarlyScript : JournalScript
+    {
+        protected internal override int ExecutionOrder => -10;
+    }
+
+    private sealed class LateScript : JournalScript
+    {
+        protected internal override int ExecutionOrder => 10;
+    }
+
+    [Fact]
+    public void ExecutionOrder_SortsStartsUpdatesAndLateUpdates_TiesByCreation()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost(0.1f, EngineLog.Recording());
+        var engine = host.Engine;
+        engine.CreateObject("1").AddScript(new LateScript { Tag = "late", Journal = journal });
+        engine.CreateObject("2").AddScript(new JournalScript("plain1", journal));
+        engine.CreateObject("3").AddScript(new EarlyScript { Tag = "early", Journal = journal });
+        engine.CreateObject("4").AddScript(new JournalScript("plain2", journal));
+        journal.Clear();
+        host.Run(1);
+
+        string[] order = ["early", "plain1", "plain2", "late"];
+        Assert.Equal(
+            order.Select(t => t + ":start").Concat(order.Select(t => t + ":update")).Concat(order.Select(t => t + ":late")),
+            journal);
+        // Finds keep the creation order.
+        Assert.Equal("late", engine.FindByType<JournalScript>()!.Tag);
+    }
+
+    private sealed class Subscriber : Script
+    {
+        public void Keep(IDisposable subscription) => Subscriptions.Add(subscription);
+    }
+
+    [Fact]
+    public void Subscriptions_EndWithTheirScript()
+    {
+        var host = new HeadlessHost(0.1f, EngineLog.Recording());
+        var subscriber = host.Engine.CreateObject("S").AddScript<Subscriber>();
+        var ended = false;
+        subscriber.Keep(System.Reactive.Disposables.Disposable.Create(() => ended = true));
+        host.Run(1);
+        Assert.False(ended);
+        subscriber.Object.Destroy();
+        host.Run(1);
+        Assert.True(ended);
+    }
+
+    [Theory]
+    [InlineData(0.016, 1f, 0.016f)]
+    [InlineData(5.0, 1f, FrameTime.MaxDelta)]
+    [InlineData(0.1, 0.5f, 0.05f)]
+    public void FrameDelta_IsClampedThenScaled(double elapsed, float scale, float expected)
+    {
+        var clock = new ManualClock();
+        var engine = new GameEngine(clock, EngineLog.Recording());
+        engine.Time.TimeScale = scale;
+        clock.Advance(elapsed);
+        engine.RunFrame();
+
+        Assert.Equal(expected, engine.Time.DeltaTime, 5);
+        Assert.Equal(expected / scale, engine.Time.UnscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void Resources_MadeOncePerPath_MissingOrOtherTypeIsNull()
+    {
+        var resources = new ResourceRegistry();
+        var made = 0;
+        resources.Register("Config/Shop/SkinDataConfig", () => new List<string> { "skin" + made++ });
+
+        var first = resources.Load<List<string>>("Config/Shop/SkinDataConfig");
+        Assert.Same(first, resources.Load<List<string>>("Config/Shop/SkinDataConfig"));
+        Assert.Equal(1, made);
+        Assert.Null(resources.Load<string>("Config/Shop/SkinDataConfig"));
+        Assert.Null(resources.Load<object>("Config/Shop/WeaponDataConfig"));
+    }
 }

@@ -3,6 +3,8 @@ namespace Vaxen.Engine.Hosting;
 /// <summary>Runs the frame loop without a window or any Raylib call, on a manual clock with a fixed delta.</summary>
 public sealed class HeadlessHost
 {
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+
     /// <summary>A host whose engine advances <paramref name="frameDelta"/> seconds per frame.</summary>
     public HeadlessHost(float frameDelta = 1f / 60f, EngineLog? log = null, EngineRandom? random = null)
     {
@@ -19,6 +21,10 @@ public sealed class HeadlessHost
     /// <summary>Seconds the clock advances before each frame.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>When true, each frame waits until its delta has passed on the wall clock (headless game clients
+    /// that share a room clock with others); tests leave it off.</summary>
+    public bool PaceToRealTime { get; set; }
+
     /// <summary>Advances the clock and runs one frame; false once a quit was requested (the quit has then run).</summary>
     public bool Step()
     {
@@ -27,6 +33,14 @@ public sealed class HeadlessHost
             return false;
         }
         Clock.Advance(FrameDelta);
+        if (PaceToRealTime)
+        {
+            var behind = Clock.Seconds - _wall.Elapsed.TotalSeconds;
+            if (behind > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(behind));
+            }
+        }
         Engine.RunFrame();
         if (Engine.QuitRequested)
         {

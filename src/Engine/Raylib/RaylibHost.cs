@@ -29,6 +29,7 @@ public sealed class RaylibHost
     public int Run()
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RaylibApi.IsWindowReady())
         {
