@@ -41,6 +41,13 @@ public static class TaskRunner
             scheduler);
     }
 
+    /// <summary>Logs the errors of tasks that nobody awaited, once the collector finds them.</summary>
+    public static void LogUnobservedErrors(EngineLog log) => TaskScheduler.UnobservedTaskException += (_, e) =>
+    {
+        log.Error($"A background task failed unobserved: {e.Exception.GetBaseException()}");
+        e.SetObserved();
+    };
+
     private static void Report(EngineLog log, string what, Exception exception) =>
         log.Error($"{what} failed: {exception}");
 }

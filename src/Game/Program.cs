@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
@@ -23,12 +24,30 @@ else
 {
     var host = new RaylibHost(new WindowOptions { Title = "Vaxen" });
     Start(host.Engine);
-    host.Run();
+    try
+    {
+        host.Run();
+    }
+    catch (InvalidOperationException exception)
+    {
+        Console.Error.WriteLine($"{exception.Message} Run with --headless to play without a window.");
+        return 1;
+    }
 }
 return 0;
 
 static void Start(GameEngine engine)
 {
+    // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
+    foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+    {
+        _signals.Add(PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            engine.Post(engine.RequestQuit);
+        }));
+    }
+    TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
     GameScenes.Register(engine);
     _ = GameRunner.Instance;
@@ -51,4 +70,10 @@ T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)
         Console.Error.WriteLine($"Ignoring {name} '{args[index + 1]}': not a number.");
         return fallback;
     }
+}
+
+partial class Program
+{
+    // Kept alive for the whole run: a collected registration stops handling its signal.
+    private static readonly List<PosixSignalRegistration> _signals = [];
 }

@@ -94,6 +94,10 @@ public class HostTests(VirtualDisplay display, ITestOutputHelper output) : IClas
                 // Game +X shows on the right: the green sphere lies right of the cube only.
                 Assert.True(Count(780, 250, 1280, 470, Green) > 200);
                 Assert.Equal(0, Count(0, 150, 500, 720, Green));
+                // The camera's projection for UI overlays agrees with the drawn picture.
+                var camera = new SceneCamera { Position = new System.Numerics.Vector3(0, 4, -6) };
+                var marker = camera.WorldToScreen(new System.Numerics.Vector3(2.6f, 0, 0))!.Value;
+                Assert.True(Green(At((int)marker.X, (int)marker.Y)), $"marker at {marker}: {At((int)marker.X, (int)marker.Y)}");
             }
             finally
             {

@@ -28,6 +28,13 @@ public sealed class RaylibHost
     /// quit and destruction callbacks and closes everything. Returns the number of frames run.</summary>
     public int Run()
     {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Raylib's platform layer crashes the process rather than failing when there is no display to open.
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibApi.InitWindow(_options.Width, _options.Height, _options.Title);

@@ -14,10 +14,10 @@ public sealed class PointerRouter
 
     internal void Route(GameEngine engine, InputState input)
     {
-        var canvases = engine.FindAllByType<UiCanvas>();
-        // Highest sort order first; among equals, the later canvas lies on top.
-        canvases.Reverse();
-        canvases.Sort(static (a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        // Highest sort order first; among equals, the later canvas lies on top (a stable sort keeps that).
+        var found = engine.FindAllByType<UiCanvas>();
+        found.Reverse();
+        var canvases = found.OrderByDescending(static c => c.SortOrder);
         Widget? hit = null;
         foreach (var canvas in canvases)
         {
