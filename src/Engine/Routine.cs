@@ -48,6 +48,11 @@ public sealed class Routine
                 Stop();
                 return;
             }
+            if (IsFinished)
+            {
+                // The body stopped its own routine (for example through StopAllRoutines on its script).
+                return;
+            }
             if (!moved)
             {
                 _frames.Pop();

@@ -129,4 +129,27 @@ public class RoutineTests
         Assert.True(seconds.IsCompletedSuccessfully);
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
     }
+
+    [Fact]
+    public void Routine_ThatStopsItsOwnScript_EndsCleanly()
+    {
+        var log = EngineLog.Recording();
+        var host = new HeadlessHost(0.1f, log);
+        var script = host.Engine.CreateObject("R").AddScript<JournalScript>();
+        var after = 0;
+        var routine = script.StartRoutine(Body());
+        host.Run(3);
+
+        Assert.True(routine.IsFinished);
+        Assert.Equal(1, after);
+        Assert.Empty(log.Recorded);
+
+        IEnumerator Body()
+        {
+            yield return null;
+            // Stopping from inside runs to the end of this step, then nothing more.
+            script.StopAllRoutines();
+            after++;
+        }
+    }
 }
