@@ -12,7 +12,8 @@ using Vaxen.EngineProbe;
 //   smoke <png>                  draw the probe scene in a window and save frame 3 as a PNG
 //   audio                        open the sound device (or fall back to silence) and make every audio call
 //   prefs-write <dir>            store one value of each preference type and save
-//   bench <frames> <objects>     measure the headless frame cost with that many scripted objects
+//   bench <frames> <objects>     measure the headless frame cost with that many objects, each with an update,
+//                                a late update and a routine (the 3D pass is not drawn headless)
 var command = args.Length > 0 ? args[0] : "";
 switch (command)
 {
@@ -63,9 +64,11 @@ switch (command)
             var host = new HeadlessHost(log: EngineLog.Recording());
             for (var i = 0; i < objects; i++)
             {
-                host.Engine.CreateObject("Object " + i).AddScript<PrimitiveRenderer>();
+                var sceneObject = host.Engine.CreateObject("Object " + i);
+                sceneObject.AddScript<BenchScript>();
+                sceneObject.AddScript<PrimitiveRenderer>();
             }
-            host.Run(60);
+            host.Run(3000); // warm-up, so the measured frames run fully jitted code
             var watch = Stopwatch.StartNew();
             host.Run(frames);
             watch.Stop();
