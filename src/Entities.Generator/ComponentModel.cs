@@ -1,0 +1,23 @@
+namespace Vaxen.Entities.Generator;
+
+/// <summary>One public field of a component record: its name and its fully qualified type.</summary>
+internal sealed record FieldModel(string Name, string Type);
+
+/// <summary>What the generator reads from one component record and its attributes.</summary>
+internal sealed record ComponentModel(
+    string Context,
+    string Namespace,
+    string ClassName,
+    EquatableArray<FieldModel> Fields,
+    bool IsUnique,
+    bool HasSelfEvent,
+    bool HasAnyEvent,
+    string? FlagPrefix,
+    bool IsSealedClass)
+{
+    /// <summary>The kind's name: the class name without the Component suffix.</summary>
+    public string Name =>
+        ClassName.EndsWith("Component", System.StringComparison.Ordinal)
+            ? ClassName.Substring(0, ClassName.Length - "Component".Length)
+            : ClassName;
+}
