@@ -22,6 +22,12 @@ public class BaseGame : IGame
     /// <inheritdoc />
     public string Name { get; }
 
+    /// <summary>The scene <see cref="Load"/> requests.</summary>
+    public string OnConnectSceneName => _onConnectSceneName;
+
+    /// <summary>The scene <see cref="Unload"/> requests.</summary>
+    public string OnDisconnectSceneName => _onDisconnectSceneName;
+
     /// <inheritdoc />
     public float LoadProgress { get; private set; }
 
