@@ -13,7 +13,7 @@ public sealed class BulletSystem : IExecutePhase
 {
     private const long NoSource = -1;
 
-    private static readonly Fix64 BulletDamage = (Fix64)100;
+    private static readonly Fix64 _bulletDamage = (Fix64)100;
 
     private readonly IGameConfigs _configs;
     private readonly IPhysicService _physicService;
@@ -52,7 +52,7 @@ public sealed class BulletSystem : IExecutePhase
             {
                 if (hit.hasTeam ? hit.team.value != team : team != -1)
                 {
-                    InsertByPlayerId(hit);
+                    _kept.InsertByPlayerId(hit);
                 }
             }
 
@@ -60,24 +60,10 @@ public sealed class BulletSystem : IExecutePhase
             bullet.isDestroy = true;
             foreach (var victim in _kept)
             {
-                victim.ApplyDamage(BulletDamage, NoSource);
+                victim.ApplyDamage(_bulletDamage, NoSource);
             }
 
             _kept.Clear();
         }
     }
-
-    private void InsertByPlayerId(GameEntity hit)
-    {
-        var id = PlayerIdOf(hit);
-        var index = _kept.Count;
-        while (index > 0 && PlayerIdOf(_kept[index - 1]) > id)
-        {
-            index--;
-        }
-
-        _kept.Insert(index, hit);
-    }
-
-    private static int PlayerIdOf(GameEntity entity) => entity.hasPlayer ? entity.player.id : int.MinValue;
 }

@@ -11,8 +11,8 @@ public sealed class PlayAreaOutsideIgniteSystem : IExecutePhase
     private const int OutsideBurnCount = 4;
     private const long NoSource = -1;
 
-    private static readonly Fix64 OutsideBurnDamage = (Fix64)10;
-    private static readonly Fix64 OutsideBurnEmitTime = (Fix64)1;
+    private static readonly Fix64 _outsideBurnDamage = (Fix64)10;
+    private static readonly Fix64 _outsideBurnEmitTime = (Fix64)1;
 
     private readonly Group<GameEntity> _playerGroup;
     private readonly Group<GameEntity> _playAreaGroup;
@@ -39,7 +39,7 @@ public sealed class PlayAreaOutsideIgniteSystem : IExecutePhase
         {
             if (!player.hasIgnited && (player.position.value - centre).Length >= radius)
             {
-                player.ReplaceIgnited(OutsideBurnDamage, OutsideBurnCount, OutsideBurnEmitTime, NoSource);
+                player.ReplaceIgnited(_outsideBurnDamage, OutsideBurnCount, _outsideBurnEmitTime, NoSource);
             }
         }
     }

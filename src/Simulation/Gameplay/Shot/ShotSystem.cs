@@ -10,8 +10,8 @@ namespace Vaxen.Simulation.Gameplay.Shot;
 /// <summary>Fires one volley each time a shooter's progress moves: the ahead pattern, then the fans at their levels.</summary>
 public sealed class ShotSystem : CustomReactiveSystem<GameEntity, TriggerShotSystemComponent>
 {
-    private static readonly Fix64 Two = (Fix64)2;
-    private static readonly Fix64 Half = Fix64.One / Two;
+    private static readonly Fix64 _two = (Fix64)2;
+    private static readonly Fix64 _half = Fix64.One / _two;
 
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
@@ -72,14 +72,14 @@ public sealed class ShotSystem : CustomReactiveSystem<GameEntity, TriggerShotSys
         FireAhead(shooter, position, aim, ahead);
         if (fan30 > 0)
         {
-            Fire(shooter, position, ((-side) + (aim * Two)).Normalized);
-            Fire(shooter, position, (side + (aim * Two)).Normalized);
+            Fire(shooter, position, ((-side) + (aim * _two)).Normalized);
+            Fire(shooter, position, (side + (aim * _two)).Normalized);
         }
 
         if (fan60 > 0)
         {
-            Fire(shooter, position, ((-(side * Two)) + aim).Normalized);
-            Fire(shooter, position, ((side * Two) + aim).Normalized);
+            Fire(shooter, position, ((-(side * _two)) + aim).Normalized);
+            Fire(shooter, position, ((side * _two) + aim).Normalized);
         }
 
         if (fan90 > 0)
@@ -90,8 +90,8 @@ public sealed class ShotSystem : CustomReactiveSystem<GameEntity, TriggerShotSys
 
         if (fan120 > 0)
         {
-            Fire(shooter, position, -((-(side * Two)) + aim).Normalized);
-            Fire(shooter, position, -((side * Two) + aim).Normalized);
+            Fire(shooter, position, -((-(side * _two)) + aim).Normalized);
+            Fire(shooter, position, -((side * _two) + aim).Normalized);
         }
     }
 
@@ -106,8 +106,8 @@ public sealed class ShotSystem : CustomReactiveSystem<GameEntity, TriggerShotSys
         var spacing = new Vector3(-aim.Z, Fix64.Zero, aim.X).Normalized * _configs.ShotAheadHorizontal;
         if (level == 1)
         {
-            Fire(shooter, position + (spacing * Half), aim);
-            Fire(shooter, position - (spacing * Half), aim);
+            Fire(shooter, position + (spacing * _half), aim);
+            Fire(shooter, position - (spacing * _half), aim);
             return;
         }
 

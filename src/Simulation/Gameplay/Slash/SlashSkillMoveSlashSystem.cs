@@ -14,9 +14,9 @@ namespace Vaxen.Simulation.Gameplay.Slash;
 /// </summary>
 public sealed class SlashSkillMoveSlashSystem : IExecutePhase
 {
-    private static readonly Fix64 DefaultAttack = (Fix64)100f;
-    private static readonly Fix64 RollDivisor = (Fix64)100f;
-    private static readonly Fix64 CriticalBase = (Fix64)2f;
+    private static readonly Fix64 _defaultAttack = (Fix64)100f;
+    private static readonly Fix64 _rollDivisor = (Fix64)100f;
+    private static readonly Fix64 _criticalBase = (Fix64)2f;
 
     private readonly GameContext _gameContext;
     private readonly Group<GameEntity> _slashSkillMoveGroup;
@@ -129,7 +129,7 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
             var candidateTeam = candidate.hasTeam ? candidate.team.value : -1;
             if (candidateTeam != team && candidate.hasId && (hitSet == null || !hitSet.Contains(candidate.id.value)))
             {
-                InsertByPlayerId(candidate);
+                _candidates.InsertByPlayerId(candidate);
             }
         }
 
@@ -150,28 +150,13 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
         attacker.ReplaceSlashSkillHitCache(hitSet ?? []);
     }
 
-    /// <summary>Stable insertion by ascending player id, so equal ids keep the scan's order.</summary>
-    private void InsertByPlayerId(GameEntity candidate)
-    {
-        var id = PlayerIdOf(candidate);
-        var index = _candidates.Count;
-        while (index > 0 && PlayerIdOf(_candidates[index - 1]) > id)
-        {
-            index--;
-        }
-
-        _candidates.Insert(index, candidate);
-    }
-
-    private static int PlayerIdOf(GameEntity entity) => entity.hasPlayer ? entity.player.id : int.MinValue;
-
     /// <summary>One draw: a roll of 0 to 99 below or at the critical rate (in hundredths) doubles the damage plus the critical bonus.</summary>
     private Fix64 RollDamage(GameEntity attacker, out bool isCritical)
     {
-        var attack = attacker.hasAttack ? attacker.attack.value : DefaultAttack;
+        var attack = attacker.hasAttack ? attacker.attack.value : _defaultAttack;
         var rate = attacker.hasCriticalRate ? attacker.criticalRate.value : Fix64.Zero;
         var roll = _randomService.Next(0, 100);
-        isCritical = ((Fix64)roll / RollDivisor) <= rate;
+        isCritical = ((Fix64)roll / _rollDivisor) <= rate;
         var boost = ((Fix64)(attacker.hasSlashBoost ? attacker.slashBoost.level : 0) * GameConstants.SlashBoostBaseDamageBonus) + Fix64.One;
         if (!isCritical)
         {
@@ -179,6 +164,6 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
         }
 
         var criticalDamage = attacker.hasCriticalDamage ? attacker.criticalDamage.value : Fix64.One;
-        return (attack * (CriticalBase + criticalDamage)) * boost;
+        return (attack * (_criticalBase + criticalDamage)) * boost;
     }
 }

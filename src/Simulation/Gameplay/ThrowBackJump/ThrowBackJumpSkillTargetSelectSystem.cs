@@ -1,4 +1,5 @@
 using Quantor;
+using Vaxen.Simulation.FixedPoint;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
