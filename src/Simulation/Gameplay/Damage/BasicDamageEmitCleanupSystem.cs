@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Damage;
+
+/// <summary>Clears last tick's slash damage numbers.</summary>
+public sealed class BasicDamageEmitCleanupSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _basicDamageEmitGroup;
+
+    public BasicDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _basicDamageEmitGroup = contexts.game.GetGroup(GameMatcher.BasicDamageEmit);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _basicDamageEmitGroup.GetEntities())
+        {
+            entity.RemoveBasicDamageEmit();
+        }
+    }
+}

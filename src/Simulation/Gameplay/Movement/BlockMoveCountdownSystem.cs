@@ -1,0 +1,34 @@
+using Vaxen.Simulation.Frame.Configs;
+using Quantor;
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Movement;
+
+/// <summary>Counts walking blocks down and ends them.</summary>
+public sealed class BlockMoveCountdownSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _blockMoveGroup;
+
+    public BlockMoveCountdownSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _blockMoveGroup = contexts.game.GetGroup(GameMatcher.BlockMove);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _blockMoveGroup.GetEntities())
+        {
+            var remain = entity.blockMove.remainTime - GameConstants.FixedStepTime;
+            if (remain > Fix64.Zero)
+            {
+                entity.ReplaceBlockMove(remain);
+            }
+            else
+            {
+                entity.RemoveBlockMove();
+            }
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Score;
+
+/// <summary>Counts kill chains.</summary>
+public sealed class KillChainSystem : CustomReactiveSystem<GameEntity, TriggerKillChainSystemComponent>
+{
+    public KillChainSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        foreach (var entity in entities)
+        {
+            entity.ReplaceKillChain((entity.hasKillChain ? entity.killChain.value : 0) + 1);
+            entity.ReplaceKillChainRemainTime(GameConstants.KillChainTime);
+        }
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.PlayerKill);
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Drops the predicted facing.</summary>
+public sealed class ClearPredictDirectionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClearPredictDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.PredictDirection);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictDirection();
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Drops the predicted move input.</summary>
+public sealed class ClearPredictMoveInputSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClearPredictMoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.PredictMoveInput);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictMoveInput();
+        }
+    }
+}

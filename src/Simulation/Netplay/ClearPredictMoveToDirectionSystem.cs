@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Drops the predicted walking direction.</summary>
+public sealed class ClearPredictMoveToDirectionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClearPredictMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.PredictMoveToDirection);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictMoveToDirection();
+        }
+    }
+}

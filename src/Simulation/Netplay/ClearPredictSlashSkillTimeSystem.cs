@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Drops the predicted slash time.</summary>
+public sealed class ClearPredictSlashSkillTimeSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClearPredictSlashSkillTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.PredictSlashSkillTime);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictSlashSkillTime();
+        }
+    }
+}

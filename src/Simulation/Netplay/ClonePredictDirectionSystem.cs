@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Copies the facing of moving entities into its prediction copy.</summary>
+public sealed class ClonePredictDirectionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClonePredictDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Direction).AnyOf(GameMatcher.MoveToDirection, GameMatcher.ThrowBackJumpTime));
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictDirection(entity.direction.forward);
+        }
+    }
+}

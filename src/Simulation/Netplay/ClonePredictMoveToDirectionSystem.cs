@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Copies players' walking direction into its prediction copy.</summary>
+public sealed class ClonePredictMoveToDirectionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClonePredictMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.MoveToDirection));
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictMoveToDirection(entity.moveToDirection.value);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Copies the positions of moving entities into their prediction copies.</summary>
+public sealed class ClonePredictPositionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClonePredictPositionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Position).AnyOf(GameMatcher.MoveToDirection, GameMatcher.ThrowBackJumpTime));
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictPosition(entity.position.value);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Quantor;
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Spatial;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>The slash dash on the predicted positions.</summary>
+public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
+{
+    private readonly IGameConfigs _configs;
+    private readonly IPhysicService _physicService;
+    private readonly Group<GameEntity> _group;
+
+    public PredictSlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _configs = serviceProvider.GetConfigs();
+        _physicService = serviceProvider.Require<IPhysicService>();
+        _group = contexts.game.GetGroup(GameMatcher
+            .AllOf(GameMatcher.SlashSkill, GameMatcher.PredictSlashSkillTime, GameMatcher.PredictPosition)
+            .NoneOf(GameMatcher.Death));
+    }
+
+    public void Execute()
+    {
+        var box = new Vector2(GameConstants.SlashSkillHitRange, GameConstants.SlashSkillHitRange);
+        foreach (var entity in _group.GetEntities())
+        {
+            var time = entity.predictSlashSkillTime.value + GameConstants.FixedStepTime;
+            if (time <= GameConstants.SlashSkillPrepare)
+            {
+                entity.ReplacePredictSlashSkillTime(time);
+                continue;
+            }
+            if (!entity.hasSlashEmit)
+            {
+                entity.ReplaceSlashEmit(true);
+            }
+            var aim = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
+            var facing = new Vector3(aim.X, Fix64.Zero, aim.Y);
+            if (time <= GameConstants.SlashSkillTime)
+            {
+                var speed = Mathf.Max(Fix64.Zero, GameConstants.SlashSkillStartVelocity - (time * GameConstants.SlashSkillSlowdownAceleration));
+                var position = entity.predictPosition.value;
+                var next = position + (facing.Normalized * (speed * GameConstants.FixedStepTime));
+                var nextX = (int)Fix64.Floor(next.X);
+                var nextZ = (int)Fix64.Floor(next.Z);
+                var inside = nextX >= 0 && nextZ >= 0 && nextX < _configs.DefaultWorldWidth && nextZ < _configs.DefaultWorldHeight;
+                if (inside && _physicService.ScanSwept(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z)) == null)
+                {
+                    entity.ReplacePredictPosition(next);
+                }
+                entity.ReplacePredictSlashSkillTime(time);
+                entity.ReplacePredictDirection(facing);
+            }
+            else
+            {
+                entity.ReplacePredictDirection(facing);
+                entity.RemovePredictSlashSkillTime();
+            }
+        }
+    }
+}
