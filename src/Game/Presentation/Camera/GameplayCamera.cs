@@ -8,7 +8,7 @@ namespace Vaxen.Game.Presentation.Camera;
 /// <summary>The match camera: after every script's update it stands <see cref="Distance"/> from the target, pitched
 /// <see cref="AngleX"/> degrees down and turned <see cref="AngleY"/> degrees, looking at the target, and drives the
 /// engine's 3D camera from there.</summary>
-public sealed class GameplayCamera : Script
+public sealed class GameplayCamera : Script, ILocalPlayerFollower
 {
     private Tween? _distanceTweener;
 
@@ -44,6 +44,9 @@ public sealed class GameplayCamera : Script
 
     /// <summary>Ahead of follow items and combat text, after the rings and the facing scripts.</summary>
     protected override int ExecutionOrder => 300;
+
+    /// <summary>Follows <paramref name="target"/> (the local player's view).</summary>
+    public void Follow(SceneObject target) => Target = target.Transform();
 
     /// <summary>Stops the running distance tween where it is and glides <see cref="Distance"/> to
     /// <paramref name="target"/> over one second.</summary>
