@@ -49,7 +49,7 @@ public static class MatchSceneBuilder
         controller.GameEntry = entry;
         controller.InputController = input;
 
-        engine.CreateObject("Camera").AddScript<FollowCamera>();
+        MatchPresentation.Build(engine, entry);
     }
 }
 
