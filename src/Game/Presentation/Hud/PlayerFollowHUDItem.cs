@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+using Vaxen.Game.Presentation.Scene;
+
+namespace Vaxen.Game.Presentation.Hud;
+
+/// <summary>A small screen widget that stays over a character: after the camera has moved in the frame, its screen
+/// position becomes the projection of the target raised by <see cref="Height"/>. It lives on the shared
+/// <see cref="EntityStatusCanvas"/>, not below the character's view.</summary>
+public abstract class PlayerFollowHUDItem : Script
+{
+    private Widget? _rectTransform;
+
+    /// <summary>What the item follows.</summary>
+    public Transform? Target { get; private set; }
+
+    /// <summary>How far above the target the item sits, in world units.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>The item's rectangle on the canvas.</summary>
+    public Widget Rect => _rectTransform ??= BuildWidget();
+
+    /// <summary>The item's projected point on the virtual screen in the last frame, or null when it was not placed.</summary>
+    public Vector2? ScreenPosition { get; private set; }
+
+    /// <summary>Follows <paramref name="target"/> at <paramref name="height"/> above it.</summary>
+    public void SetTarget(Transform target, float height)
+    {
+        Target = target;
+        Height = height;
+    }
+
+    /// <summary>Makes an item of type <typeparamref name="T"/> on the shared canvas's object (a root object when the
+    /// scene has no canvas), so it lives with the match scene rather than below a character's view.</summary>
+    public static T Create<T>(GameEngine engine, string name)
+        where T : PlayerFollowHUDItem, new()
+    {
+        var parent = EntityStatusCanvas.Instance is { IsDestroyed: false } canvas ? canvas.Object : null;
+        return engine.CreateObject(name, parent).AddScript<T>();
+    }
+
+    /// <summary>Builds the item's widgets; the root's pivot is the followed point.</summary>
+    protected abstract Widget BuildWidget();
+
+    // After the camera (300) so the item never lags the frame's view.
+    protected override int ExecutionOrder => 400;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (EntityStatusCanvas.Instance is { IsDestroyed: false } canvas)
+        {
+            canvas.Root.Add(Rect);
+        }
+        Rect.AnchorMin = Vector2.Zero;
+        Rect.AnchorMax = Vector2.Zero;
+        Rect.Active = Object.IsActiveInHierarchy;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Rect.Active = true;
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Rect.Active = false;
+
+    /// <inheritdoc />
+    protected override void OnLateUpdate()
+    {
+        if (Target is not { IsDestroyed: false } target)
+        {
+            return;
+        }
+        var point = Engine.Camera.WorldToScreen(target.WorldPosition + new Vector3(0, Height, 0));
+        ScreenPosition = point;
+        if (point is { } screen)
+        {
+            Rect.AnchoredPosition = screen;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Rect.Parent?.Remove(Rect);
+}
