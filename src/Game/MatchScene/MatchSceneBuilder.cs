@@ -4,6 +4,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Presentation;
+using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Placeholders;
 using Placeholders = Vaxen.Game.Presentation.Placeholders;
 
@@ -50,6 +51,7 @@ public static class MatchSceneBuilder
         controller.InputController = input;
 
         MatchPresentation.Build(engine, entry);
+        MatchFeedback.Build(engine, entry, canvas);
     }
 }
 

@@ -5,6 +5,7 @@ using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Rings;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Characters;
+using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Rendering;
 using Vaxen.Game.Presentation.Scene;
 using Vaxen.Game.Presentation.Views;
@@ -56,6 +57,7 @@ public static class ViewTemplates
         root.AddScript(new IceRingSkillListener { SkillPresent = rings[1] });
         root.AddScript(new PoisonRingSkillListener { SkillPresent = rings[2] });
         root.AddScript(new MagicRingSkillListener { SkillPresent = rings[3] });
+        MatchFeedback.DecoratePlayer(root);
         // Last, so any setup script placed before it has linked first and each panel is linked once.
         root.AddScript<LocalPlayerSetupListener>();
         return root;

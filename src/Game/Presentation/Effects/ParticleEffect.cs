@@ -28,6 +28,9 @@ public sealed class ParticleEffect : Renderable3D
     /// <summary>The main direction particles are thrown in (normalised when used).</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitY;
 
+    /// <summary>When true particles are thrown along the object's forward instead of <see cref="Direction"/>.</summary>
+    public bool AlongForward { get; set; }
+
     /// <summary>0 throws along <see cref="Direction"/> only, 1 in every direction.</summary>
     public float Spread { get; set; } = 1f;
 
@@ -48,6 +51,9 @@ public sealed class ParticleEffect : Renderable3D
 
     /// <summary>Offset of the emitter from the object.</summary>
     public Vector3 Offset { get; set; }
+
+    /// <summary>When true the effect plays whenever its object is switched on and stops when switched off.</summary>
+    public bool PlayOnEnable { get; set; }
 
     /// <summary>True while the effect emits at <see cref="Rate"/>.</summary>
     public bool IsEmitting { get; private set; }
@@ -73,6 +79,9 @@ public sealed class ParticleEffect : Renderable3D
         _particles.Clear();
     }
 
+    /// <summary>Stops emitting; the live particles finish their life.</summary>
+    public void StopEmitting() => IsEmitting = false;
+
     /// <summary>Plays every effect on <paramref name="root"/> and its descendants.</summary>
     public static void PlayAll(SceneObject root) => ForAll(root, static effect => effect.Play());
 
@@ -87,6 +96,24 @@ public sealed class ParticleEffect : Renderable3D
             var k = particle.Age / Lifetime;
             var size = StartSize + ((EndSize - StartSize) * k);
             painter.DrawSphere(particle.Position, MathF.Max(0.005f, size), Lerp(StartColor, EndColor, k));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (PlayOnEnable)
+        {
+            Stop();
         }
     }
 
@@ -119,7 +146,8 @@ public sealed class ParticleEffect : Renderable3D
     private void Emit(int count)
     {
         var origin = Object.Transform().WorldPosition + Offset;
-        var main = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
+        var along = AlongForward ? Object.Transform().Forward : Direction;
+        var main = along.LengthSquared() > 0 ? Vector3.Normalize(along) : Vector3.UnitY;
         var random = Engine.Random;
         for (var i = 0; i < count; i++)
         {
