@@ -161,14 +161,15 @@ public sealed class ParticleEffect : Renderable3D
 
     private static void ForAll(SceneObject root, Action<ParticleEffect> action)
     {
-        foreach (var script in root.Scripts)
+        // Copies: playing may add the object's transform, which changes the script list.
+        foreach (var script in root.Scripts.ToArray())
         {
             if (script is ParticleEffect effect)
             {
                 action(effect);
             }
         }
-        foreach (var child in root.Children)
+        foreach (var child in root.Children.ToArray())
         {
             ForAll(child, action);
         }
