@@ -11,6 +11,10 @@ using Vaxen.Game.Sessions;
 // one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
 // [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
 // and saves the listed frames as DIR/frame-F.png.
+if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
+{
+    return feedbackExit;
+}
 var headless = args.Contains("--headless");
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);

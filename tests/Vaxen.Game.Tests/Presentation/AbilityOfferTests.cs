@@ -26,8 +26,9 @@ public sealed class AbilityOfferTests
         Assert.Equal([Ability.Crit, Ability.FireRing, Ability.MagicRing], slots.Select(static slot => slot.MainItemView.Ability));
         Assert.All(slots, static slot => Assert.Equal(System.Numerics.Vector2.Zero, slot.MainItemView.AnchoredPosition));
         Assert.All(slots, static slot => Assert.True(slot.SelfButton.Interactable));
-        // 160 units to the first wrap, then ten wraps of 320 and the glide back, at 20 units a frame.
-        Assert.InRange(frames, 160, 180);
+        // One face height to the first wrap, then ten wraps of two heights and the glide back, at 20 units a frame.
+        var expectedFrames = (int)(AbilitySelection.ItemSize * 21 / 20);
+        Assert.InRange(frames, expectedFrames, expectedFrames + 12);
         Assert.True(player.hasAbilitySelection);
     }
 

@@ -12,7 +12,7 @@ public sealed class TextDamageManager : UiCanvas, ICombatTextService
     private readonly List<FloatingText> _texts = [];
 
     /// <summary>How far above the object a number starts, in world units.</summary>
-    public float Height { get; set; } = 2.6f;
+    public float Height { get; set; } = 2.1f;
 
     /// <summary>The numbers on screen.</summary>
     public IReadOnlyList<FloatingText> Texts => _texts;

@@ -18,7 +18,7 @@ public sealed class AbilitySelection : Script
     public const int DefaultRollCount = 10;
 
     /// <summary>The side of one face; the clone face starts this far above the main one.</summary>
-    public const float ItemSize = 160f;
+    public const float ItemSize = 110f;
 
     private AbilityItemView? _mainItemView;
     private AbilityItemView? _cloneItemView;

@@ -101,8 +101,8 @@ public sealed class AbilitySelectionListener : EngineViewListener, IAbilitySelec
             AnchorMin = new Vector2(0.5f, 1f),
             AnchorMax = new Vector2(0.5f, 1f),
             Pivot = new Vector2(0.5f, 1f),
-            AnchoredPosition = new Vector2(0, -24),
-            Size = new Vector2(640, 250),
+            AnchoredPosition = new Vector2(0, -12),
+            Size = new Vector2(450, 185),
             Color = new Color(10, 12, 20, 170),
             Active = false,
         });
@@ -111,7 +111,7 @@ public sealed class AbilitySelectionListener : EngineViewListener, IAbilitySelec
         for (var i = 0; i < 3; i++)
         {
             var slot = panelObject.CreateChild("Selection " + i).AddScript<AbilitySelection>();
-            slot.SelfButton.AnchoredPosition = new Vector2((i - 1) * 200f, 20f);
+            slot.SelfButton.AnchoredPosition = new Vector2((i - 1) * 140f, 16f);
             content.Add(slot.SelfButton);
             listener.SetSelection(i, slot);
         }

@@ -24,7 +24,11 @@ public static class MatchFeedback
 
     /// <summary>Builds the HUD of the match scene; <paramref name="controls"/> is the touch controls' canvas (its
     /// cooldown mask gets the cooldown fill and seconds).</summary>
-    public static MatchHud Build(GameEngine engine, GameEntry? entry, UiCanvas? controls)
+    public static MatchHud Build(GameEngine engine, GameEntry? entry, UiCanvas? controls) =>
+        Build(engine, entry is null ? null : new RunningEntry(entry), () => entry?.GameContext, controls);
+
+    /// <summary>Builds the HUD over any running match (the match scene's main object, or a still's own contexts).</summary>
+    public static MatchHud Build(GameEngine engine, IRunningMatch? match, Func<GameContext?> context, UiCanvas? controls)
     {
         engine.Resources.Register(PlayArea, static () => new ViewTemplate(BuildPlayArea));
 
@@ -49,7 +53,7 @@ public static class MatchFeedback
             RaycastTarget = false,
         });
         var time = (TextWidget)timeBack.Add(new TextWidget("05:00", "Remain Time") { FontSize = 34 }.Stretch());
-        hudObject.AddScript(new GameRemainTimeListener { GameEntry = entry is null ? null : new RunningEntry(entry), Text = time });
+        hudObject.AddScript(new GameRemainTimeListener { GameEntry = match, Text = time });
 
         var countBack = root.Add(new ImageWidget("Alive Back")
         {
@@ -65,7 +69,7 @@ public static class MatchFeedback
             .AnchoredPosition = new Vector2(12, 0);
         var count = (TextWidget)countBack.Add(new TextWidget("0", "Alive Count") { FontSize = 30, Align = TextAlign.Right }.Stretch());
         count.AnchoredPosition = new Vector2(-12, 0);
-        hudObject.AddScript(new PlayerCountTextListener { GameContext = () => entry?.GameContext, Text = count });
+        hudObject.AddScript(new PlayerCountTextListener { GameContext = context, Text = count });
 
         var levelBack = root.Add(new ImageWidget("Level Back")
         {

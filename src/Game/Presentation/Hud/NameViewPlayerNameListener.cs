@@ -12,7 +12,7 @@ public sealed class NameViewPlayerNameListener : EngineViewListener, IPlayerName
     private PlayerNameText? _playerNameText;
 
     /// <summary>How far above the character the name sits.</summary>
-    public float Height { get; set; } = 2.75f;
+    public float Height { get; set; } = 2.3f;
 
     /// <summary>The label made at link, or null.</summary>
     public PlayerNameText? PlayerNameText => _playerNameText;
