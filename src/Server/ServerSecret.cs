@@ -19,9 +19,9 @@ public static class ServerSecret
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         Directory.CreateDirectory(dataFolder);
         var path = PathIn(dataFolder);
-        if (TryLoad(path) is { } existing)
+        if (File.Exists(path))
         {
-            return existing;
+            return WaitForOtherWriter(path);
         }
         var key = RandomNumberGenerator.GetBytes(KeyBytes);
         // Exclusive create: when two hosts start together exactly one writes, and the other reads that key once
