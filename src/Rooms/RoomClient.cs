@@ -45,9 +45,6 @@ public sealed class RoomClient : IDisposable
     /// <summary>Sent with the next connection request.</summary>
     public Credentials Credentials { get; set; } = new();
 
-    /// <summary>Simulated faults for tests of the client over real sockets: loss in percent and latency in ms.</summary>
-    public (int LossPercent, int MinLatencyMs, int MaxLatencyMs) SimulatedFaults { get; set; }
-
     /// <summary>When on, a scene the master loads for the room is loaded here too.</summary>
     public bool FollowRoomScene { get; set; }
 
@@ -116,7 +113,6 @@ public sealed class RoomClient : IDisposable
         listener.PeerConnectedEvent += _ => _linkUp = true;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        var (loss, minLatency, maxLatency) = SimulatedFaults;
         var manager = new NetManager(listener)
         {
             ChannelsCount = RoomProtocol.ChannelCount,
@@ -125,11 +121,6 @@ public sealed class RoomClient : IDisposable
             ReconnectDelay = Settings.ReconnectDelayMs,
             AutoRecycle = true,
             IPv6Enabled = false,
-            SimulatePacketLoss = loss > 0,
-            SimulationPacketLossChance = loss,
-            SimulateLatency = maxLatency > 0,
-            SimulationMinLatency = minLatency,
-            SimulationMaxLatency = maxLatency,
         };
         if (!manager.Start())
         {
