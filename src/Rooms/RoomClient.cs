@@ -34,10 +34,12 @@ public sealed class RoomClient : IDisposable
     private int _syncsSent;
     private long _nextSyncUs;
 
+    /// <summary>A client that logs through <paramref name="log"/> and drops events that break
+    /// <paramref name="contentRules"/> (the input-batch rules unless others are given).</summary>
     public RoomClient(Action<string>? log = null, IEventContentRules? contentRules = null)
     {
         _log = log ?? (_ => { });
-        _contentRules = contentRules;
+        _contentRules = contentRules ?? new InputBatchRules();
     }
 
     public ConnectSettings Settings { get; set; } = new();

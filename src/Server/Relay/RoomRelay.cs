@@ -17,7 +17,7 @@ public sealed class RoomRelay : IDisposable
     public const string FakePlayerCountKey = "fPlayerJoined";
 
     /// <summary>One tick of the match clock, the single-precision step widened as every peer widens it.</summary>
-    public const double StepTime = (double)0.06666667f;
+    public static readonly double StepTime = Simulation.Frame.Configs.GameConstants.StepTime;
 
     private readonly RelayOptions _options;
     private readonly NetManager _manager;

@@ -1,4 +1,5 @@
-using System.Buffers.Binary;
+using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Server.Tests.Relay;
 
@@ -23,10 +24,9 @@ public sealed class CommonOrderTests
         {
             foreach (var member in members)
             {
-                var payload = new byte[4];
-                BinaryPrimitives.WriteUInt16BigEndian(payload, (ushort)member.Client.LocalActor);
-                BinaryPrimitives.WriteUInt16BigEndian(payload.AsSpan(2), (ushort)round);
-                Assert.True(member.Client.SendEvent(1, payload));
+                // The sender's actor number rides in the command too, to check the relay's stamp against it.
+                var batch = new InputCollection { Tick = (ushort)round, Inputs = [new MoveInput { Direction = (ushort)member.Client.LocalActor }] };
+                Assert.True(member.Client.SendEvent((byte)EventCode.PlayerInput, InputBatchCodec.Encode(batch)));
             }
             relay.Pump();
             Thread.Sleep(2);
@@ -38,14 +38,13 @@ public sealed class CommonOrderTests
         foreach (var member in members)
         {
             Assert.Equal(reference, member.Events.Select(e => (e.Sender, Convert.ToHexString(e.Payload))));
-            var own = member.Events.Where(e => e.Sender == member.Client.LocalActor).ToList();
-            Assert.Equal(EventsEach, own.Count);
+            Assert.Equal(EventsEach, member.Events.Count(e => e.Sender == member.Client.LocalActor));
         }
         foreach (var sender in members.Select(m => m.Client.LocalActor))
         {
-            var fromSender = members[0].Events.Where(e => e.Sender == sender).ToList();
-            Assert.All(fromSender, e => Assert.Equal(sender, BinaryPrimitives.ReadUInt16BigEndian(e.Payload)));
-            Assert.Equal(Enumerable.Range(0, EventsEach), fromSender.Select(e => (int)BinaryPrimitives.ReadUInt16BigEndian(e.Payload.AsSpan(2))));
+            var fromSender = members[0].Events.Where(e => e.Sender == sender).Select(e => InputBatchCodec.Decode(e.Payload)!).ToList();
+            Assert.All(fromSender, b => Assert.Equal(sender, ((MoveInput)b.Inputs![0]!).Direction));
+            Assert.Equal(Enumerable.Range(0, EventsEach), fromSender.Select(b => (int)b.Tick));
         }
     }
 }

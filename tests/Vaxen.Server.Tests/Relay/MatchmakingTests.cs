@@ -102,10 +102,10 @@ public sealed class MatchmakingTests
 
         Assert.All(survivors, m => Assert.Equal(2, m.Client.Room!.MasterActor));
         Assert.True(survivors[0].Client.IsMaster);
-        const string FirstEvent = "event 9 from 2: 00";
-        var reference = TestClient.StreamFrom(survivors[2], FirstEvent);
+        // Actor 4 joined last: its stream is what the others have after "entered 4".
+        var reference = survivors[2].Stream;
         Assert.Contains("master 2", reference);
         Assert.Equal(reference.IndexOf("left 1") + 1, reference.IndexOf("master 2"));
-        Assert.All(survivors, m => Assert.Equal(reference, TestClient.StreamFrom(m, FirstEvent)));
+        Assert.All(survivors.Take(2), m => Assert.Equal(reference, TestClient.StreamFrom(m, "entered 4").Skip(1)));
     }
 }

@@ -43,7 +43,7 @@ public sealed class SceneFollowingTests
         Assert.True(master.Client.LoadSceneForRoom("VaxenGame"));
         for (byte i = 1; i <= 3; i++)
         {
-            master.Client.SendEvent(1, [i]);
+            master.Client.SendEvent(3, [i]);
         }
         master.Client.Flush();
         relay.PumpUntil(() => match.Events.Count == 3, "the three events in the new scene");
@@ -65,7 +65,7 @@ public sealed class SceneFollowingTests
         member.Client.SceneLoader = loads.Add;
 
         master.Client.LoadSceneForRoom("VaxenGame");
-        master.Client.SendEvent(1, [1]);
+        master.Client.SendEvent(3, [1]);
         relay.PumpUntil(() => member.Events.Count == 1, "the event");
 
         Assert.Empty(loads);
