@@ -14,6 +14,7 @@ internal sealed class RelayHarness : IDisposable
 
     private readonly List<TestClient> _clients = [];
     private readonly List<LossyUdpProxy> _proxies = [];
+    private readonly List<RawRelayClient> _raws = [];
     private int _nextUser;
 
     public RelayHarness(Func<RelayOptions, RelayOptions>? configure = null)
@@ -92,8 +93,21 @@ internal sealed class RelayHarness : IDisposable
         }
     }
 
+    /// <summary>A hand-speaking client, polled with the others.</summary>
+    public RawRelayClient NewRawClient(string userId)
+    {
+        var raw = new RawRelayClient(Relay.Port, userId, RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow));
+        _raws.Add(raw);
+        PumpUntil(() => raw.Connected, $"{userId} connected");
+        return raw;
+    }
+
     public void Pump()
     {
+        foreach (var raw in _raws)
+        {
+            raw.Poll();
+        }
         foreach (var client in _clients)
         {
             client.Frame();
@@ -105,6 +119,10 @@ internal sealed class RelayHarness : IDisposable
         foreach (var client in _clients)
         {
             client.Client.Dispose();
+        }
+        foreach (var raw in _raws)
+        {
+            raw.Dispose();
         }
         Relay.Dispose();
         foreach (var proxy in _proxies)
