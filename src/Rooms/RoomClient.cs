@@ -461,14 +461,16 @@ public sealed class RoomClient : IDisposable
             case MessageType.Error:
                 HandleError(ref reader);
                 break;
-            default:
-                if (Room is null)
+            case MessageType.MemberEntered or MessageType.MemberLeft or MessageType.MasterChanged or MessageType.PropertiesChanged
+                or MessageType.FlagsChanged or MessageType.Event or MessageType.SceneLoaded:
+                if (Room is not null)
                 {
-                    // The tail of a room this client has left.
-                    return;
+                    HandleRoomMessage(type, ref reader, Room);
                 }
-                HandleRoomMessage(type, ref reader, Room);
+                // else the tail of a room this client has left
                 break;
+            default:
+                throw new ProtocolException($"Unknown message type {(byte)type}");
         }
     }
 
