@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Vaxen.Rooms;
 using Vaxen.RelayLoad;
+using Vaxen.Rooms;
 using Vaxen.Server.Relay;
 
 // The relay's load benchmark: rooms of 6 members, each sending one input batch per tick at 15 Hz. The relay runs
@@ -103,7 +103,8 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
             last = now;
             Thread.Sleep(1);
         }
-    }) { IsBackground = true }).ToList();
+    })
+    { IsBackground = true }).ToList();
     threads.ForEach(t => t.Start());
     Thread.Sleep((int)(warmupUs / 1000));
     relay.Refresh();
