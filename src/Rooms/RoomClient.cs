@@ -337,7 +337,10 @@ public sealed class RoomClient : IDisposable
 
     private void ResetConnectionState()
     {
+        // The end of the previous connection is still reported, even when a new one starts before the next poll.
+        var ends = _inbox.Where(m => m.Cause is not null).ToList();
         _inbox.Clear();
+        ends.ForEach(_inbox.Enqueue);
         _clock = new RoomClock();
         _syncsSent = 0;
         _nextSyncUs = 0;
@@ -407,6 +410,11 @@ public sealed class RoomClient : IDisposable
                 catch (ProtocolException e)
                 {
                     _log($"Room client dropped a malformed {message.Type} message: {e.Message}");
+                }
+                catch (Exception e)
+                {
+                    // Whatever went wrong with one message, the rest of the stream is still handed out.
+                    _log($"Room client failed on a {message.Type} message: {e}");
                 }
             }
         }

@@ -24,6 +24,21 @@ public sealed class DisconnectTests
     }
 
     [Fact]
+    public void Reconnecting_before_the_next_poll_still_reports_the_end_of_the_first_connection()
+    {
+        using var relay = new RelayHarness();
+        var member = relay.JoinOrCreate();
+
+        member.Client.Disconnect();
+        Assert.True(member.Client.Connect("127.0.0.1", relay.Relay.Port));
+        relay.PumpUntil(() => member.Connects == 2, "the second welcome");
+
+        Assert.Equal([DisconnectCause.ClientRequested], member.Disconnects);
+        Assert.True(member.Client.IsConnected);
+        Assert.False(member.Client.IsInRoom);
+    }
+
+    [Fact]
     public void A_kick_is_a_server_decision()
     {
         using var relay = new RelayHarness();
