@@ -64,6 +64,29 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public void The_count_of_players_online_covers_the_whole_service_and_is_refreshed()
+    {
+        using var relay = new RelayHarness(o => o with { StatsInterval = TimeSpan.FromMilliseconds(100) });
+        var inRoom = relay.JoinOrCreate();
+        var elsewhere = relay.JoinOrCreate(relay.NewClient());
+        var lobby = relay.Connect(relay.NewClient());
+        elsewhere.Client.LeaveRoom();
+        elsewhere.Client.CreateRoom("other", new RoomSettings { MaxPlayers = 2 });
+        relay.PumpUntil(() => elsewhere.Client.IsInRoom, "the second room");
+
+        relay.PumpUntil(() => new[] { inRoom, elsewhere, lobby }.All(c => c.Client.PlayersOnline == 3), "three online everywhere");
+        lobby.Client.CreateRoom("other", new RoomSettings());
+        relay.PumpUntil(() => lobby.CreateFailures.Count == 1, "a second room of the same name refused");
+        Assert.Equal((short)RoomErrorCode.RoomNameTaken, lobby.CreateFailures[0].Code);
+        Assert.True(lobby.Client.IsReady);
+        lobby.Client.Disconnect();
+        relay.PumpUntil(() => inRoom.Client.PlayersOnline == 2 && elsewhere.Client.PlayersOnline == 2, "two online");
+
+        Assert.Equal("other", elsewhere.Client.Room!.Name);
+        Assert.Equal(2, elsewhere.Client.Room!.MaxPlayers);
+    }
+
+    [Fact]
     public void Only_the_master_switches_the_room()
     {
         using var relay = new RelayHarness();

@@ -31,6 +31,7 @@ internal sealed class TestClient : IRoomListener
     public List<DisconnectCause> Disconnects { get; } = [];
     public List<RoomError> Refusals { get; } = [];
     public List<(short Code, string Message)> JoinRandomFailures { get; } = [];
+    public List<(short Code, string Message)> CreateFailures { get; } = [];
     public int Connects { get; private set; }
 
     /// <summary>Runs at the start of each frame, before the poll (the engine's scene load comes there).</summary>
@@ -55,6 +56,8 @@ internal sealed class TestClient : IRoomListener
             Client.CreateRoom(null, new RoomSettings());
         }
     }
+
+    public void OnCreateRoomFailed(short code, string message) => CreateFailures.Add((code, message));
 
     public void OnMemberEntered(RoomMember member) => Stream.Add($"entered {member.Actor}");
 
