@@ -4,14 +4,16 @@ namespace Vaxen.Server.Tests.Relay;
 
 public sealed class ClockTests
 {
-    [Fact]
-    public void Members_share_one_room_clock_that_starts_at_zero_and_never_goes_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Members_share_one_room_clock_that_starts_at_zero_and_never_goes_back(bool lossy)
     {
         using var relay = new RelayHarness();
-        var first = relay.NewClient();
-        var second = relay.NewClient();
-        first.Client.Connect("127.0.0.1", relay.Relay.Port);
-        second.Client.Connect("127.0.0.1", relay.Relay.Port);
+        var first = relay.NewClient(lossy: lossy);
+        var second = relay.NewClient(lossy: lossy);
+        first.Client.Connect("127.0.0.1", first.Port);
+        second.Client.Connect("127.0.0.1", second.Port);
 
         Assert.Equal(0, first.Client.RoomTime);
         var readings = new List<double>();
@@ -36,9 +38,11 @@ public sealed class ClockTests
             Thread.Sleep(5);
         }
 
-        Assert.InRange(largestGap, 0, 0.020);
+        // A sample is off by half the difference between its two one-way delays: at most 25 ms with 10 to 60 ms each
+        // way, the poll's wait on top.
+        Assert.InRange(largestGap, 0, lossy ? 0.040 : 0.020);
         Assert.All(readings.Zip(readings.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.Second} after {pair.First}"));
         Assert.True(readings[^1] > 0);
-        Assert.InRange(first.Client.RoundTripMs, 0, 20);
+        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, lossy ? 200 : 20);
     }
 }
