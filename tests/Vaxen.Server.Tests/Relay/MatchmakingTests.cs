@@ -54,8 +54,8 @@ public sealed class MatchmakingTests
 
         master.Client.Room!.IsOpen = false;
         master.Client.Room!.IsVisible = false;
-        relay.PumpUntil(() => guest.Client.Room is { IsOpen: false, IsVisible: false }, "switches reach the guest");
-        Assert.False(master.Client.Room!.IsOpen);
+        Assert.True(master.Client.Room!.IsOpen);
+        relay.PumpUntil(() => new[] { master, guest }.All(c => c.Client.Room is { IsOpen: false, IsVisible: false }), "switches reach both");
 
         var late = relay.JoinOrCreate();
         Assert.Single(late.JoinRandomFailures);
@@ -121,7 +121,7 @@ public sealed class MatchmakingTests
             }
             relay.Pump();
         }
-        relay.PumpUntil(() => survivors.All(m => m.Events.Count == 15), "all events");
+        relay.PumpUntil(() => survivors.All(m => m.Events.Count == 15 && m.Stream.Contains("master 2")), "all events and the switch");
 
         Assert.All(survivors, m => Assert.Equal(2, m.Client.Room!.MasterActor));
         Assert.True(survivors[0].Client.IsMaster);

@@ -20,9 +20,12 @@ public sealed class PropertyTests
         Assert.False(master.Client.Room!.Properties.ContainsKey("fPlayerJoined"));
         relay.PumpUntil(() => master.Events.Count == 2 && guest.Events.Count == 2, "both events");
 
-        string[] expected = ["props fPlayerJoined=3", "event 7 from 1: 01", "props mood=sunny", "event 7 from 2: 02"];
-        Assert.Equal(expected, master.Stream.Where(l => !l.StartsWith("entered")));
-        Assert.Equal(expected, guest.Stream);
+        // The two senders' messages may interleave either way, but alike for both, and each write before its event.
+        var stream = guest.Stream;
+        Assert.Equal(stream, master.Stream.Where(l => !l.StartsWith("entered")));
+        Assert.Equal(4, stream.Count);
+        Assert.True(stream.IndexOf("props fPlayerJoined=3") < stream.IndexOf("event 7 from 1: 01"));
+        Assert.True(stream.IndexOf("props mood=sunny") < stream.IndexOf("event 7 from 2: 02"));
         Assert.True(guest.Client.Room!.TryGet<int>("fPlayerJoined", out var count) && count == 3);
 
         Assert.True(master.Client.Room!.TrySet("mood", null));
