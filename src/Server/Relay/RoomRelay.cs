@@ -179,6 +179,12 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         var username = parsed.Parameter("username") ?? "";
+        if (System.Text.Encoding.UTF8.GetByteCount(username) > RoomProtocol.MaxStringBytes)
+        {
+            // Every member is told this id; one the protocol cannot carry would break the room's messages.
+            request.Reject(CauseData(DisconnectCause.AuthRejected, "User name too long"));
+            return;
+        }
         if (_options.Secret is { } secret)
         {
             var token = parsed.Parameter("token") ?? "";

@@ -94,6 +94,19 @@ public sealed class DisconnectTests
     }
 
     [Fact]
+    public void A_user_name_too_long_to_tell_the_room_is_refused_even_without_a_secret()
+    {
+        using var relay = new RelayHarness(o => o with { Secret = null });
+        var client = relay.NewClient(new string('n', 300), "whatever");
+
+        client.Client.Connect("127.0.0.1", relay.Relay.Port);
+        relay.PumpUntil(() => client.Disconnects.Count > 0, "the refusal");
+
+        Assert.Equal([DisconnectCause.AuthRejected], client.Disconnects);
+        Assert.DoesNotContain(relay.RelayLog, l => l.Contains("fault while handling"));
+    }
+
+    [Fact]
     public void A_relay_without_a_secret_warns_and_accepts_any_token()
     {
         using var relay = new RelayHarness(o => o with { Secret = null });
