@@ -124,15 +124,8 @@ public sealed class RoomClient : IDisposable
             AutoRecycle = true,
             IPv6Enabled = false,
         };
-        if (!manager.Start())
-        {
-            _log("Room client could not open a socket");
-            EndConnection(DisconnectCause.ConnectFailed);
-            return true;
-        }
         _manager = manager;
         _connectionOpen = true;
-        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, Credentials.Parameters).Encode();
         IPEndPoint endPoint;
         try
         {
@@ -147,6 +140,15 @@ public sealed class RoomClient : IDisposable
             EndConnection(DisconnectCause.ConnectFailed);
             return true;
         }
+        // A relay on this machine is reached from the loopback address only, so nothing listens outside.
+        var local = IPAddress.IsLoopback(endPoint.Address) ? IPAddress.Loopback : IPAddress.Any;
+        if (!manager.Start(local, IPAddress.IPv6Any, 0))
+        {
+            _log("Room client could not open a socket");
+            EndConnection(DisconnectCause.ConnectFailed);
+            return true;
+        }
+        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, Credentials.Parameters).Encode();
         _peer = manager.Connect(endPoint, request);
         if (_peer is null)
         {
@@ -163,7 +165,7 @@ public sealed class RoomClient : IDisposable
         {
             return;
         }
-        _inbox.Clear();
+        DropPendingMessages();
         EndConnection(DisconnectCause.ClientRequested);
     }
 
@@ -337,16 +339,22 @@ public sealed class RoomClient : IDisposable
 
     private void ResetConnectionState()
     {
-        // The end of the previous connection is still reported, even when a new one starts before the next poll.
-        var ends = _inbox.Where(m => m.Cause is not null).ToList();
-        _inbox.Clear();
-        ends.ForEach(_inbox.Enqueue);
+        DropPendingMessages();
         _clock = new RoomClock();
         _syncsSent = 0;
         _nextSyncUs = 0;
         Room = null;
         LocalActor = 0;
         UserId = "";
+    }
+
+    /// <summary>Drops what the relay sent but keeps the end reports: every connection's end is told, even when a new
+    /// connection starts before the next poll.</summary>
+    private void DropPendingMessages()
+    {
+        var ends = _inbox.Where(m => m.Cause is not null).ToList();
+        _inbox.Clear();
+        ends.ForEach(_inbox.Enqueue);
     }
 
     private void SyncClockWhenDue()
