@@ -8,7 +8,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR]");
+    Console.Error.WriteLine("usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR] [--secret-file FILE]");
     return 2;
 }
 

@@ -17,11 +17,17 @@ public static class ServerSecret
     public static byte[] LoadOrCreate(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
-        var path = PathIn(dataFolder);
-        if (TryLoad(path) is { } existing)
+        return LoadOrCreateFile(PathIn(dataFolder));
+    }
+
+    /// <summary>Reads the secret file at <paramref name="path"/>, creating it (and its folder) first if there is none.</summary>
+    public static byte[] LoadOrCreateFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (File.Exists(path))
         {
-            return existing;
+            return WaitForOtherWriter(path);
         }
         var key = RandomNumberGenerator.GetBytes(KeyBytes);
         // Exclusive create: when two hosts start together exactly one writes, and the other reads that key once
