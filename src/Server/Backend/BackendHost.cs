@@ -11,7 +11,7 @@ public static class BackendHost
         {
             DatabasePath = Path.Combine(settings.DataFolder, BackendDatabase.FileName),
             Url = settings.BackendUrl,
-            RoomTokenKey = ServerSecret.LoadOrCreate(settings.DataFolder),
+            RoomTokenKey = ServerSecret.LoadOrCreateFile(settings.SecretPath),
         };
         await using var app = BackendApp.Create(options);
         await app.StartAsync(stop);
