@@ -1,0 +1,7 @@
+namespace Vaxen.Simulation.Frame.Input;
+
+/// <summary>Fire a shot.</summary>
+public sealed class ShotInput : AbstractActorInput
+{
+    public override int GetHashCode() => 23;
+}
