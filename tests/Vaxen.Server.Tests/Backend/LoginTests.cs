@@ -64,6 +64,16 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.True(created.GetProperty("newlyCreated").GetBoolean());
     }
 
+    [Fact]
+    public async Task Simultaneous_first_logins_of_one_install_make_one_account()
+    {
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => _host.LoginAsync("dev-install-a", "secret-a"))));
+
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        Assert.Single(answers.Select(a => a.Body.GetProperty("playerId").GetString()).Distinct());
+        Assert.Single(answers, a => a.Body.GetProperty("newlyCreated").GetBoolean());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not json")]
