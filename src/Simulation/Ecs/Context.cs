@@ -1,0 +1,221 @@
+namespace Vaxen.Simulation.Ecs;
+
+/// <summary>
+/// An entity world: makes entities, keeps one record pool per component index, hands out one group per matcher and
+/// notifies groups of changes in the order the groups were made.
+/// </summary>
+public class Context<TEntity> : IEntityHost
+    where TEntity : Entity
+{
+    private readonly Func<TEntity> _entityFactory;
+    private readonly Stack<IComponentRecord>[] _pools;
+    private readonly List<Group<TEntity>>[] _groupsOf;
+    private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
+    private readonly Dictionary<string, INamedIndex> _indices = new(StringComparer.Ordinal);
+    private readonly List<TEntity> _entities = [];
+    private readonly List<List<(Group<TEntity> Group, int Change)>> _passBuffers = [];
+    private readonly List<(Entity Entity, int Index)> _changing = [];
+    private TEntity[]? _snapshot;
+    private int _nextSerial;
+    private int _depth;
+
+    public Context(ContextSettings settings, Func<TEntity> entityFactory)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(entityFactory);
+        Settings = settings;
+        _entityFactory = entityFactory;
+        _nextSerial = settings.FirstCreationIndex;
+        _pools = new Stack<IComponentRecord>[settings.TotalComponents];
+        _groupsOf = new List<Group<TEntity>>[settings.TotalComponents];
+        for (var i = 0; i < _pools.Length; i++)
+        {
+            _pools[i] = new Stack<IComponentRecord>();
+            _groupsOf[i] = [];
+        }
+    }
+
+    public ContextSettings Settings { get; }
+
+    /// <summary>How many live entities the context holds.</summary>
+    public int Count => _entities.Count;
+
+    /// <summary>How many groups have been made, in creation order.</summary>
+    public int GroupCount => _groups.Count;
+
+    public TEntity CreateEntity()
+    {
+        var entity = _entityFactory();
+        entity.Attach(this, _nextSerial++);
+        _entities.Add(entity);
+        _snapshot = null;
+        return entity;
+    }
+
+    /// <summary>The live entities in creation order, as an array that is never changed afterwards.</summary>
+    public TEntity[] GetEntities() => _snapshot ??= [.. _entities];
+
+    /// <summary>The one group for this filter; a group made late is filled silently with the current matches.</summary>
+    public Group<TEntity> GetGroup(Matcher<TEntity> matcher)
+    {
+        ArgumentNullException.ThrowIfNull(matcher);
+        if (_groups.TryGetValue(matcher, out var group))
+        {
+            return group;
+        }
+
+        foreach (var index in matcher.Indices)
+        {
+            if (index >= Settings.TotalComponents)
+            {
+                throw new EcsException(
+                    $"The matcher {matcher} names index {index}, but context \"{Settings.Name}\" has {Settings.TotalComponents} kinds.");
+            }
+        }
+
+        group = new Group<TEntity>(matcher);
+        foreach (var entity in _entities)
+        {
+            if (matcher.Matches(entity))
+            {
+                group.AddSilently(entity);
+            }
+        }
+
+        _groups.Add(matcher, group);
+        foreach (var index in matcher.Indices)
+        {
+            _groupsOf[index].Add(group);
+        }
+
+        return group;
+    }
+
+    public void AddIndex(INamedIndex index)
+    {
+        ArgumentNullException.ThrowIfNull(index);
+        if (!_indices.TryAdd(index.Name, index))
+        {
+            throw new EcsException($"Context \"{Settings.Name}\" already has an entity index named \"{index.Name}\".");
+        }
+    }
+
+    public INamedIndex GetIndex(string name) =>
+        _indices.TryGetValue(name, out var index)
+            ? index
+            : throw new EcsException($"Context \"{Settings.Name}\" has no entity index named \"{name}\".");
+
+    public TIndex GetIndex<TIndex>(string name)
+        where TIndex : class, INamedIndex =>
+        GetIndex(name) as TIndex
+        ?? throw new EcsException($"The entity index \"{name}\" of context \"{Settings.Name}\" is not a {typeof(TIndex).Name}.");
+
+    /// <summary>The pool of records for the index, shared by every entity of this context.</summary>
+    public Stack<IComponentRecord> PoolOf(int index) => _pools[index];
+
+    public override string ToString() => Settings.Name;
+
+    void IEntityHost.BeginChange(Entity entity, int index)
+    {
+        // A handler that changes the very index it is being told about would leave later groups with stale news.
+        foreach (var (changing, changingIndex) in _changing)
+        {
+            if (changingIndex == index && ReferenceEquals(changing, entity))
+            {
+                throw new EcsException(
+                    $"Cannot change {Settings.NameOf(index)} ({index}) on {entity} while that change is being notified.",
+                    "A group handler may change other components, never the one it is notified about.");
+            }
+        }
+
+        _changing.Add((entity, index));
+    }
+
+    void IEntityHost.EndChange() => _changing.RemoveAt(_changing.Count - 1);
+
+    void IEntityHost.AfterAddOrRemove(Entity entity, int index, IComponentRecord record)
+    {
+        var groups = _groupsOf[index];
+        var groupCount = groups.Count;
+        if (groupCount == 0)
+        {
+            return;
+        }
+
+        var typed = (TEntity)entity;
+        if (_passBuffers.Count == _depth)
+        {
+            _passBuffers.Add([]);
+        }
+
+        var changes = _passBuffers[_depth++];
+        try
+        {
+            // Pass one settles membership everywhere before any handler runs; pass two notifies in group order.
+            for (var i = 0; i < groupCount; i++)
+            {
+                var change = groups[i].UpdateMembership(typed);
+                if (change != 0)
+                {
+                    changes.Add((groups[i], change));
+                }
+            }
+
+            // A handler may change the entity again; news that a nested change has already overturned is dropped,
+            // so no group reports an entity it no longer holds (or still holds) against its own membership.
+            foreach (var (group, change) in changes)
+            {
+                if (group.Contains(typed) != change > 0)
+                {
+                    continue;
+                }
+
+                if (change > 0)
+                {
+                    group.RaiseAdded(typed, index, record);
+                }
+                else
+                {
+                    group.RaiseRemoved(typed, index, record);
+                }
+            }
+        }
+        finally
+        {
+            changes.Clear();
+            _depth--;
+        }
+    }
+
+    void IEntityHost.AfterReplace(Entity entity, int index, IComponentRecord previous, IComponentRecord next)
+    {
+        var groups = _groupsOf[index];
+        var groupCount = groups.Count;
+        var typed = (TEntity)entity;
+        for (var i = 0; i < groupCount; i++)
+        {
+            var group = groups[i];
+            if (group.Contains(typed))
+            {
+                group.RaiseReplaced(typed, index, previous, next);
+            }
+        }
+    }
+
+    void IEntityHost.Unlist(Entity entity)
+    {
+        var position = _entities.BinarySearch((TEntity)entity, SerialOrder.Instance);
+        if (position >= 0)
+        {
+            _entities.RemoveAt(position);
+            _snapshot = null;
+        }
+    }
+
+    private sealed class SerialOrder : IComparer<TEntity>
+    {
+        public static readonly SerialOrder Instance = new();
+
+        public int Compare(TEntity? x, TEntity? y) => x!.Serial.CompareTo(y!.Serial);
+    }
+}

@@ -1,0 +1,212 @@
+namespace Vaxen.Simulation.Ecs;
+
+/// <summary>
+/// An entity of a context: component records by index, a creation serial and a live flag. Entities are never
+/// reused; a destroyed entity stays a distinct, empty, disabled object.
+/// </summary>
+public abstract class Entity
+{
+    private IComponentRecord?[] _records = [];
+    private IEntityHost? _host;
+
+    /// <summary>The creation index within its context: 0, 1, 2, ... in creation order.</summary>
+    public int Serial { get; private set; }
+
+    /// <summary>False once destruction has begun; a disabled entity matches no matcher.</summary>
+    public bool IsLive { get; private set; }
+
+    /// <summary>How many component records the entity holds.</summary>
+    public int RecordCount { get; private set; }
+
+    /// <summary>Raised once, after the entity has been disabled and emptied, in subscription order.</summary>
+    public event Action<Entity>? Destroyed;
+
+    internal void Attach(IEntityHost host, int serial)
+    {
+        if (_host != null)
+        {
+            throw new EcsException($"Entity #{Serial} already belongs to context \"{_host.Settings.Name}\".");
+        }
+
+        _host = host;
+        Serial = serial;
+        _records = new IComponentRecord?[host.Settings.TotalComponents];
+        IsLive = true;
+    }
+
+    private IEntityHost Host =>
+        _host ?? throw new EcsException("The entity was not made by a context.", "Create entities with context.CreateEntity().");
+
+    public bool HasRecord(int index) => _records[index] != null;
+
+    public bool HasAllRecords(ReadOnlySpan<int> indices)
+    {
+        foreach (var index in indices)
+        {
+            if (_records[index] == null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public bool HasAnyRecord(ReadOnlySpan<int> indices)
+    {
+        foreach (var index in indices)
+        {
+            if (_records[index] != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The record held at the index; an error when the entity lacks it.</summary>
+    public IComponentRecord GetRecord(int index) => _records[index] ?? throw Lacks(index);
+
+    /// <summary>A record for the index: the top of the context's pool, else a new one. A pooled record keeps its old values.</summary>
+    public IComponentRecord NewRecord(int index)
+    {
+        var host = Host;
+        var pool = host.PoolOf(index);
+        return pool.Count > 0 ? pool.Pop() : host.Settings.Factories[index]();
+    }
+
+    /// <summary>The context's pool of records for the index, shared by all its entities.</summary>
+    public Stack<IComponentRecord> PoolOf(int index) => Host.PoolOf(index);
+
+    public void AddRecord(int index, IComponentRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        EnsureLive("add", index);
+        if (_records[index] != null)
+        {
+            throw new EcsException(
+                $"Cannot add {NameOf(index)} ({index}) to {this}: the entity already holds it.",
+                "Use the replace accessor to change a component that may be present.");
+        }
+
+        var host = Host;
+        host.BeginChange(this, index);
+        try
+        {
+            _records[index] = record;
+            RecordCount++;
+            host.AfterAddOrRemove(this, index, record);
+        }
+        finally
+        {
+            host.EndChange();
+        }
+    }
+
+    /// <summary>
+    /// Stores the record; groups holding the entity see removed(old), added(new), updated(old, new) even when the
+    /// record is the same object. Without a present record this is an add.
+    /// </summary>
+    public void ReplaceRecord(int index, IComponentRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        EnsureLive("replace", index);
+        var previous = _records[index];
+        if (previous == null)
+        {
+            AddRecord(index, record);
+            return;
+        }
+
+        var host = Host;
+        host.BeginChange(this, index);
+        try
+        {
+            _records[index] = record;
+            host.AfterReplace(this, index, previous, record);
+        }
+        finally
+        {
+            host.EndChange();
+        }
+
+        // Pooled only after the notifications, so a removed handler can still read the old record.
+        if (!ReferenceEquals(previous, record))
+        {
+            host.PoolOf(index).Push(previous);
+        }
+    }
+
+    public void RemoveRecord(int index)
+    {
+        EnsureLive("remove", index);
+        var previous = _records[index] ?? throw Lacks(index);
+        RemoveHeld(index, previous);
+    }
+
+    /// <summary>
+    /// Disables the entity, strips its records in ascending index order (groups see removals only), then calls the
+    /// destroyed handlers once each.
+    /// </summary>
+    public void Destroy()
+    {
+        var host = Host;
+        if (!IsLive)
+        {
+            throw new EcsException($"Cannot destroy {this}: it is already destroyed.");
+        }
+
+        IsLive = false;
+        host.Unlist(this);
+        for (var index = 0; index < _records.Length && RecordCount > 0; index++)
+        {
+            var previous = _records[index];
+            if (previous != null)
+            {
+                RemoveHeld(index, previous);
+            }
+        }
+
+        var handlers = Destroyed;
+        Destroyed = null;
+        handlers?.Invoke(this);
+    }
+
+    public override string ToString() =>
+        _host == null ? $"entity #{Serial} (no context)" : $"{_host.Settings.Name} entity #{Serial}";
+
+    private void RemoveHeld(int index, IComponentRecord previous)
+    {
+        var host = Host;
+        host.BeginChange(this, index);
+        try
+        {
+            _records[index] = null;
+            RecordCount--;
+            host.AfterAddOrRemove(this, index, previous);
+        }
+        finally
+        {
+            host.EndChange();
+        }
+
+        host.PoolOf(index).Push(previous);
+    }
+
+    private void EnsureLive(string operation, int index)
+    {
+        _ = Host;
+        if (!IsLive)
+        {
+            throw new EcsException(
+                $"Cannot {operation} {NameOf(index)} ({index}) on {this}: the entity is destroyed.",
+                "A destroyed entity is not enabled; keep no reference to it past its destruction.");
+        }
+    }
+
+    private string NameOf(int index) => _host?.Settings.NameOf(index) ?? "#" + index;
+
+    private EcsException Lacks(int index) =>
+        new($"{this} does not hold {NameOf(index)}Component ({index}).", "Test the has accessor first.");
+}

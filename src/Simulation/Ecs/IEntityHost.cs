@@ -1,0 +1,20 @@
+namespace Vaxen.Simulation.Ecs;
+
+/// <summary>What an entity asks of the context that made it: pools, record factories and group notification.</summary>
+internal interface IEntityHost
+{
+    ContextSettings Settings { get; }
+
+    Stack<IComponentRecord> PoolOf(int index);
+
+    /// <summary>Marks (entity, index) as being changed; a nested change of the same pair is refused.</summary>
+    void BeginChange(Entity entity, int index);
+
+    void EndChange();
+
+    void AfterAddOrRemove(Entity entity, int index, IComponentRecord record);
+
+    void AfterReplace(Entity entity, int index, IComponentRecord previous, IComponentRecord next);
+
+    void Unlist(Entity entity);
+}
