@@ -4,14 +4,8 @@ using Dapper;
 
 namespace Vaxen.Server.Tests.Backend;
 
-public sealed class GameOverTests : IAsyncLifetime
+public sealed class GameOverTests : BackendTestBase
 {
-    private readonly BackendTestHost _host = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await _host.DisposeAsync();
-
     [Theory]
     [InlineData(1, 1000)]
     [InlineData(2, 900)]
@@ -22,7 +16,7 @@ public sealed class GameOverTests : IAsyncLifetime
     [InlineData(16, 100)]
     public async Task The_rank_sets_the_bonus_paid_into_all_four_statistics(int rank, int bonus)
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
 
         var (status, body) = await BackendTestHost.GameOverAsync(player.Client, new { rank });
 
@@ -31,14 +25,14 @@ public sealed class GameOverTests : IAsyncLifetime
         var result = body.GetProperty("result");
         Assert.Equal((bonus, bonus), (result.GetProperty("Score").GetInt32(), result.GetProperty("BonusScore").GetInt32()));
         Assert.All(Vaxen.Server.Backend.ScoreStatistics.All, name =>
-            Assert.Equal(bonus, _host.Statistics.GetPlayerStatistics(player.PlayerId, [name]).Single().Value));
+            Assert.Equal(bonus, Host.Statistics.GetPlayerStatistics(player.PlayerId, [name]).Single().Value));
     }
 
     [Fact]
     public async Task The_score_is_the_new_overall_total_of_that_player_only()
     {
-        var player = await _host.NewPlayerAsync();
-        var other = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
+        var other = await Host.NewPlayerAsync();
         await BackendTestHost.GameOverAsync(other.Client, new { rank = 1 });
 
         var scores = new List<(int, int)>();
@@ -50,7 +44,7 @@ public sealed class GameOverTests : IAsyncLifetime
         }
 
         Assert.Equal([(1000, 1000), (1600, 600), (1700, 100), (2500, 800)], scores);
-        Assert.Equal(1000, _host.Statistics.GetPlayerStatistics(other.PlayerId, ["Overall Rank"]).Single().Value);
+        Assert.Equal(1000, Host.Statistics.GetPlayerStatistics(other.PlayerId, ["Overall Rank"]).Single().Value);
     }
 
     [Theory]
@@ -69,19 +63,19 @@ public sealed class GameOverTests : IAsyncLifetime
     [InlineData("")]
     public async Task Anything_but_a_rank_from_1_to_16_is_refused_and_awards_nothing(string body)
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
 
         var (status, answer) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Post, "functions/playerGameOver", new StringContent(body, Encoding.UTF8, "application/json"));
 
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Equal("InvalidRank", answer.GetProperty("errorCode").GetString());
-        Assert.Empty(_host.Statistics.GetPlayerStatistics(player.PlayerId, Vaxen.Server.Backend.ScoreStatistics.All));
+        Assert.Empty(Host.Statistics.GetPlayerStatistics(player.PlayerId, Vaxen.Server.Backend.ScoreStatistics.All));
     }
 
     [Fact]
     public async Task An_unknown_function_is_not_found()
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
 
         var (status, answer) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Post, "functions/playerGameWon", new { rank = 1 });
 
@@ -92,9 +86,9 @@ public sealed class GameOverTests : IAsyncLifetime
     [Fact]
     public async Task Totals_saturate_at_the_largest_32_bit_value()
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
         await BackendTestHost.GameOverAsync(player.Client, new { rank = 16 });
-        using (var connection = _host.Database.Open())
+        using (var connection = Host.Database.Open())
         {
             connection.Execute("UPDATE statistics SET value = 2147483000 WHERE player_id = @id;", new { id = player.PlayerId });
         }
@@ -102,6 +96,6 @@ public sealed class GameOverTests : IAsyncLifetime
         var (_, body) = await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 });
 
         Assert.Equal(int.MaxValue, body.GetProperty("result").GetProperty("Score").GetInt32());
-        Assert.Equal(int.MaxValue, _host.Statistics.GetLeaderboard("Monthly Rank", 0, 20).Single().Value);
+        Assert.Equal(int.MaxValue, Host.Statistics.GetLeaderboard("Monthly Rank", 0, 20).Single().Value);
     }
 }

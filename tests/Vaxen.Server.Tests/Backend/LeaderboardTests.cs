@@ -3,14 +3,8 @@ using Vaxen.Server.Backend;
 
 namespace Vaxen.Server.Tests.Backend;
 
-public sealed class LeaderboardTests : IAsyncLifetime
+public sealed class LeaderboardTests : BackendTestBase
 {
-    private readonly BackendTestHost _host = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await _host.DisposeAsync();
-
     private static async Task<List<(int Position, string PlayerId, int Value)>> BoardAsync(HttpClient client, string query)
     {
         var (status, body) = await BackendTestHost.SendAsync(client, HttpMethod.Get, "leaderboards/" + query);
@@ -32,14 +26,14 @@ public sealed class LeaderboardTests : IAsyncLifetime
     [Fact]
     public async Task Rows_go_by_value_then_by_who_reached_it_first_then_by_player_id()
     {
-        var early = await _host.NewPlayerAsync();
-        var best = await _host.NewPlayerAsync();
-        var late1 = await _host.NewPlayerAsync();
-        var late2 = await _host.NewPlayerAsync();
-        var silent = await _host.NewPlayerAsync();
+        var early = await Host.NewPlayerAsync();
+        var best = await Host.NewPlayerAsync();
+        var late1 = await Host.NewPlayerAsync();
+        var late2 = await Host.NewPlayerAsync();
+        var silent = await Host.NewPlayerAsync();
         await BackendTestHost.GameOverAsync(early.Client, new { rank = 3 });
         await BackendTestHost.GameOverAsync(best.Client, new { rank = 1 });
-        _host.Clock.Advance(TimeSpan.FromMinutes(1));
+        Host.Clock.Advance(TimeSpan.FromMinutes(1));
         await BackendTestHost.GameOverAsync(late1.Client, new { rank = 3 });
         await BackendTestHost.GameOverAsync(late2.Client, new { rank = 3 });
 
@@ -60,11 +54,11 @@ public sealed class LeaderboardTests : IAsyncLifetime
         var players = new List<string>();
         for (var i = 0; i < 25; i++)
         {
-            var player = await _host.NewPlayerAsync();
+            var player = await Host.NewPlayerAsync();
             await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 + (i % 16) });
             players.Add(player.PlayerId);
         }
-        var client = _host.NewClient((await _host.NewPlayerAsync()).SessionToken);
+        var client = Host.NewClient((await Host.NewPlayerAsync()).SessionToken);
 
         var all = await BoardAsync(client, "Daily%20Rank?max=100");
         var byDefault = await BoardAsync(client, "Daily%20Rank");
@@ -87,7 +81,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
     [InlineData("Yearly%20Rank", HttpStatusCode.NotFound, "UnknownStatistic")]
     public async Task Bad_leaderboard_requests_are_refused(string query, HttpStatusCode expected, string code)
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
 
         var (status, body) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Get, "leaderboards/" + query);
 
@@ -107,10 +101,10 @@ public sealed class LeaderboardTests : IAsyncLifetime
     [InlineData("2030-06-01T00:00:00Z", false, false, false)]
     public async Task Periods_roll_over_in_utc_and_the_overall_value_never_resets(string moment, bool daily, bool weekly, bool monthly)
     {
-        await BackendTestHost.GameOverAsync((await _host.NewPlayerAsync("dev-a")).Client, new { rank = 1 });
+        await BackendTestHost.GameOverAsync((await Host.NewPlayerAsync("dev-a")).Client, new { rank = 1 });
 
-        _host.Clock.Now = DateTimeOffset.Parse(moment, System.Globalization.CultureInfo.InvariantCulture);
-        var player = await _host.NewPlayerAsync("dev-a"); // sessions last a week: log in again
+        Host.Clock.Now = DateTimeOffset.Parse(moment, System.Globalization.CultureInfo.InvariantCulture);
+        var player = await Host.NewPlayerAsync("dev-a"); // sessions last a week: log in again
         var held = await StatisticsAsync(player.Client, "?" + string.Join("&", ScoreStatistics.All.Select(n => "names=" + Uri.EscapeDataString(n))));
 
         var expected = new List<(string, int)> { ("Overall Rank", 1000) };

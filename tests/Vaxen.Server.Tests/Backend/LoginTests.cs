@@ -4,20 +4,14 @@ using System.Text;
 
 namespace Vaxen.Server.Tests.Backend;
 
-public sealed class LoginTests : IAsyncLifetime
+public sealed class LoginTests : BackendTestBase
 {
-    private readonly BackendTestHost _host = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await _host.DisposeAsync();
-
     [Fact]
     public async Task The_first_login_creates_an_account_and_later_logins_return_it()
     {
-        var (status1, first) = await _host.LoginAsync("dev-install-a", "secret-a");
-        var (status2, second) = await _host.LoginAsync("dev-install-a", "secret-a");
-        var (_, other) = await _host.LoginAsync("dev-install-b", "secret-a");
+        var (status1, first) = await Host.LoginAsync("dev-install-a", "secret-a");
+        var (status2, second) = await Host.LoginAsync("dev-install-a", "secret-a");
+        var (_, other) = await Host.LoginAsync("dev-install-b", "secret-a");
 
         Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK), (status1, status2));
         var playerId = first.GetProperty("playerId").GetString()!;
@@ -32,7 +26,7 @@ public sealed class LoginTests : IAsyncLifetime
         // Both sessions are live and name the same account.
         foreach (var answer in new[] { first, second })
         {
-            var (status, account) = await BackendTestHost.SendAsync(_host.NewClient(answer.GetProperty("sessionToken").GetString()), HttpMethod.Get, "account");
+            var (status, account) = await BackendTestHost.SendAsync(Host.NewClient(answer.GetProperty("sessionToken").GetString()), HttpMethod.Get, "account");
             Assert.Equal(HttpStatusCode.OK, status);
             Assert.Equal(playerId, account.GetProperty("playerId").GetString());
             Assert.Equal(BackendTestHost.Start, account.GetProperty("createdAt").GetDateTimeOffset());
@@ -42,10 +36,10 @@ public sealed class LoginTests : IAsyncLifetime
     [Fact]
     public async Task A_wrong_secret_is_refused_and_the_right_one_still_works()
     {
-        var (_, created) = await _host.LoginAsync("dev-install-a", "secret-a");
+        var (_, created) = await Host.LoginAsync("dev-install-a", "secret-a");
 
-        var (status, refused) = await _host.LoginAsync("dev-install-a", "secret-b");
-        var (_, again) = await _host.LoginAsync("dev-install-a", "secret-a");
+        var (status, refused) = await Host.LoginAsync("dev-install-a", "secret-b");
+        var (_, again) = await Host.LoginAsync("dev-install-a", "secret-a");
 
         Assert.Equal(HttpStatusCode.Unauthorized, status);
         Assert.Equal("InvalidCredentials", refused.GetProperty("errorCode").GetString());
@@ -56,8 +50,8 @@ public sealed class LoginTests : IAsyncLifetime
     [Fact]
     public async Task Without_account_creation_an_unknown_id_is_not_found_and_nothing_is_created()
     {
-        var (status, body) = await _host.LoginAsync("dev-install-a", "secret-a", createAccount: false);
-        var (_, created) = await _host.LoginAsync("dev-install-a", "secret-b");
+        var (status, body) = await Host.LoginAsync("dev-install-a", "secret-a", createAccount: false);
+        var (_, created) = await Host.LoginAsync("dev-install-a", "secret-b");
 
         Assert.Equal(HttpStatusCode.NotFound, status);
         Assert.Equal("AccountNotFound", body.GetProperty("errorCode").GetString());
@@ -67,7 +61,7 @@ public sealed class LoginTests : IAsyncLifetime
     [Fact]
     public async Task Simultaneous_first_logins_of_one_install_make_one_account()
     {
-        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => _host.LoginAsync("dev-install-a", "secret-a"))));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => Host.LoginAsync("dev-install-a", "secret-a"))));
 
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
         Assert.Single(answers.Select(a => a.Body.GetProperty("playerId").GetString()).Distinct());
@@ -84,7 +78,7 @@ public sealed class LoginTests : IAsyncLifetime
     [InlineData("{\"customId\":7,\"deviceSecret\":\"s\",\"createAccount\":true}")]
     public async Task Malformed_logins_are_refused(string body)
     {
-        var (status, answer) = await BackendTestHost.SendAsync(_host.NewClient(), HttpMethod.Post, "auth/custom-id", new StringContent(body, Encoding.UTF8, "application/json"));
+        var (status, answer) = await BackendTestHost.SendAsync(Host.NewClient(), HttpMethod.Post, "auth/custom-id", new StringContent(body, Encoding.UTF8, "application/json"));
 
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Equal("InvalidRequest", answer.GetProperty("errorCode").GetString());
@@ -93,7 +87,7 @@ public sealed class LoginTests : IAsyncLifetime
     [Fact]
     public async Task An_overlong_install_id_is_refused()
     {
-        var (status, _) = await _host.LoginAsync(new string('x', 257), "secret");
+        var (status, _) = await Host.LoginAsync(new string('x', 257), "secret");
 
         Assert.Equal(HttpStatusCode.BadRequest, status);
     }
@@ -123,7 +117,7 @@ public sealed class LoginTests : IAsyncLifetime
     [MemberData(nameof(SessionCases))]
     public async Task Every_call_but_the_login_needs_a_live_session(string method, string path, string session)
     {
-        var (_, login) = await _host.LoginAsync("dev-install-a", "secret-a");
+        var (_, login) = await Host.LoginAsync("dev-install-a", "secret-a");
         var token = session switch
         {
             "none" => null,
@@ -132,9 +126,9 @@ public sealed class LoginTests : IAsyncLifetime
         };
         if (session == "expired")
         {
-            _host.Clock.Advance(TimeSpan.FromDays(7));
+            Host.Clock.Advance(TimeSpan.FromDays(7));
         }
-        var client = _host.NewClient(token);
+        var client = Host.NewClient(token);
         HttpRequestMessage Request() => new(new HttpMethod(method), path)
         {
             Content = method != "POST" ? null
@@ -149,7 +143,7 @@ public sealed class LoginTests : IAsyncLifetime
         if (session == "expired")
         {
             // A second before expiry the same session worked; after a fresh login it works again.
-            _host.Clock.Advance(TimeSpan.FromSeconds(-1));
+            Host.Clock.Advance(TimeSpan.FromSeconds(-1));
             using var accepted = await client.SendAsync(Request());
             Assert.Equal(HttpStatusCode.OK, accepted.StatusCode);
         }

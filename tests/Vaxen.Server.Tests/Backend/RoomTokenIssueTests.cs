@@ -2,25 +2,19 @@ using System.Net;
 
 namespace Vaxen.Server.Tests.Backend;
 
-public sealed class RoomTokenIssueTests : IAsyncLifetime
+public sealed class RoomTokenIssueTests : BackendTestBase
 {
-    private readonly BackendTestHost _host = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await _host.DisposeAsync();
-
     [Fact]
     public async Task The_room_token_names_the_session_player_and_lasts_a_day()
     {
-        var player = await _host.NewPlayerAsync();
-        var other = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
+        var other = await Host.NewPlayerAsync();
 
         var (status, body) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Post, "auth/room-token", new { appId = "vaxen-local" });
 
         Assert.Equal(HttpStatusCode.OK, status);
         var token = body.GetProperty("token").GetString()!;
-        var key = _host.Options.RoomTokenKey;
+        var key = Host.Options.RoomTokenKey;
         var now = BackendTestHost.Start;
         Assert.Equal(now.AddHours(24), body.GetProperty("expiresAt").GetDateTimeOffset());
         Assert.True(RoomTokens.TryVerify(key, token, now.AddHours(24).AddSeconds(-1), out var named));
@@ -38,7 +32,7 @@ public sealed class RoomTokenIssueTests : IAsyncLifetime
     [InlineData("nonsense")]
     public async Task A_room_token_needs_an_app_id(string body)
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
 
         var (status, answer) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Post, "auth/room-token", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
 

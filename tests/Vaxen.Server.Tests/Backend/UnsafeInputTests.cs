@@ -3,29 +3,23 @@ using Dapper;
 
 namespace Vaxen.Server.Tests.Backend;
 
-public sealed class UnsafeInputTests : IAsyncLifetime
+public sealed class UnsafeInputTests : BackendTestBase
 {
     private const string Quoted = "dev-'; DROP TABLE players; --\" ' OR '1'='1 \\' `x` ;";
-
-    private readonly BackendTestHost _host = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await _host.DisposeAsync();
 
     [Fact]
     public async Task An_install_id_and_secret_full_of_sql_quotes_are_stored_and_matched_verbatim()
     {
-        var (_, created) = await _host.LoginAsync(Quoted, Quoted);
-        var (_, again) = await _host.LoginAsync(Quoted, Quoted);
-        var (_, nearly) = await _host.LoginAsync(Quoted.Replace("'", "", StringComparison.Ordinal), Quoted);
-        var (wrongStatus, _) = await _host.LoginAsync(Quoted, "' OR '1'='1");
+        var (_, created) = await Host.LoginAsync(Quoted, Quoted);
+        var (_, again) = await Host.LoginAsync(Quoted, Quoted);
+        var (_, nearly) = await Host.LoginAsync(Quoted.Replace("'", "", StringComparison.Ordinal), Quoted);
+        var (wrongStatus, _) = await Host.LoginAsync(Quoted, "' OR '1'='1");
 
         var playerId = created.GetProperty("playerId").GetString();
         Assert.Equal(playerId, again.GetProperty("playerId").GetString());
         Assert.NotEqual(playerId, nearly.GetProperty("playerId").GetString());
         Assert.Equal(HttpStatusCode.Unauthorized, wrongStatus);
-        using var connection = _host.Database.Open();
+        using var connection = Host.Database.Open();
         Assert.Equal(Quoted, connection.QuerySingle<string>("SELECT custom_id FROM players WHERE player_id = @playerId;", new { playerId }));
         Assert.Equal(2, connection.QuerySingle<int>("SELECT COUNT(*) FROM players;"));
     }
@@ -36,7 +30,7 @@ public sealed class UnsafeInputTests : IAsyncLifetime
     [InlineData("\"Overall Rank\"")]
     public async Task Statistic_names_full_of_sql_quotes_match_nothing_and_change_nothing(string name)
     {
-        var player = await _host.NewPlayerAsync();
+        var player = await Host.NewPlayerAsync();
         await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 });
 
         var (statsStatus, stats) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Get, "statistics?names=" + Uri.EscapeDataString(name));
@@ -45,7 +39,7 @@ public sealed class UnsafeInputTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, statsStatus);
         Assert.Equal(0, stats.GetProperty("statistics").GetArrayLength());
         Assert.Equal(HttpStatusCode.NotFound, boardStatus);
-        using var connection = _host.Database.Open();
+        using var connection = Host.Database.Open();
         Assert.Equal(4, connection.QuerySingle<int>("SELECT COUNT(*) FROM statistics;"));
     }
 }
