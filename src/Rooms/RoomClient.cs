@@ -34,19 +34,18 @@ public sealed class RoomClient : IDisposable
     private int _syncsSent;
     private long _nextSyncUs;
 
+    /// <summary>A client that logs through <paramref name="log"/> and drops events that break
+    /// <paramref name="contentRules"/> (the input-batch rules unless others are given).</summary>
     public RoomClient(Action<string>? log = null, IEventContentRules? contentRules = null)
     {
         _log = log ?? (_ => { });
-        _contentRules = contentRules;
+        _contentRules = contentRules ?? new InputBatchRules();
     }
 
     public ConnectSettings Settings { get; set; } = new();
 
     /// <summary>Sent with the next connection request.</summary>
     public Credentials Credentials { get; set; } = new();
-
-    /// <summary>Simulated faults for tests of the client over real sockets: loss in percent and latency in ms.</summary>
-    public (int LossPercent, int MinLatencyMs, int MaxLatencyMs) SimulatedFaults { get; set; }
 
     /// <summary>When on, a scene the master loads for the room is loaded here too.</summary>
     public bool FollowRoomScene { get; set; }
@@ -116,7 +115,6 @@ public sealed class RoomClient : IDisposable
         listener.PeerConnectedEvent += _ => _linkUp = true;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        var (loss, minLatency, maxLatency) = SimulatedFaults;
         var manager = new NetManager(listener)
         {
             ChannelsCount = RoomProtocol.ChannelCount,
@@ -125,11 +123,6 @@ public sealed class RoomClient : IDisposable
             ReconnectDelay = Settings.ReconnectDelayMs,
             AutoRecycle = true,
             IPv6Enabled = false,
-            SimulatePacketLoss = loss > 0,
-            SimulationPacketLossChance = loss,
-            SimulateLatency = maxLatency > 0,
-            SimulationMinLatency = minLatency,
-            SimulationMaxLatency = maxLatency,
         };
         if (!manager.Start())
         {
@@ -344,7 +337,10 @@ public sealed class RoomClient : IDisposable
 
     private void ResetConnectionState()
     {
+        // The end of the previous connection is still reported, even when a new one starts before the next poll.
+        var ends = _inbox.Where(m => m.Cause is not null).ToList();
         _inbox.Clear();
+        ends.ForEach(_inbox.Enqueue);
         _clock = new RoomClock();
         _syncsSent = 0;
         _nextSyncUs = 0;
@@ -415,6 +411,11 @@ public sealed class RoomClient : IDisposable
                 {
                     _log($"Room client dropped a malformed {message.Type} message: {e.Message}");
                 }
+                catch (Exception e)
+                {
+                    // Whatever went wrong with one message, the rest of the stream is still handed out.
+                    _log($"Room client failed on a {message.Type} message: {e}");
+                }
             }
         }
         finally
@@ -468,14 +469,16 @@ public sealed class RoomClient : IDisposable
             case MessageType.Error:
                 HandleError(ref reader);
                 break;
-            default:
-                if (Room is null)
+            case MessageType.MemberEntered or MessageType.MemberLeft or MessageType.MasterChanged or MessageType.PropertiesChanged
+                or MessageType.FlagsChanged or MessageType.Event or MessageType.SceneLoaded:
+                if (Room is not null)
                 {
-                    // The tail of a room this client has left.
-                    return;
+                    HandleRoomMessage(type, ref reader, Room);
                 }
-                HandleRoomMessage(type, ref reader, Room);
+                // else the tail of a room this client has left
                 break;
+            default:
+                throw new ProtocolException($"Unknown message type {(byte)type}");
         }
     }
 

@@ -12,7 +12,8 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
-using var stop = new CancellationTokenSource();
+// Not disposed: the process-exit handler below may still run after the services have ended.
+var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
     e.Cancel = true;

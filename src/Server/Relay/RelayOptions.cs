@@ -17,8 +17,8 @@ public sealed record RelayOptions
     /// <summary>The wall clock that room-token expiry is judged by.</summary>
     public Func<DateTimeOffset> UtcNow { get; init; } = () => DateTimeOffset.UtcNow;
 
-    /// <summary>Content checks of event bytes (the input-batch rules); none when null.</summary>
-    public IEventContentRules? ContentRules { get; init; }
+    /// <summary>Content checks of event bytes; none when null.</summary>
+    public IEventContentRules? ContentRules { get; init; } = new InputBatchRules();
 
     public int MaxClients { get; init; } = 4096;
     public int MaxRooms { get; init; } = 2048;

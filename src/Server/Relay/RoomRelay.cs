@@ -17,7 +17,7 @@ public sealed class RoomRelay : IDisposable
     public const string FakePlayerCountKey = "fPlayerJoined";
 
     /// <summary>One tick of the match clock, the single-precision step widened as every peer widens it.</summary>
-    public const double StepTime = (double)0.06666667f;
+    public static readonly double StepTime = Simulation.Frame.Configs.GameConstants.StepTime;
 
     private readonly RelayOptions _options;
     private readonly NetManager _manager;
@@ -522,25 +522,22 @@ public sealed class RoomRelay : IDisposable
         Interlocked.Increment(ref _eventsRelayed);
     }
 
+    private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch
+    {
+        double d => IsInTickWindow(wireTick, d, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        int i => IsInTickWindow(wireTick, i, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        long l => IsInTickWindow(wireTick, l, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        _ => true,
+    };
+
     /// <summary>The wire tick is the low 16 bits of the sender's tick: it is unwrapped next to the server's tick, and a
     /// tick before 0 (65535 early in a match) is out, since senders never stamp one.</summary>
-    private bool IsInTickWindow(int wireTick, object? startTime, long nowUs)
+    internal static bool IsInTickWindow(int wireTick, double startTime, double nowSeconds, int behind, int ahead)
     {
-        var start = startTime switch
-        {
-            double d => d,
-            int i => i,
-            long l => l,
-            _ => double.NaN,
-        };
-        if (double.IsNaN(start))
-        {
-            return true;
-        }
-        var serverTick = (long)((nowUs / 1e6 - start) / StepTime);
+        var serverTick = (long)((nowSeconds - startTime) / StepTime);
         var difference = (short)(ushort)(wireTick - (int)(serverTick & 0xFFFF));
         var tick = serverTick + difference;
-        return tick >= 0 && difference >= -_options.TicksBehind && difference <= _options.TicksAhead;
+        return tick >= 0 && difference >= -behind && difference <= ahead;
     }
 
     private void Offend(RelayMember member, string what)
