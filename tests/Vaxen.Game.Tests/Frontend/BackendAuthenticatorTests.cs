@@ -42,6 +42,22 @@ public sealed class BackendAuthenticatorTests : IDisposable
         Assert.Equal(1, _backend.Calls.Count(c => c == "login"));
     }
 
+    [Fact]
+    public void The_login_outlives_scene_loads_and_starts_no_second_attempt()
+    {
+        _game.Engine.Scenes.Register("Main", _ => { });
+        var first = BackendAuthenticator.Instance;
+        for (var load = 0; load < 2; load++)
+        {
+            _game.Engine.LoadScene("Main");
+            _game.Host.Run(2);
+        }
+
+        Assert.False(first.IsDestroyed);
+        Assert.Same(first, BackendAuthenticator.Instance);
+        Assert.Equal(1, _backend.Calls.Count(c => c == "login"));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
