@@ -1,7 +1,10 @@
 namespace Vaxen.Entities.Generator;
 
-/// <summary>One public field of a component record: its name and its fully qualified type.</summary>
-internal sealed record FieldModel(string Name, string Type);
+/// <summary>
+/// One public field of a component record: its name, its fully qualified type and, for a List, the simple name of
+/// its element type (which may be a listener interface this generator has yet to emit).
+/// </summary>
+internal sealed record FieldModel(string Name, string Type, string? ListElement);
 
 /// <summary>What the generator reads from one component record and its attributes.</summary>
 internal sealed record ComponentModel(

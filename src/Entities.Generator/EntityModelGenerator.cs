@@ -43,7 +43,11 @@ public sealed class EntityModelGenerator : IIncrementalGenerator
             if (member is IFieldSymbol field && !field.IsStatic && !field.IsImplicitlyDeclared
                 && field.DeclaredAccessibility == Accessibility.Public)
             {
-                fields.Add(new FieldModel(field.Name, field.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)));
+                var element = field.Type is INamedTypeSymbol { Name: "List", Arity: 1 } list
+                    && list.ContainingNamespace.ToDisplayString() == "System.Collections.Generic"
+                        ? list.TypeArguments[0].Name
+                        : null;
+                fields.Add(new FieldModel(field.Name, field.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), element));
             }
         }
 
@@ -165,8 +169,7 @@ public sealed class EntityModelGenerator : IIncrementalGenerator
                 }
 
                 var element = "I" + kind.Name;
-                if (c.Fields.Length != 1 || c.Fields[0].Name != "value"
-                    || !c.Fields[0].Type.EndsWith("List<" + element + ">", System.StringComparison.Ordinal))
+                if (c.Fields.Length != 1 || c.Fields[0].Name != "value" || c.Fields[0].ListElement != element)
                 {
                     ok = Report(output, Diagnostics.ListenerShape, c.ClassName);
                 }

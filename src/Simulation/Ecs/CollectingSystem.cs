@@ -32,20 +32,20 @@ public abstract class CollectingSystem<TEntity> : ISwitchable
             return;
         }
 
-        // Indexed, not foreach: enumerating through the read-only interface would box an enumerator every run.
-        var gathered = _collector.Entities;
-        for (var i = 0; i < gathered.Count; i++)
-        {
-            var entity = gathered[i];
-            if (Filter(entity))
-            {
-                _buffer.Add(entity);
-            }
-        }
-
-        _collector.Clear();
         try
         {
+            // Indexed, not foreach: enumerating through the read-only interface would box an enumerator every run.
+            var gathered = _collector.Entities;
+            for (var i = 0; i < gathered.Count; i++)
+            {
+                var entity = gathered[i];
+                if (Filter(entity))
+                {
+                    _buffer.Add(entity);
+                }
+            }
+
+            _collector.Clear();
             if (_buffer.Count > 0)
             {
                 Execute(_buffer);

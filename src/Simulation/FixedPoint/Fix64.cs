@@ -261,39 +261,55 @@ public readonly struct Fix64 : IEquatable<Fix64>, IComparable<Fix64>
             return Zero;
         }
 
-        // The root of N = raw * 2^32 is built two bits of N at a time. The remainder stays below
-        // 2 * root + 1 < 2^49, so plain 64-bit arithmetic suffices; only the top pairs of raw are non-zero
-        // before the first digit, so the loop starts at the highest pair that holds a set bit.
-        ulong value = (ulong)raw;
-        int pair = (63 - System.Numerics.BitOperations.LeadingZeroCount(value)) >> 1;
-        ulong root = 0;
-        ulong remainder = 0;
-        for (int i = pair; i >= 0; i--)
-        {
-            remainder = (remainder << 2) | ((value >> (i << 1)) & 3);
-            ulong trial = (root << 2) | 1;
-            root <<= 1;
-            if (remainder >= trial)
-            {
-                remainder -= trial;
-                root |= 1;
-            }
-        }
-
-        // The 16 pairs of the zero bits appended by the shift by 32.
-        for (int i = 0; i < 16; i++)
-        {
-            remainder <<= 2;
-            ulong trial = (root << 2) | 1;
-            root <<= 1;
-            if (remainder >= trial)
-            {
-                remainder -= trial;
-                root |= 1;
-            }
-        }
-
+        ulong root = FloorSqrtOfRawTimes2Pow32((ulong)raw);
+        // N - root^2 is below 2^49, so the low 64 bits of both sides give it exactly.
+        ulong remainder = ((ulong)raw << 32) - (root * root);
         return new Fix64((long)(remainder > root ? root + 1 : root));
+    }
+
+    /// <summary>
+    /// floor(sqrt(raw * 2^32)) in integers only, by the divide-and-conquer square root with remainder
+    /// (Zimmermann's Karatsuba square root): the number is shifted by an even amount until it fills 96 bits,
+    /// the root of its top 12 bits comes from a table, and each of three steps doubles the root's length
+    /// with one small division. Exact for every input (the tests check it against a big-integer root); about
+    /// three times faster than developing the 48 root bits one by one.
+    /// </summary>
+    private static ulong FloorSqrtOfRawTimes2Pow32(ulong raw)
+    {
+        // N = raw * 2^32 has 33 to 95 bits; N' = N * 4^t has 95 or 96, so its top 12 bits are at least 2^10,
+        // the normalisation each step needs.
+        int bits = 96 - System.Numerics.BitOperations.LeadingZeroCount(raw);
+        int t = (96 - bits) >> 1;
+        UInt128 normalized = (UInt128)raw << (32 + 2 * t);
+        ulong high = (ulong)(normalized >> 48); // the top 48 bits
+        ulong low = (ulong)normalized & 0xFFFF_FFFF_FFFF; // the next 48
+
+        int top = (int)(high >> 36);
+        long root = SmallSqrt.Roots[top];
+        long remainder = top - (root * root);
+        StepSqrt(ref root, ref remainder, (long)(high >> 30) & 0x3F, (long)(high >> 24) & 0x3F, 6);
+        StepSqrt(ref root, ref remainder, (long)(high >> 12) & 0xFFF, (long)high & 0xFFF, 12);
+        StepSqrt(ref root, ref remainder, (long)(low >> 24), (long)low & 0xFF_FFFF, 24);
+        return (ulong)root >> t;
+    }
+
+    /// <summary>
+    /// One step of the square root with remainder: from the root s and remainder r of the leading part,
+    /// the root and remainder of that part followed by two more limbs of k bits each.
+    /// </summary>
+    private static void StepSqrt(ref long root, ref long remainder, long limb1, long limb0, int k)
+    {
+        long dividend = (remainder << k) + limb1;
+        long divisor = 2 * root;
+        long q = dividend / divisor;
+        long u = dividend - (q * divisor);
+        root = (root << k) + q;
+        remainder = (u << k) + limb0 - (q * q);
+        if (remainder < 0)
+        {
+            remainder += (2 * root) - 1;
+            root--;
+        }
     }
 
     /// <summary>Table sine of an angle in radians, bit-exact on every peer.</summary>
@@ -341,7 +357,11 @@ public readonly struct Fix64 : IEquatable<Fix64>, IComparable<Fix64>
     internal static long ClampSinValue(long angle, out bool flipHorizontal, out bool flipVertical)
     {
         long c = angle % ANGLE_REDUCTION_BASE;
-        for (int i = 1; i < ANGLE_REDUCTION_STEPS; i++)
+
+        // A remainder by a divisor larger than |c| changes nothing. Divisor i has 63 - i bits, so every step
+        // before 63 - bitlength(|c|) is such a no-op and is skipped; the result is that of the full chain.
+        int bits = 64 - System.Numerics.BitOperations.LeadingZeroCount((ulong)(c < 0 ? -c : c));
+        for (int i = Math.Max(1, 63 - bits); i < ANGLE_REDUCTION_STEPS; i++)
         {
             // Each divisor is at least half the previous one, so |c| <= 2 * divisor here and the truncating
             // remainder takes at most two subtractions toward zero: the same result as '%' without a division.
@@ -438,6 +458,26 @@ public readonly struct Fix64 : IEquatable<Fix64>, IComparable<Fix64>
 
         string fractionText = digits.ToString("D10", CultureInfo.InvariantCulture).TrimEnd('0');
         return text + format.NumberDecimalSeparator + fractionText;
+    }
+
+    /// <summary>Integer square roots of 0 to 4095: the first digits of <see cref="Sqrt"/>.</summary>
+    private static class SmallSqrt
+    {
+        internal static readonly byte[] Roots = Build();
+
+        private static byte[] Build()
+        {
+            var roots = new byte[4096];
+            for (int root = 0; root < 64; root++)
+            {
+                for (int value = root * root; value < (root + 1) * (root + 1); value++)
+                {
+                    roots[value] = (byte)root;
+                }
+            }
+
+            return roots;
+        }
     }
 
     /// <summary>

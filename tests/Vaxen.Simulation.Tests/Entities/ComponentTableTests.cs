@@ -7,12 +7,12 @@ namespace Vaxen.Simulation.Tests.Entities;
 /// <summary>The generated table against the committed fixture: every index, name, family, unique mark and event.</summary>
 public class ComponentTableTests
 {
-    private sealed record Row(int Index, string Name, string Family, bool Unique, string Event);
+    private sealed record Row(int Index, string Name, string Family, bool Unique, string Fields, string Event);
 
     private static readonly Row[] _rows = [.. File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Entities", "ComponentTable.tsv"))
         .Skip(1)
         .Select(line => line.Split('\t'))
-        .Select(c => new Row(int.Parse(c[0], System.Globalization.CultureInfo.InvariantCulture), c[1], c[2], c[3] == "unique", c[4]))];
+        .Select(c => new Row(int.Parse(c[0], System.Globalization.CultureInfo.InvariantCulture), c[1], c[2], c[3] == "unique", c[4], c[5]))];
 
     [Fact]
     public void Every_kind_has_the_index_name_and_type_of_the_table()
@@ -35,6 +35,40 @@ public class ComponentTableTests
         Assert.Equal("SlashSkillHit", GameComponentsLookup.componentNames[205]);
         Assert.Equal(-1, GameComponentsLookup.IndexOf(typeof(string)));
         Assert.Null(GameMatcher.ByName("Nothing"));
+    }
+
+    [Fact]
+    public void Every_record_has_the_fields_of_the_table_in_order()
+    {
+        foreach (var row in _rows)
+        {
+            var fields = GameComponentsLookup.componentTypes[row.Index].GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .OrderBy(f => f.MetadataToken)
+                .Select(f => $"{f.Name}: {Notation(f.FieldType)}");
+            Assert.Equal(row.Fields, string.Join(", ", fields));
+        }
+    }
+
+    /// <summary>A field type written as the table writes it: C# keywords, Quantor types qualified, generics spelled out.</summary>
+    private static string Notation(Type type)
+    {
+        if (type.IsArray)
+        {
+            return Notation(type.GetElementType()!) + "[" + new string(',', type.GetArrayRank() - 1) + "]";
+        }
+
+        if (type.IsGenericType)
+        {
+            var name = type.Name[..type.Name.IndexOf('`')];
+            return $"{name}<{string.Join(", ", type.GetGenericArguments().Select(Notation))}>";
+        }
+
+        return type == typeof(int) ? "int"
+            : type == typeof(long) ? "long"
+            : type == typeof(bool) ? "bool"
+            : type == typeof(string) ? "string"
+            : type.Namespace == "Quantor" ? "Quantor." + type.Name
+            : type.Name;
     }
 
     [Fact]

@@ -103,6 +103,16 @@ public class Fix64ReferenceTests
             x = x == long.MinValue ? long.MaxValue : Math.Abs(x);
             AssertSame("sqrt", x, 0, Fix64Reference.Sqrt(x), Fix64.Sqrt(Fix64.FromRaw(x)).RawValue);
         }
+
+        // Around exact squares (raw m^2 has the root m * 2^16), where the root's correction steps decide.
+        for (int i = 0; i < Pairs / 10; i++)
+        {
+            long m = random.NextInt64(1, 3037000499);
+            foreach (long x in new[] { (m * m) - 1, m * m, (m * m) + 1, (m * m) + m, (m * m) - m })
+            {
+                AssertSame("sqrt", x, 0, Fix64Reference.Sqrt(x), Fix64.Sqrt(Fix64.FromRaw(x)).RawValue);
+            }
+        }
     }
 
     [Fact]
