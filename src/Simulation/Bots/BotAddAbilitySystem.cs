@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Bots;
+
+/// <summary>Answers a bot's ability offer with a random slot.</summary>
+public sealed class BotAddAbilitySystem : CustomReactiveSystem<GameEntity, TriggerBotAddAbilitySystemComponent>
+{
+    private readonly IRandomService _randomService;
+
+    public BotAddAbilitySystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        _randomService = serviceProvider.Require<IRandomService>();
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Bot, GameMatcher.AbilitySelection));
+}

@@ -1,0 +1,23 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Bots;
+
+/// <summary>Advances the bots' clock by one step per confirmed tick.</summary>
+public sealed class ExecuteBotSystem : IExecutePhase
+{
+    private readonly GameContext _gameContext;
+    private readonly IBotService _botService;
+
+    public ExecuteBotSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _gameContext = contexts.game;
+        _botService = serviceProvider.Require<IBotService>();
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Bots;
+
+/// <summary>Unregisters a bot that died or is being destroyed.</summary>
+public sealed class UnRegisterBotSystem : CustomReactiveSystem<GameEntity, TriggerUnRegisterBotSystemComponent>
+{
+    private readonly IBotService _botService;
+
+    public UnRegisterBotSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        _botService = serviceProvider.Require<IBotService>();
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Bot).AnyOf(GameMatcher.Death, GameMatcher.Destroy));
+}

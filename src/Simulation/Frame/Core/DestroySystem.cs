@@ -1,0 +1,29 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+
+namespace Vaxen.Simulation.Frame.Core;
+
+/// <summary>At the end of a confirmed tick, destroys every entity flagged for destruction.</summary>
+public sealed class DestroySystem : ICleanupPhase
+{
+    private readonly Group<GameEntity> _destroyGroup;
+
+    public DestroySystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+        _destroyGroup = contexts.game.GetGroup(GameMatcher.Destroy);
+    }
+
+    public void Cleanup()
+    {
+        if (_destroyGroup.count == 0)
+        {
+            return;
+        }
+
+        foreach (var entity in _destroyGroup.GetEntities())
+        {
+            entity.Destroy();
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
+
+namespace Vaxen.Simulation.Gameplay.Ability;
+
+/// <summary>Turns a raised critical level into critical bonuses.</summary>
+public sealed class AbilityCritUpdateSystem : IExecutePhase
+{
+    private readonly GameContext _gameContext;
+    private readonly IGameConfigs _configs;
+
+    public AbilityCritUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _gameContext = contexts.game;
+        _configs = serviceProvider.GetConfigs();
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,23 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Ability;
+
+/// <summary>Makes the skill-point update react to spent points.</summary>
+public sealed class UpdateSkillPointWhenUsedSkillPointChangedSystem : CustomReactiveSystem<GameEntity, TriggerUpdateSkillPointSystemComponent>
+{
+    public UpdateSkillPointWhenUsedSkillPointChangedSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    protected override bool SkipExecute => true;
+
+    public override void Execute(GameEntity[] entities)
+    {
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.UsedSkillPoint);
+}

@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Attack;
+
+/// <summary>Makes the attack update react to a changed attack bonus.</summary>
+public sealed class UpdateAttackWhenBonusAttackChangedSystem : CustomReactiveSystem<GameEntity, TriggerUpdateAttackSystemComponent>
+{
+    public UpdateAttackWhenBonusAttackChangedSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    protected override bool SkipExecute => true;
+
+    public override void Execute(GameEntity[] entities)
+    {
+    }
+
+    protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.BonusAttack);
+}

@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Crit;
+
+/// <summary>Makes the critical-rate update react to a changed bonus.</summary>
+public sealed class UpdateCriticalRateWhenBonusCritRateChangedSystem : CustomReactiveSystem<GameEntity, TriggerUpdateCriticalRateSystemComponent>
+{
+    public UpdateCriticalRateWhenBonusCritRateChangedSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    protected override bool SkipExecute => true;
+
+    public override void Execute(GameEntity[] entities)
+    {
+    }
+
+    protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.BonusCriticalRate);
+}

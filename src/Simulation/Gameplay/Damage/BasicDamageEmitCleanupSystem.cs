@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Damage;
+
+/// <summary>Clears last tick's slash damage numbers.</summary>
+public sealed class BasicDamageEmitCleanupSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _basicDamageEmitGroup;
+
+    public BasicDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _basicDamageEmitGroup = contexts.game.GetGroup(GameMatcher.BasicDamageEmit);
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

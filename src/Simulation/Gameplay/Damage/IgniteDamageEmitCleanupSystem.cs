@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Damage;
+
+/// <summary>Clears last tick's burn damage numbers.</summary>
+public sealed class IgniteDamageEmitCleanupSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _igniteEmitGroup;
+
+    public IgniteDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _igniteEmitGroup = contexts.game.GetGroup(GameMatcher.IgniteEmit);
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

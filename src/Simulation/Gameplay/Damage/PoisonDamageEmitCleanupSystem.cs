@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Damage;
+
+/// <summary>Clears last tick's poison damage numbers.</summary>
+public sealed class PoisonDamageEmitCleanupSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _poisonEmitGroup;
+
+    public PoisonDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _poisonEmitGroup = contexts.game.GetGroup(GameMatcher.PoisonEmit);
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,24 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Health;
+
+/// <summary>Recomputes MaxHealth and moves Health with it.</summary>
+public sealed class UpdateMaxHealthSystem : CustomReactiveSystem<GameEntity, TriggerUpdateMaxHealthSystemComponent>
+{
+    public UpdateMaxHealthSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.BaseHealth);
+}

@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Input;
+
+/// <summary>Copies each entity's move input into its walking direction.</summary>
+public sealed class MoveInputSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _moveInputGroup;
+
+    public MoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _moveInputGroup = contexts.game.GetGroup(GameMatcher.MoveInput);
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
+
+namespace Vaxen.Simulation.Gameplay.Input;
+
+/// <summary>Watches shot commands; a shot does nothing in this game.</summary>
+public sealed class ShotInputSystem : CustomReactiveSystem<GameEntity, TriggerShotInputSystemComponent>
+{
+    private readonly IGameConfigs _configs;
+
+    public ShotInputSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        _configs = serviceProvider.GetConfigs();
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.ShotInput);
+}

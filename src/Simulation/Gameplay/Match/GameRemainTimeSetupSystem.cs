@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Match;
+
+/// <summary>Sets the match clock to the full game time.</summary>
+public sealed class GameRemainTimeSetupSystem : IInitializePhase
+{
+    private readonly GameContext _gameContext;
+
+    public GameRemainTimeSetupSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _gameContext = contexts.game;
+    }
+
+    public void Initialize()
+    {
+        // rule: not built yet
+    }
+}

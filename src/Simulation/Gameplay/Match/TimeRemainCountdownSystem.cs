@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Match;
+
+/// <summary>Counts the match clock down by one step per confirmed tick and flags the time-out when it runs out.</summary>
+public sealed class TimeRemainCountdownSystem : IExecutePhase
+{
+    private readonly GameContext _gameContext;
+
+    public TimeRemainCountdownSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _gameContext = contexts.game;
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Movement;
+
+/// <summary>Keeps each moving entity's position of the previous tick.</summary>
+public sealed class CacheLastFramePositionSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _dynamicGroup;
+
+    public CacheLastFramePositionSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _dynamicGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Dynamic, GameMatcher.Position));
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Movement;
+
+/// <summary>Makes the speed update react to a changed slow.</summary>
+public sealed class UpdateMoveSpeedWhenMoveSpeedSlowDownChangedSystem : CustomReactiveSystem<GameEntity, TriggerUpdateMoveSpeedSystemComponent>
+{
+    public UpdateMoveSpeedWhenMoveSpeedSlowDownChangedSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    protected override bool SkipExecute => true;
+
+    public override void Execute(GameEntity[] entities)
+    {
+    }
+
+    protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.MoveSpeedSlowdown);
+}

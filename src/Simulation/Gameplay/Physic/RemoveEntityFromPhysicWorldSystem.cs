@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Spatial;
+
+namespace Vaxen.Simulation.Gameplay.Physic;
+
+/// <summary>Takes a dead entity out of the collision worlds.</summary>
+public sealed class RemoveEntityFromPhysicWorldSystem : CustomReactiveSystem<GameEntity, TriggerRemoveEntityFromPhysicWorldSystemComponent>
+{
+    private readonly IPhysicService _physicService;
+
+    public RemoveEntityFromPhysicWorldSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        _physicService = serviceProvider.Require<IPhysicService>();
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.BoxCollider, GameMatcher.Death));
+}

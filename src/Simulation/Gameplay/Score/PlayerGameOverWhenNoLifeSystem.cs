@@ -1,0 +1,22 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Gameplay.Score;
+
+/// <summary>Ends the game for a dead player.</summary>
+public sealed class PlayerGameOverWhenNoLifeSystem : CustomReactiveSystem<GameEntity, TriggerPlayerGameOverWhenNoLifeSystemComponent>
+{
+    public PlayerGameOverWhenNoLifeSystem(Contexts contexts, IServiceProvider serviceProvider)
+        : base(contexts.game)
+    {
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+    }
+
+    public override void Execute(GameEntity[] entities)
+    {
+        // rule: not built yet
+    }
+
+    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Death));
+}

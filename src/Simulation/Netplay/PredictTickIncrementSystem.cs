@@ -1,0 +1,21 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Advances the predicted tick.</summary>
+public sealed class PredictTickIncrementSystem : IExecutePhase
+{
+    private readonly GameContext _gameContext;
+
+    public PredictTickIncrementSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        _gameContext = contexts.game;
+    }
+
+    public void Execute()
+    {
+        // rule: not built yet
+    }
+}

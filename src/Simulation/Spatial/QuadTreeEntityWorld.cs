@@ -1,0 +1,133 @@
+using QuadTree;
+using Quantor;
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+
+namespace Vaxen.Simulation.Spatial;
+
+/// <summary>A collision world over a quadtree; an entity leaves it by itself when it is destroyed.</summary>
+public sealed class QuadTreeEntityWorld : IEntityWorld
+{
+    private const int SplitCount = 50;
+    private const int DepthLimit = 20;
+
+    // Halving divides by two (halves of a raw unit round away from zero), unlike the tree's own midlines.
+    private static readonly Fix64 _two = (Fix64)2;
+    private static readonly Fix64 _sqrtTwo = Fix64.Sqrt((Fix64)2f);
+
+    // A box that overlaps every box a world can hold: used to list a world's contents in search order.
+    private static readonly Quad _everything = new(Fix64.MinValue, Fix64.MinValue, Fix64.MaxValue, Fix64.MaxValue);
+
+    // Membership only; never iterated, so its order cannot reach a result.
+    private readonly HashSet<GameEntity> _entities = [];
+
+    public QuadTreeEntityWorld(Fix64 width, Fix64 height)
+    {
+        World = new QuadTree<GameEntity>(SplitCount, DepthLimit, Fix64.Zero, Fix64.Zero, width, height);
+    }
+
+    public QuadTree<GameEntity> World { get; }
+
+    public int Count => _entities.Count;
+
+    public bool Contains(GameEntity entity) => _entities.Contains(entity);
+
+    public void AddOrUpdate(GameEntity entity)
+    {
+        if (entity == null)
+        {
+            throw new PhysicServiceNullEntityException();
+        }
+
+        if (!entity.hasBoxCollider || !entity.hasPosition)
+        {
+            throw new PhysicServiceEntityDoesnotContainColliderDataException();
+        }
+
+        var collider = entity.boxCollider;
+        var position = entity.position.value;
+        var halfWidth = collider.width / _two;
+        var halfHeight = collider.height / _two;
+        World.Insert(entity, new Quad(position.X - halfWidth, position.Z - halfHeight, position.X + halfWidth, position.Z + halfHeight));
+        if (_entities.Add(entity))
+        {
+            entity.Destroyed += OnDestroyed;
+        }
+    }
+
+    public void Remove(GameEntity? entity)
+    {
+        if (entity == null)
+        {
+            return;
+        }
+
+        _entities.Remove(entity);
+        World.Remove(entity);
+        entity.Destroyed -= OnDestroyed;
+    }
+
+    public List<GameEntity>? Scan(Vector2 center, Vector2 boxSize)
+    {
+        var x = center.X - (boxSize.X / _two);
+        var y = center.Y - (boxSize.Y / _two);
+        List<GameEntity>? found = null;
+        return World.SearchArea(x, y, boxSize.X, boxSize.Y, ref found) ? found : null;
+    }
+
+    public List<GameEntity>? ScanSwept(Vector2 center, Vector2 boxSize, Vector2 nextCenter)
+    {
+        var halfX = boxSize.X / _two;
+        var halfY = boxSize.Y / _two;
+        var start = new Quad(center.X - halfX, center.Y - halfY, center.X + halfX, center.Y + halfY);
+        var end = new Quad(nextCenter.X - halfX, nextCenter.Y - halfY, nextCenter.X + halfX, nextCenter.Y + halfY);
+        List<GameEntity>? found = null;
+        return World.SearchSwept(start, end, ref found) ? found : null;
+    }
+
+    public List<GameEntity>? Scan(Vector2 center, Fix64 range)
+    {
+        // The square inscribed in the circle, not the circle's bounding square.
+        var side = range * _sqrtTwo;
+        var candidates = Scan(center, new Vector2(side, side));
+        if (candidates == null)
+        {
+            return null;
+        }
+
+        var origin = new Vector3(center.X, Fix64.Zero, center.Y);
+        var result = new List<GameEntity>(candidates.Count);
+        foreach (var candidate in candidates)
+        {
+            if (!candidate.hasPosition)
+            {
+                continue;
+            }
+
+            // The reach is the collider's whole diagonal, not half of it.
+            var reach = Fix64.Zero;
+            if (candidate.hasBoxCollider)
+            {
+                var collider = candidate.boxCollider;
+                reach = Fix64.Sqrt((collider.width * collider.width) + (collider.height * collider.height));
+            }
+
+            if ((candidate.position.value - origin).Length <= range + reach)
+            {
+                result.Add(candidate);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Every entity of the world, in the tree's search order.</summary>
+    public List<GameEntity> ListAll()
+    {
+        List<GameEntity>? found = null;
+        World.SearchSwept(_everything, _everything, ref found);
+        return found ?? [];
+    }
+
+    private void OnDestroyed(Entity entity) => Remove((GameEntity)entity);
+}

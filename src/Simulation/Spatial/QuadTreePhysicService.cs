@@ -1,0 +1,60 @@
+using Quantor;
+using Vaxen.Simulation.Entities;
+
+namespace Vaxen.Simulation.Spatial;
+
+/// <summary>The match's physics service: named quadtree worlds, created on first use and never removed.</summary>
+public sealed class QuadTreePhysicService : IPhysicService
+{
+    // Looked up by name only; WorldNames keeps the creation order for anything that walks the worlds.
+    private readonly Dictionary<string, IEntityWorld> _worldsMap = new(StringComparer.Ordinal);
+    private readonly List<string> _worldNames = [];
+    private int _width = 100;
+    private int _height = 100;
+
+    /// <summary>The names of the worlds in the order they were created.</summary>
+    public IReadOnlyList<string> WorldNames => _worldNames;
+
+    public IEntityWorld? GetWorld(string worldName) => _worldsMap.GetValueOrDefault(worldName);
+
+    public void Init(int width, int height)
+    {
+        _width = width;
+        _height = height;
+    }
+
+    public void AddOrUpdate(string worldName, GameEntity entity)
+    {
+        if (!_worldsMap.TryGetValue(worldName, out var world))
+        {
+            // Made before the entity is checked, so a rejected entity still leaves the new world behind.
+            world = new QuadTreeEntityWorld((Fix64)(long)_width, (Fix64)(long)_height);
+            _worldsMap.Add(worldName, world);
+            _worldNames.Add(worldName);
+        }
+
+        world.AddOrUpdate(entity);
+    }
+
+    public void Remove(GameEntity? entity)
+    {
+        if (entity == null)
+        {
+            return;
+        }
+
+        foreach (var name in _worldNames)
+        {
+            _worldsMap[name].Remove(entity);
+        }
+    }
+
+    public List<GameEntity>? Scan(string worldName, Vector2 center, Vector2 boxSize) =>
+        GetWorld(worldName)?.Scan(center, boxSize);
+
+    public List<GameEntity>? ScanSwept(string worldName, Vector2 center, Vector2 boxSize, Vector2 nextCenter) =>
+        GetWorld(worldName)?.ScanSwept(center, boxSize, nextCenter);
+
+    public List<GameEntity>? Scan(string worldName, Vector2 center, Fix64 range) =>
+        GetWorld(worldName)?.Scan(center, range);
+}
