@@ -24,9 +24,9 @@ public sealed class AttackEnemyInRangeTask : Task
 
     protected override void DoStart()
     {
-        _randomService = Blackboard.Get<IServiceProvider>(BotKeys.Services)?.GetService<IRandomService>();
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _enemy = Blackboard.Get<GameEntity>(BotKeys.Enemy);
+        _randomService = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES)?.GetService<IRandomService>();
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _enemy = Blackboard.Get<GameEntity>(RegisterBotSystem.ENEMY);
         if (_entity is null || _enemy is null || _randomService is null || !_enemy.hasPosition)
         {
             Stopped(false);

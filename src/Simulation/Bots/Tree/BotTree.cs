@@ -15,10 +15,10 @@ public static class BotTree
         Clock clock, GameEntity entity, GameContext context, IServiceProvider services, IGameConfigs configs)
     {
         var blackboard = new Blackboard(clock);
-        blackboard.Set(BotKeys.Entity, entity);
-        blackboard.Set(BotKeys.Context, context);
-        blackboard.Set(BotKeys.Services, services);
-        blackboard.Set(BotKeys.Configs, configs);
+        blackboard.Set(RegisterBotSystem.ENTITY, entity);
+        blackboard.Set(RegisterBotSystem.CONTEXT, context);
+        blackboard.Set(RegisterBotSystem.SERVICES, services);
+        blackboard.Set(RegisterBotSystem.CONFIGS, configs);
 
         var main = new Selector(
             new PlayerNotInSafeCondition(Stops.LOWER_PRIORITY, new Sequence(

@@ -30,9 +30,9 @@ public sealed class ChaseEnemyTask : Task
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _enemy = Blackboard.Get<GameEntity>(BotKeys.Enemy);
-        _randomService = Blackboard.Get<IServiceProvider>(BotKeys.Services)?.GetService<IRandomService>();
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _enemy = Blackboard.Get<GameEntity>(RegisterBotSystem.ENEMY);
+        _randomService = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES)?.GetService<IRandomService>();
         _randomTimeRemain = Fix64.Zero;
         if (_entity is null || _enemy is null)
         {
@@ -96,7 +96,7 @@ public sealed class ChaseEnemyTask : Task
 
     private void Finish(bool success)
     {
-        Blackboard.Unset(BotKeys.Enemy);
+        Blackboard.Unset(RegisterBotSystem.ENEMY);
         Clock.RemoveUpdateObserver(_onUpdate);
         Stopped(success);
     }

@@ -19,8 +19,8 @@ public sealed class EnemyInAttackRangeCondition : BotCondition
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _enemy = Blackboard.Get<GameEntity>(BotKeys.Enemy);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _enemy = Blackboard.Get<GameEntity>(RegisterBotSystem.ENEMY);
         base.DoStart();
     }
 

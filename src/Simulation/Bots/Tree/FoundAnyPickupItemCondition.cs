@@ -25,10 +25,10 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _context = Blackboard.Get<GameContext>(BotKeys.Context);
-        _physicService = Blackboard.Get<IServiceProvider>(BotKeys.Services)?.GetService<IPhysicService>();
-        _configs = Blackboard.Get<IGameConfigs>(BotKeys.Configs);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _context = Blackboard.Get<GameContext>(RegisterBotSystem.CONTEXT);
+        _physicService = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES)?.GetService<IPhysicService>();
+        _configs = Blackboard.Get<IGameConfigs>(RegisterBotSystem.CONFIGS);
         _playAreaGroup = _context?.GetGroup(GameMatcher.PlayArea);
         base.DoStart();
     }
@@ -72,7 +72,7 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
             items = [.. found];
         }
 
-        Blackboard.Set(BotKeys.ScanPickupItems, items);
+        Blackboard.Set(RegisterBotSystem.SCAN_PICKUP_ITEMS, items);
         return true;
     }
 }

@@ -28,9 +28,9 @@ public sealed class FoundEnemyCondition : BotCondition
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _configs = Blackboard.Get<IGameConfigs>(BotKeys.Configs);
-        var services = Blackboard.Get<IServiceProvider>(BotKeys.Services);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _configs = Blackboard.Get<IGameConfigs>(RegisterBotSystem.CONFIGS);
+        var services = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES);
         _physicService = services?.GetService<IPhysicService>();
         _randomService = services?.GetService<IRandomService>();
         base.DoStart();
@@ -38,7 +38,7 @@ public sealed class FoundEnemyCondition : BotCondition
 
     protected override bool IsConditionMet()
     {
-        if (Blackboard.Get<GameEntity>(BotKeys.Enemy) is not null)
+        if (Blackboard.Get<GameEntity>(RegisterBotSystem.ENEMY) is not null)
         {
             return true;
         }
@@ -63,7 +63,7 @@ public sealed class FoundEnemyCondition : BotCondition
         BotGeometry.StableSort(_candidates, _byId);
         var enemy = _candidates[_randomService.Next(0, _candidates.Count)];
         _candidates.Clear();
-        Blackboard.Set(BotKeys.Enemy, enemy);
+        Blackboard.Set(RegisterBotSystem.ENEMY, enemy);
         return true;
     }
 }

@@ -25,10 +25,10 @@ public sealed class GetRandomMovePositionTask : Task
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _context = Blackboard.Get<GameContext>(BotKeys.Context);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _context = Blackboard.Get<GameContext>(RegisterBotSystem.CONTEXT);
         _playAreaEntity = _context?.GetGroup(GameMatcher.PlayArea).GetSingleEntity();
-        _randomService = Blackboard.Get<IServiceProvider>(BotKeys.Services)?.GetService<IRandomService>();
+        _randomService = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES)?.GetService<IRandomService>();
         if (_randomService is null)
         {
             Stopped(false);
@@ -51,7 +51,7 @@ public sealed class GetRandomMovePositionTask : Task
             point = new Vector2((Fix64)x + BotGeometry.Half, (Fix64)z + BotGeometry.Half);
         }
 
-        Blackboard.Set(BotKeys.MovePath, new List<Vector2> { point });
+        Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2> { point });
         Stopped(true);
     }
 }

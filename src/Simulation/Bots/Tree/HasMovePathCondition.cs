@@ -10,5 +10,5 @@ public sealed class HasMovePathCondition : BotCondition
     {
     }
 
-    protected override bool IsConditionMet() => Blackboard.Isset(BotKeys.MovePath);
+    protected override bool IsConditionMet() => Blackboard.Isset(RegisterBotSystem.MOVE_PATH);
 }

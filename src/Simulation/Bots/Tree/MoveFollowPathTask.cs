@@ -25,7 +25,7 @@ public sealed class MoveFollowPathTask : Task
     protected override void DoStart()
     {
         _target = null;
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
         if (!SetNextTarget())
         {
             Stopped(false);
@@ -38,7 +38,7 @@ public sealed class MoveFollowPathTask : Task
     protected override void DoStop()
     {
         _target = null;
-        Blackboard.Unset(BotKeys.MovePath);
+        Blackboard.Unset(RegisterBotSystem.MOVE_PATH);
         Clock.RemoveUpdateObserver(_onUpdate);
         Stopped(false);
     }
@@ -50,7 +50,7 @@ public sealed class MoveFollowPathTask : Task
             return true;
         }
 
-        _path = Blackboard.Get<List<Vector2>>(BotKeys.MovePath);
+        _path = Blackboard.Get<List<Vector2>>(RegisterBotSystem.MOVE_PATH);
         if (_path is null || _path.Count == 0 || _entity is null)
         {
             return false;
@@ -89,7 +89,7 @@ public sealed class MoveFollowPathTask : Task
         }
 
         _target = null;
-        Blackboard.Unset(BotKeys.MovePath);
+        Blackboard.Unset(RegisterBotSystem.MOVE_PATH);
         Clock.RemoveUpdateObserver(_onUpdate);
         Stopped(true);
     }

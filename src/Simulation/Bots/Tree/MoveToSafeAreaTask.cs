@@ -22,10 +22,10 @@ public sealed class MoveToSafeAreaTask : Task
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _context = Blackboard.Get<GameContext>(BotKeys.Context);
-        _configs = Blackboard.Get<IGameConfigs>(BotKeys.Configs);
-        _pathfindingService = Blackboard.Get<IServiceProvider>(BotKeys.Services)?.GetService<IPathFindingService>();
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _context = Blackboard.Get<GameContext>(RegisterBotSystem.CONTEXT);
+        _configs = Blackboard.Get<IGameConfigs>(RegisterBotSystem.CONFIGS);
+        _pathfindingService = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES)?.GetService<IPathFindingService>();
         _playAreaEntity = _context?.GetGroup(GameMatcher.PlayArea).GetSingleEntity();
         if (_playAreaEntity is null || _entity is null)
         {
@@ -38,7 +38,7 @@ public sealed class MoveToSafeAreaTask : Task
         var path = _pathfindingService?.GetPath(BotGeometry.Cell(bot), BotGeometry.Cell(centre));
         if (path is { Length: > 0 })
         {
-            Blackboard.Set(BotKeys.MovePath, BotGeometry.PathPoints(path));
+            Blackboard.Set(RegisterBotSystem.MOVE_PATH, BotGeometry.PathPoints(path));
             Stopped(true);
             return;
         }

@@ -25,12 +25,12 @@ public sealed class PickupItemTask : Task
 
     protected override void DoStart()
     {
-        Blackboard.Unset(BotKeys.MovePath);
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        var services = Blackboard.Get<IServiceProvider>(BotKeys.Services);
+        Blackboard.Unset(RegisterBotSystem.MOVE_PATH);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        var services = Blackboard.Get<IServiceProvider>(RegisterBotSystem.SERVICES);
         _pathfindingService = services?.GetService<IPathFindingService>();
         _randomService = services?.GetService<IRandomService>();
-        var items = Blackboard.Get<List<GameEntity>>(BotKeys.ScanPickupItems);
+        var items = Blackboard.Get<List<GameEntity>>(RegisterBotSystem.SCAN_PICKUP_ITEMS);
         if (items is null || items.Count == 0 || _entity is null || _randomService is null)
         {
             Stopped(false);
@@ -75,14 +75,14 @@ public sealed class PickupItemTask : Task
             var to = BotGeometry.Cell(itemPoint);
             if (from == to)
             {
-                Blackboard.Set(BotKeys.MovePath, new List<Vector2> { itemPoint });
+                Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2> { itemPoint });
                 return true;
             }
 
             var path = _pathfindingService?.GetPath(from, to);
             if (path is { Length: > 0 })
             {
-                Blackboard.Set(BotKeys.MovePath, BotGeometry.PathPoints(path));
+                Blackboard.Set(RegisterBotSystem.MOVE_PATH, BotGeometry.PathPoints(path));
                 return true;
             }
         }

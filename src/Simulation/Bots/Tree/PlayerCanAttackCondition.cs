@@ -15,7 +15,7 @@ public sealed class PlayerCanAttackCondition : BotCondition
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
         base.DoStart();
     }
 

@@ -18,8 +18,8 @@ public sealed class PlayerNotInSafeCondition : BotCondition
 
     protected override void DoStart()
     {
-        _entity = Blackboard.Get<GameEntity>(BotKeys.Entity);
-        _context = Blackboard.Get<GameContext>(BotKeys.Context);
+        _entity = Blackboard.Get<GameEntity>(RegisterBotSystem.ENTITY);
+        _context = Blackboard.Get<GameContext>(RegisterBotSystem.CONTEXT);
         _playerAreaGroup = _context?.GetGroup(GameMatcher.PlayArea);
         base.DoStart();
     }
