@@ -2,6 +2,8 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
+using Vaxen.Simulation.Gameplay.Stats;
+
 namespace Vaxen.Simulation.Gameplay.Attack;
 
 /// <summary>Recomputes Attack from the base, the bonuses and the reduction.</summary>
@@ -15,7 +17,10 @@ public sealed class UpdateAttackSystem : CustomReactiveSystem<GameEntity, Trigge
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            StatFormulas.UpdateAttack(entity);
+        }
     }
 
     protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;

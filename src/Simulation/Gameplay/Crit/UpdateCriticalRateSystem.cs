@@ -2,6 +2,8 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
+using Vaxen.Simulation.Gameplay.Stats;
+
 namespace Vaxen.Simulation.Gameplay.Crit;
 
 /// <summary>Recomputes the critical rate from its base and bonus.</summary>
@@ -15,7 +17,10 @@ public sealed class UpdateCriticalRateSystem : CustomReactiveSystem<GameEntity, 
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            StatFormulas.UpdateCriticalRate(entity);
+        }
     }
 
     protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;

@@ -16,6 +16,9 @@ public sealed class BasicDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _basicDamageEmitGroup.GetEntities())
+        {
+            entity.RemoveBasicDamageEmit();
+        }
     }
 }

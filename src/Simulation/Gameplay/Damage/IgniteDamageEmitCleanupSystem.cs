@@ -16,6 +16,9 @@ public sealed class IgniteDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _igniteEmitGroup.GetEntities())
+        {
+            entity.RemoveIgniteEmit();
+        }
     }
 }

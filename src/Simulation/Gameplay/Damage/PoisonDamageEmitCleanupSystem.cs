@@ -16,6 +16,9 @@ public sealed class PoisonDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _poisonEmitGroup.GetEntities())
+        {
+            entity.RemovePoisonEmit();
+        }
     }
 }

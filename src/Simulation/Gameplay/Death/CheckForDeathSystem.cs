@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -15,7 +16,16 @@ public sealed class CheckForDeathSystem : CustomReactiveSystem<GameEntity, Trigg
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            if (!entity.hasHealth || entity.health.value > Fix64.Zero)
+            {
+                continue;
+            }
+
+            entity.isDeath = true;
+            entity.ReplaceLife((entity.hasLife ? entity.life.value : 0) - 1);
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Health.NoneOf(GameMatcher.Death));

@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -5,7 +6,7 @@ using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Health;
 
-/// <summary>Sets the base health from the level.</summary>
+/// <summary>Sets the base health from the level: the initial health plus a bonus per level above 0.</summary>
 public sealed class LevelUpUpdateHealthSystem : CustomReactiveSystem<GameEntity, TriggerLevelUpUpdateHealthSystemComponent>
 {
     private readonly IGameConfigs _configs;
@@ -18,7 +19,16 @@ public sealed class LevelUpUpdateHealthSystem : CustomReactiveSystem<GameEntity,
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            if (!entity.hasLevel)
+            {
+                continue;
+            }
+
+            var levels = (Fix64)Math.Max(0, entity.level.value);
+            entity.ReplaceBaseHealth(_configs.InitHp + (levels * _configs.LevelUpHpBonus));
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Level);

@@ -2,6 +2,8 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
+using Vaxen.Simulation.Gameplay.Stats;
+
 namespace Vaxen.Simulation.Gameplay.Health;
 
 /// <summary>Recomputes MaxHealth and moves Health with it.</summary>
@@ -15,7 +17,10 @@ public sealed class UpdateMaxHealthSystem : CustomReactiveSystem<GameEntity, Tri
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            StatFormulas.UpdateMaxHealth(entity);
+        }
     }
 
     protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;

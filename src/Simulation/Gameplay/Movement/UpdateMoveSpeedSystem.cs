@@ -2,6 +2,8 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
+using Vaxen.Simulation.Gameplay.Stats;
+
 namespace Vaxen.Simulation.Gameplay.Movement;
 
 /// <summary>Recomputes MoveSpeed from the base, the bonuses and the slow.</summary>
@@ -15,7 +17,10 @@ public sealed class UpdateMoveSpeedSystem : CustomReactiveSystem<GameEntity, Tri
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            StatFormulas.UpdateMoveSpeed(entity);
+        }
     }
 
     protected override ObserverEvent GetObserverEvent() => ObserverEvent.AddedAndRemoved;
