@@ -1,21 +1,35 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.CrowdControl;
 
-/// <summary>Advances and ends knock-ups.</summary>
+/// <summary>Times a knock-up and takes it off once it has lasted its time.</summary>
 public sealed class KnockupSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _knockUpGroup;
 
     public KnockupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _knockUpGroup = contexts.game.GetGroup(GameMatcher.KnockUp);
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+        _knockUpGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.KnockUp, GameMatcher.KnockUpTime));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _knockUpGroup.GetEntities())
+        {
+            var elapsed = entity.knockUpTime.value + GameConstants.FixedStepTime;
+            if (elapsed >= entity.knockUp.time)
+            {
+                entity.RemoveKnockUp();
+                entity.RemoveKnockUpTime();
+            }
+            else
+            {
+                entity.ReplaceKnockUpTime(elapsed);
+            }
+        }
     }
 }

@@ -5,7 +5,7 @@ using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.DeathMode;
 
-/// <summary>Shrinks the play area.</summary>
+/// <summary>Shrinks the play area at a steady speed while it is larger than its final radius; the last step may undershoot.</summary>
 public sealed class PlayAreaShrinkSystem : IExecutePhase
 {
     private readonly IGameConfigs _configs;
@@ -13,12 +13,20 @@ public sealed class PlayAreaShrinkSystem : IExecutePhase
 
     public PlayAreaShrinkSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
         _configs = serviceProvider.GetConfigs();
-        _playAreaGroup = contexts.game.GetGroup(GameMatcher.PlayArea);
+        _playAreaGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.PlayArea, GameMatcher.Position));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var area in _playAreaGroup.GetEntities())
+        {
+            var radius = area.playArea.radius;
+            if (radius > _configs.PlayAreaFinalRadius)
+            {
+                area.ReplacePlayArea(radius - (_configs.PlayAreaShrinkSpeed * GameConstants.FixedStepTime));
+            }
+        }
     }
 }

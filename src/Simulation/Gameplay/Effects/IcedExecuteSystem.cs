@@ -1,21 +1,46 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Effects;
 
-/// <summary>Counts ice slows down and ends them.</summary>
+/// <summary>Counts a slow down; once it has run out the slowdown, the effect and its timer go.</summary>
 public sealed class IcedExecuteSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _icedGroup;
 
     public IcedExecuteSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _icedGroup = contexts.game.GetGroup(GameMatcher.Iced);
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+        _icedGroup = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Iced, GameMatcher.IcedRemainTime).NoneOf(GameMatcher.Death));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_icedGroup.count == 0)
+        {
+            return;
+        }
+
+        foreach (var entity in _icedGroup.GetEntities())
+        {
+            var left = entity.icedRemainTime.value - GameConstants.FixedStepTime;
+            if (left >= Fix64.Zero)
+            {
+                entity.ReplaceIcedRemainTime(left);
+                continue;
+            }
+
+            if (entity.hasMoveSpeedSlowdown)
+            {
+                entity.RemoveMoveSpeedSlowdown();
+            }
+
+            entity.RemoveIced();
+            entity.RemoveIcedRemainTime();
+        }
     }
 }

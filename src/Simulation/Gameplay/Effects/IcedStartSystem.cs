@@ -4,7 +4,7 @@ using Vaxen.Simulation.Frame;
 
 namespace Vaxen.Simulation.Gameplay.Effects;
 
-/// <summary>Starts a slow from ice.</summary>
+/// <summary>Starts (or restarts) a slow: the walking slowdown and the full slow time.</summary>
 public sealed class IcedStartSystem : CustomReactiveSystem<GameEntity, TriggerIcedStartSystemComponent>
 {
     public IcedStartSystem(Contexts contexts, IServiceProvider serviceProvider)
@@ -15,8 +15,19 @@ public sealed class IcedStartSystem : CustomReactiveSystem<GameEntity, TriggerIc
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            if (!entity.hasIced)
+            {
+                continue;
+            }
+
+            entity.ReplaceMoveSpeedSlowdown(entity.iced.slowValue);
+            entity.ReplaceIcedRemainTime(entity.iced.time);
+        }
     }
 
-    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Iced.NoneOf(GameMatcher.Death));
+    protected override Group<GameEntity> GetObserverGroup() =>
+        Context.GetGroup(GameMatcher.AllOf(GameMatcher.Iced).NoneOf(GameMatcher.Death));
 }

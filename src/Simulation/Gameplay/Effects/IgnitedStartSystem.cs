@@ -1,10 +1,11 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
 namespace Vaxen.Simulation.Gameplay.Effects;
 
-/// <summary>Starts a burn's counters.</summary>
+/// <summary>Starts (or restarts) a burn: timer at 0 and the full count of emissions.</summary>
 public sealed class IgnitedStartSystem : CustomReactiveSystem<GameEntity, TriggerIgnitedStartSystemComponent>
 {
     public IgnitedStartSystem(Contexts contexts, IServiceProvider serviceProvider)
@@ -15,8 +16,19 @@ public sealed class IgnitedStartSystem : CustomReactiveSystem<GameEntity, Trigge
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            if (!entity.hasIgnited)
+            {
+                continue;
+            }
+
+            entity.ReplaceIgnitedTime(Fix64.Zero);
+            entity.ReplaceIgnitedRemain(entity.ignited.count);
+        }
     }
 
-    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Ignited.NoneOf(GameMatcher.Death));
+    protected override Group<GameEntity> GetObserverGroup() =>
+        Context.GetGroup(GameMatcher.AllOf(GameMatcher.Ignited).NoneOf(GameMatcher.Death));
 }

@@ -1,24 +1,20 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
-using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Input;
 
-/// <summary>Watches shot commands; a shot does nothing in this game.</summary>
+/// <summary>Hears the shot command; firing belongs to the shot group, which a match does not build, so nothing follows.</summary>
 public sealed class ShotInputSystem : CustomReactiveSystem<GameEntity, TriggerShotInputSystemComponent>
 {
-    private readonly IGameConfigs _configs;
-
     public ShotInputSystem(Contexts contexts, IServiceProvider serviceProvider)
         : base(contexts.game)
     {
-        _configs = serviceProvider.GetConfigs();
+        ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.ShotInput);

@@ -1,11 +1,13 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.Skill;
 
 namespace Vaxen.Simulation.Gameplay.Input;
 
-/// <summary>Starts the skill cast and its cooldown when no cooldown runs.</summary>
+/// <summary>Starts the skill cast and its cooldown when no cooldown runs; a command during the cooldown is dropped.</summary>
 public sealed class SkillInputSystem : CustomReactiveSystem<GameEntity, TriggerSkillInputSystemComponent>
 {
     private readonly IGameConfigs _configs;
@@ -18,7 +20,17 @@ public sealed class SkillInputSystem : CustomReactiveSystem<GameEntity, TriggerS
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            if (!entity.hasSkillInput || entity.hasSkillCooldown)
+            {
+                continue;
+            }
+
+            entity.ReplaceSkillCastTime(entity.hasBaseSkillCastTime ? entity.baseSkillCastTime.value : Fix64.Zero);
+            entity.ReplaceSkillCooldown(entity.GetSkillCooldownTime(_configs.MaxSkillCooldownReduction));
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.SkillInput);

@@ -1,21 +1,41 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Skill;
 
-/// <summary>Counts the cast time down and turns it into cast success.</summary>
+/// <summary>Counts the cast time down; when it runs out the cast succeeds in the direction of the command.</summary>
 public sealed class SkillCastSystem : IExecutePhase
 {
-    private readonly Group<GameEntity> _skillCastTimeGroup;
+    private readonly Group<GameEntity> _skillCastGroup;
 
     public SkillCastSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _skillCastTimeGroup = contexts.game.GetGroup(GameMatcher.SkillCastTime);
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(serviceProvider);
+        _skillCastGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.SkillInput, GameMatcher.SkillCastTime));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_skillCastGroup.count == 0)
+        {
+            return;
+        }
+
+        foreach (var entity in _skillCastGroup.GetEntities())
+        {
+            var left = entity.skillCastTime.value - GameConstants.FixedStepTime;
+            if (left > Fix64.Zero)
+            {
+                entity.ReplaceSkillCastTime(left);
+            }
+            else
+            {
+                entity.ReplaceSkillCastSuccess(entity.skillInput.direction);
+                entity.RemoveSkillCastTime();
+            }
+        }
     }
 }

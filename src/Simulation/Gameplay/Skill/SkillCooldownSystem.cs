@@ -1,21 +1,40 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Skill;
 
-/// <summary>Counts skill cooldowns down.</summary>
+/// <summary>Counts the skill cooldown down and removes it when it runs out.</summary>
 public sealed class SkillCooldownSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _skillCooldownGroup;
 
     public SkillCooldownSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(serviceProvider);
         _skillCooldownGroup = contexts.game.GetGroup(GameMatcher.SkillCooldown);
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_skillCooldownGroup.count == 0)
+        {
+            return;
+        }
+
+        foreach (var entity in _skillCooldownGroup.GetEntities())
+        {
+            var left = entity.skillCooldown.value - GameConstants.FixedStepTime;
+            if (left > Fix64.Zero)
+            {
+                entity.ReplaceSkillCooldown(left);
+            }
+            else
+            {
+                entity.RemoveSkillCooldown();
+            }
+        }
     }
 }

@@ -4,7 +4,7 @@ using Vaxen.Simulation.Frame;
 
 namespace Vaxen.Simulation.Gameplay.Weapon;
 
-/// <summary>Gives a short-sword player the weapon's skill.</summary>
+/// <summary>Gives every short-sword player the throw-back jump skill at level 0.</summary>
 public sealed class ShortSwordSetupSystem : CustomReactiveSystem<GameEntity, TriggerShortSwordSetupSystemComponent>
 {
     public ShortSwordSetupSystem(Contexts contexts, IServiceProvider serviceProvider)
@@ -15,8 +15,16 @@ public sealed class ShortSwordSetupSystem : CustomReactiveSystem<GameEntity, Tri
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            if (entity.hasPlayer && entity.hasShortSwordWeapon)
+            {
+                entity.ReplaceThrowBackJumpSkill(0);
+            }
+        }
     }
 
-    protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.ShortSwordWeapon));
+    protected override Group<GameEntity> GetObserverGroup() =>
+        Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.ShortSwordWeapon));
 }
