@@ -23,7 +23,7 @@ public sealed class FullMatchTests
     ];
 
     private static readonly Lazy<List<InputBatch>> _log = new(() =>
-        InputLog.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "full-match.log"))));
+        InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)));
 
     [Fact]
     public void The_sixteen_player_match_keeps_its_invariants_every_tick_ends_with_every_rank_given_and_matches_its_golden_hashes()
