@@ -1,6 +1,7 @@
 using Quantor;
 using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Gameplay.Movement;
 using static Vaxen.Simulation.Tests.Bots.Tree.BotFixture;
 
 namespace Vaxen.Simulation.Tests.Bots.Tree;
@@ -270,5 +271,23 @@ public sealed class BotTreeTests
         Assert.False(root.Blackboard.Isset(RegisterBotSystem.MOVE_PATH));
         arena.Step(2);
         Assert.Equal(V(50.5f, 50.5f) - V(55, 50), bot.moveInput.direction);
+    }
+
+    [Fact]
+    public void A_bot_a_hair_short_of_its_point_steers_too_short_a_direction_to_walk_and_later_heads_for_the_play_area()
+    {
+        var arena = new BotFixture();
+        var bot = arena.Player(7, 10, 10);
+        var point = new Vector2(F(10) + Fix64.FromRaw(42949), F(10));
+        arena.Bot(bot, board => board.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2> { point }));
+
+        arena.Step();
+        Assert.Equal(new Vector2(Fix64.FromRaw(42949), Fix64.Zero), bot.moveInput.direction);
+        var walked = WallGridWalk.Step(bot.position.value, bot.moveInput.direction, F(5), null, arena.Configs, out _);
+        Assert.Equal(bot.position.value, walked); // normalising it would throw the bot thousands of units away
+
+        arena.PlayArea(50, 50, 10);
+        arena.Step(3);
+        Assert.Equal(V(50.5f, 50.5f) - V(10, 10), bot.moveInput.direction);
     }
 }
