@@ -29,12 +29,6 @@ var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
 string? logPath = null;
-if (args is ["bench"])
-{
-    Benchmark.Run(Console.Out);
-    return 0;
-}
-
 try
 {
     for (var i = 0; i < args.Length; i++)
