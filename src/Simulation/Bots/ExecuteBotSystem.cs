@@ -1,6 +1,7 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Bots;
 
@@ -18,6 +19,6 @@ public sealed class ExecuteBotSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        _botService.Execute(GameConstants.FixedStepTime);
     }
 }

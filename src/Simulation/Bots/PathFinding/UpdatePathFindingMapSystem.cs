@@ -20,13 +20,10 @@ public sealed class UpdatePathFindingMapSystem : CustomReactiveSystem<GameEntity
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        // The wall grid does not reach the path grid.
     }
 
-    public override void Initialize()
-    {
-        // rule: not built yet
-    }
+    public override void Initialize() => _pathFindingService.Init(_configs.DefaultWorldWidth, _configs.DefaultWorldHeight);
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.WallMap);
 }

@@ -1,3 +1,5 @@
+using Vaxen.Simulation.Entities;
+
 namespace Vaxen.Simulation.Frame.Input;
 
 /// <summary>Base of every input command: carries the actor number of the peer that sent it.</summary>
@@ -15,4 +17,17 @@ public abstract class AbstractActorInput : IInput
     public virtual void ExecutePredict(IInputExecuteContext context)
     {
     }
+
+    /// <summary>The game context the command runs against; null for a null context.</summary>
+    protected static GameContext? GetGameContext(IInputExecuteContext? context) => context switch
+    {
+        null => null,
+        GameContextInputExecuteEntry entry => entry.GameContext,
+        _ => throw new ArgumentException(
+            $"Input commands execute against a {nameof(GameContextInputExecuteEntry)}, not a {context.GetType().Name}.",
+            nameof(context)),
+    };
+
+    /// <summary>The sender's player entity, or null when the context is null or the player does not exist.</summary>
+    protected GameEntity? FindPlayer(IInputExecuteContext? context) => GetGameContext(context)?.GetEntityWithPlayer(Actor);
 }

@@ -6,4 +6,9 @@ public sealed class SelectAbilityInput : AbstractActorInput
     public int Slot { get; set; }
 
     public override int GetHashCode() => Slot;
+
+    public override void Execute(IInputExecuteContext context)
+    {
+        FindPlayer(context)?.ReplaceSelectAbilityInput(Slot);
+    }
 }

@@ -4,4 +4,9 @@ namespace Vaxen.Simulation.Frame.Input;
 public sealed class ShotInput : AbstractActorInput
 {
     public override int GetHashCode() => 23;
+
+    public override void Execute(IInputExecuteContext context)
+    {
+        FindPlayer(context)?.ReplaceShotInput(true);
+    }
 }

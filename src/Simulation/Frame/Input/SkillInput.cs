@@ -1,3 +1,5 @@
+using Vaxen.Simulation.FixedPoint;
+
 namespace Vaxen.Simulation.Frame.Input;
 
 /// <summary>Cast the slash in a direction, packed into 16 bits.</summary>
@@ -7,4 +9,9 @@ public sealed class SkillInput : AbstractActorInput
 
     // The direction does not enter the hash.
     public override int GetHashCode() => 31;
+
+    public override void Execute(IInputExecuteContext context)
+    {
+        FindPlayer(context)?.ReplaceSkillInput(MathUtilities.UInt16ToVector2(Direction));
+    }
 }

@@ -10,4 +10,18 @@ public sealed class SpawnPlayerInput : AbstractActorInput
 
     /// <summary>Weapon catalogue id.</summary>
     public string? WeaponSkin { get; set; }
+
+    public override void Execute(IInputExecuteContext context)
+    {
+        var gameContext = GetGameContext(context);
+        if (gameContext == null)
+        {
+            return;
+        }
+
+        // The request entity is handled by the spawn system and destroyed at the end of the tick.
+        var request = gameContext.CreateEntity();
+        request.ReplacePlayerSpawn(Actor, PlayerName!, PlayerSkin!, WeaponSkin!);
+        request.isDestroy = true;
+    }
 }

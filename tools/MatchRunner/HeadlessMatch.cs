@@ -1,0 +1,36 @@
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.MatchRunner;
+
+/// <summary>Plays a match without an engine: files the log, runs confirmed ticks and hashes the state after each.</summary>
+public static class HeadlessMatch
+{
+    /// <summary>The hash after initialisation followed by the hash after each of the confirmed ticks.</summary>
+    public static List<ulong> Run(int seed, bool online, int ticks, IReadOnlyList<InputBatch> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var match = Build(seed, online, log);
+        var hashes = new List<ulong>(ticks + 1) { MatchStateHash.Compute(match) };
+        for (var i = 0; i < ticks; i++)
+        {
+            match.Execute(SimulationState.Execute);
+            hashes.Add(MatchStateHash.Compute(match));
+        }
+
+        match.TearDown();
+        return hashes;
+    }
+
+    /// <summary>A match built like the match scene's, with the whole log already received and filed.</summary>
+    public static Match Build(int seed, bool online, IReadOnlyList<InputBatch> log)
+    {
+        var match = MatchBuilder.Build(new MatchSettings
+        {
+            Seed = seed,
+            Online = online,
+            InputReceiver = new LogInputReceiver(log),
+        });
+        match.GameInputs.Refresh();
+        return match;
+    }
+}

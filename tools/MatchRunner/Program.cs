@@ -1,0 +1,62 @@
+using System.Globalization;
+using Vaxen.MatchRunner;
+using Vaxen.Simulation.Frame;
+
+// Headless match (seed 541992 unless given, online or offline configuration): prints the state hash after initialisation (tick 0) and after every confirmed tick.
+var seed = MatchSettings.OnlineSeed;
+var online = false;
+var ticks = 4500;
+string? logPath = null;
+try
+{
+    for (var i = 0; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--seed":
+                seed = int.Parse(Value(args, ref i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                break;
+            case "--ticks":
+                ticks = int.Parse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture);
+                break;
+            case "--log":
+                logPath = Value(args, ref i);
+                break;
+            case "--online":
+                online = true;
+                break;
+            default:
+                throw new FormatException($"unknown option \"{args[i]}\".");
+        }
+    }
+}
+catch (FormatException error)
+{
+    Console.Error.WriteLine($"MatchRunner: {error.Message}");
+    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online]");
+    return 2;
+}
+
+List<InputBatch> log;
+try
+{
+    log = logPath == null ? [] : InputLog.Parse(File.ReadAllText(logPath));
+}
+catch (Exception error) when (error is IOException or UnauthorizedAccessException or FormatException)
+{
+    Console.Error.WriteLine($"MatchRunner: cannot read the input log \"{logPath}\": {error.Message}");
+    return 1;
+}
+
+var hashes = HeadlessMatch.Run(seed, online, ticks, log);
+var output = new System.Text.StringBuilder();
+for (var tick = 0; tick < hashes.Count; tick++)
+{
+    output.Append(CultureInfo.InvariantCulture, $"{tick} {hashes[tick]:x16}\n");
+}
+
+Console.Out.Write(output.ToString());
+return 0;
+
+static string Value(string[] args, ref int i) =>
+    ++i < args.Length ? args[i] : throw new FormatException($"\"{args[i - 1]}\" needs a value.");
