@@ -16,10 +16,10 @@ public sealed class FullMatchTests
     // a reviewed dump diff (MatchStateHash.ComputeWithDump) of the first tick that differs.
     private static readonly (long Tick, ulong Hash)[] _golden =
     [
-        (1, 0x0c86b8d9d7b7c7b1UL),
-        (150, 0xe84de5c89d9115c5UL),
-        (1801, 0xb91e22e205a1b248UL),
-        (3054, 0xe6869e2d023d64c5UL),
+        (1, 0x04abe50afb69edbeUL),
+        (150, 0xe98670ce910a6aa4UL),
+        (1801, 0x795ccf0e8211e375UL),
+        (3054, 0xe20066c95bcbd679UL),
     ];
 
     private static readonly Lazy<List<InputBatch>> _log = new(() =>

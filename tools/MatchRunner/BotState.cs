@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Quantor;
 using Quillon;
 using Vaxen.Simulation.Bots;
@@ -13,6 +15,9 @@ namespace Vaxen.MatchRunner;
 /// </summary>
 internal static class BotState
 {
+    // Type metadata only, shared safely by matches hashed in parallel.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _nodeFields = new();
+
     public static void Write(StateWriter writer, IBotService? botService, Dictionary<GameEntity, int> position)
     {
         writer.Label("bots");
@@ -55,6 +60,7 @@ internal static class BotState
         {
             writer.Write(path);
             writer.Write((long)node.CurrentState);
+            WriteNodeFields(writer, node, position);
         }
 
         writer.Label("blackboards");
@@ -99,6 +105,64 @@ internal static class BotState
                 break;
         }
     }
+
+    /// <summary>
+    /// What a node keeps between callbacks (targets, timers, indices, observing flags, captured entities), in
+    /// declaration order from the node class up; services, children and delegates are the same on every peer.
+    /// </summary>
+    private static void WriteNodeFields(StateWriter writer, Node node, Dictionary<GameEntity, int> position)
+    {
+        foreach (var field in NodeFieldsOf(node.GetType()))
+        {
+            var value = field.GetValue(node);
+            switch (value)
+            {
+                case Fix64 fix:
+                    writer.Write(fix.RawValue);
+                    break;
+                case Vector2 point:
+                    writer.Write(point.X.RawValue);
+                    writer.Write(point.Y.RawValue);
+                    break;
+                case int number:
+                    writer.Write(number);
+                    break;
+                case bool flag:
+                    writer.Write(flag);
+                    break;
+                case Enum mode:
+                    writer.Write(Convert.ToInt64(mode, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case GameEntity entity:
+                    writer.Write(position.GetValueOrDefault(entity, -1));
+                    break;
+                case List<Vector2> points:
+                    WriteValue(writer, points, position);
+                    break;
+                case null:
+                    writer.Write("(null)");
+                    break;
+            }
+        }
+    }
+
+    private static FieldInfo[] NodeFieldsOf(Type type) => _nodeFields.GetOrAdd(type, static type =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var level = type; level is not null && level != typeof(object); level = level.BaseType)
+        {
+            fields.AddRange(level
+                .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(field => IsState(field.FieldType))
+                .OrderBy(field => field.MetadataToken));
+        }
+
+        return [.. fields];
+    });
+
+    private static bool IsState(Type type) =>
+        type == typeof(Fix64) || type == typeof(Vector2) || type == typeof(Vector2?) || type == typeof(int)
+        || type == typeof(bool) || type.IsEnum || type == typeof(GameEntity) || type == typeof(List<Vector2>);
 
     private static string NameOf(System.Action callback, Dictionary<object, string> owners)
     {
