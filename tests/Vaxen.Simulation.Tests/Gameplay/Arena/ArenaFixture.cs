@@ -51,6 +51,10 @@ internal sealed class ArenaFixture
         return system;
     }
 
+    /// <summary>Adds a whole feature group, run as one step in the order added.</summary>
+    public void AddGroup(Func<Contexts, Vaxen.Simulation.Frame.IServiceProvider, SystemList> create) =>
+        _systems.Add(create(Contexts, Services));
+
     /// <summary>One tick: the counter first, then every added system in order.</summary>
     public void Step()
     {

@@ -1,5 +1,4 @@
 using Quantor;
-using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Gameplay.Shot;
 using Vaxen.Simulation.Tests.Gameplay.Arena;
@@ -133,16 +132,9 @@ public sealed class ShotTests
     private static (ArenaFixture Arena, GameEntity Shooter) ShotArena()
     {
         var arena = new ArenaFixture();
-        var systems = new ShotSystems(arena.Contexts, arena.Services);
-        arena.Add((_, _) => new SystemListStep(systems));
+        arena.AddGroup((c, s) => new ShotSystems(c, s));
         var shooter = arena.Player(1, 50, 50);
         shooter.ReplaceShotDirection(new Vector3(Fix64.One, Fix64.Zero, Fix64.Zero));
         return (arena, shooter);
-    }
-
-    /// <summary>Runs a whole feature group as one step of the arena.</summary>
-    private sealed class SystemListStep(SystemList systems) : IExecutePhase
-    {
-        public void Execute() => systems.Execute();
     }
 }
