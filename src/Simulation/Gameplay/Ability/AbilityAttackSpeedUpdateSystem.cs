@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -8,17 +9,23 @@ namespace Vaxen.Simulation.Gameplay.Ability;
 /// <summary>Turns a raised attack-speed level into skill cooldown reduction.</summary>
 public sealed class AbilityAttackSpeedUpdateSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _changedAbilityAttackSpeedGroup;
     private readonly IGameConfigs _configs;
 
     public AbilityAttackSpeedUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _changedAbilityAttackSpeedGroup = contexts.game.GetGroup(GameMatcher.PreviousAbilityAttackSpeed);
         _configs = serviceProvider.GetConfigs();
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _changedAbilityAttackSpeedGroup.GetEntities())
+        {
+            var level = entity.hasAbilityAttackSpeed ? entity.abilityAttackSpeed.level : 0;
+            var delta = (Fix64)(level - entity.previousAbilityAttackSpeed.level);
+            entity.ReplaceSkillCooldownReduction((entity.hasSkillCooldownReduction ? entity.skillCooldownReduction.value : Fix64.Zero) + (delta * _configs.ReductionShotCooldownPerAbilityLevel));
+            entity.RemovePreviousAbilityAttackSpeed();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -8,17 +9,23 @@ namespace Vaxen.Simulation.Gameplay.Ability;
 /// <summary>Turns a raised attack level into attack bonus.</summary>
 public sealed class AbilityAttackUpdateSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _changedAbilityAttackGroup;
     private readonly IGameConfigs _configs;
 
     public AbilityAttackUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _changedAbilityAttackGroup = contexts.game.GetGroup(GameMatcher.PreviousAbilityAttack);
         _configs = serviceProvider.GetConfigs();
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _changedAbilityAttackGroup.GetEntities())
+        {
+            var level = entity.hasAbilityAttack ? entity.abilityAttack.level : 0;
+            var delta = (Fix64)(level - entity.previousAbilityAttack.level);
+            entity.ReplaceBonusAttack((entity.hasBonusAttack ? entity.bonusAttack.value : Fix64.Zero) + (delta * _configs.AttackBonusPerAbilityLevel));
+            entity.RemovePreviousAbilityAttack();
+        }
     }
 }

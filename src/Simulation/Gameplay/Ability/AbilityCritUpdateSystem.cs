@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -8,17 +9,24 @@ namespace Vaxen.Simulation.Gameplay.Ability;
 /// <summary>Turns a raised critical level into critical bonuses.</summary>
 public sealed class AbilityCritUpdateSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _changedAbilityCritGroup;
     private readonly IGameConfigs _configs;
 
     public AbilityCritUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _changedAbilityCritGroup = contexts.game.GetGroup(GameMatcher.PreviousAbilityCrit);
         _configs = serviceProvider.GetConfigs();
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _changedAbilityCritGroup.GetEntities())
+        {
+            var level = entity.hasAbilityCrit ? entity.abilityCrit.level : 0;
+            var delta = (Fix64)(level - entity.previousAbilityCrit.level);
+            entity.ReplaceBonusCriticalRate((entity.hasBonusCriticalRate ? entity.bonusCriticalRate.value : Fix64.Zero) + (delta * _configs.CriticalRateBonusPerAbilityLevel));
+            entity.ReplaceBonusCriticalDamage((entity.hasBonusCriticalDamage ? entity.bonusCriticalDamage.value : Fix64.Zero) + (delta * _configs.CriticalDamageBonusPerAbilityLevel));
+            entity.RemovePreviousAbilityCrit();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -8,17 +9,23 @@ namespace Vaxen.Simulation.Gameplay.Ability;
 /// <summary>Turns a raised health level into health bonus.</summary>
 public sealed class AbilityHealthUpdateSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _changedAbilityHealthGroup;
     private readonly IGameConfigs _configs;
 
     public AbilityHealthUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _changedAbilityHealthGroup = contexts.game.GetGroup(GameMatcher.PreviousAbilityHealth);
         _configs = serviceProvider.GetConfigs();
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _changedAbilityHealthGroup.GetEntities())
+        {
+            var level = entity.hasAbilityHealth ? entity.abilityHealth.level : 0;
+            var delta = (Fix64)(level - entity.previousAbilityHealth.level);
+            entity.ReplaceBonusHealth((entity.hasBonusHealth ? entity.bonusHealth.value : Fix64.Zero) + (delta * _configs.HealthBonusPerAbilityLevel));
+            entity.RemovePreviousAbilityHealth();
+        }
     }
 }

@@ -15,7 +15,17 @@ public sealed class UpdateSkillPointSystem : CustomReactiveSystem<GameEntity, Tr
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            if (!entity.hasPlayer)
+            {
+                continue;
+            }
+
+            var level = entity.hasLevel ? entity.level.value : 1;
+            var used = entity.hasUsedSkillPoint ? entity.usedSkillPoint.value : 0;
+            entity.ReplaceSkillPoint(level - used - 1);
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Level);

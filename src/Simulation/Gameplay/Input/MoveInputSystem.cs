@@ -11,11 +11,14 @@ public sealed class MoveInputSystem : IExecutePhase
 
     public MoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _moveInputGroup = contexts.game.GetGroup(GameMatcher.MoveInput);
+        _moveInputGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.MoveInput, GameMatcher.Position));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _moveInputGroup.GetEntities())
+        {
+            entity.ReplaceMoveToDirection(entity.moveInput.direction);
+        }
     }
 }

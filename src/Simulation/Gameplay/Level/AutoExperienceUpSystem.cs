@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -8,17 +9,28 @@ namespace Vaxen.Simulation.Gameplay.Level;
 /// <summary>Gives living players experience at a fixed period.</summary>
 public sealed class AutoExperienceUpSystem : IExecutePhase
 {
+    private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _playerGroup;
 
     public AutoExperienceUpSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
+        _gameContext = contexts.game;
         _configs = serviceProvider.GetConfigs();
-        _playerGroup = contexts.game.GetGroup(GameMatcher.Player);
+        _playerGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Level).NoneOf(GameMatcher.Death));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        if (!_gameContext.hasTick || _gameContext.tick.value % _configs.AutoExperienceUpTick != 0)
+        {
+            return;
+        }
+
+        foreach (var entity in _playerGroup.GetEntities())
+        {
+            var own = entity.hasExperience ? entity.experience.value : Fix64.Zero;
+            entity.ReplaceExperience(own + _configs.AutoExperienceUp);
+        }
     }
 }

@@ -15,7 +15,21 @@ public sealed class LevelUpSystem : CustomReactiveSystem<GameEntity, TriggerLeve
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            if (!entity.hasLevel || !entity.hasExperience || !entity.hasNextLevelExperience)
+            {
+                continue;
+            }
+
+            // The threshold is the one of the level the gain started at: the new one arrives with the next tick.
+            var threshold = entity.nextLevelExperience.value;
+            while (entity.experience.value >= threshold)
+            {
+                entity.ReplaceExperience(entity.experience.value - threshold);
+                entity.ReplaceLevel(entity.level.value + 1);
+            }
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.Experience.NoneOf(GameMatcher.Death));

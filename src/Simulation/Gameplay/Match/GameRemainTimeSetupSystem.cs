@@ -1,3 +1,4 @@
+using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -16,6 +17,6 @@ public sealed class GameRemainTimeSetupSystem : IInitializePhase
 
     public void Initialize()
     {
-        // rule: not built yet
+        _gameContext.ReplaceTimeRemain(GameConstants.DefaultGameTime);
     }
 }

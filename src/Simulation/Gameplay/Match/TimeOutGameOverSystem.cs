@@ -7,15 +7,21 @@ namespace Vaxen.Simulation.Gameplay.Match;
 /// <summary>Ends the game for every player still in it once the match has ended or timed out.</summary>
 public sealed class TimeOutGameOverSystem : CustomReactiveSystem<GameEntity, TriggerTimeOutGameOverSystemComponent>
 {
+    private readonly Group<GameEntity> _playingGroup;
+
     public TimeOutGameOverSystem(Contexts contexts, IServiceProvider serviceProvider)
         : base(contexts.game)
     {
         ArgumentNullException.ThrowIfNull(serviceProvider);
+        _playingGroup = contexts.game.GetGroup(GameMatcher.Player.NoneOf(GameMatcher.GameOver));
     }
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var player in _playingGroup.GetEntities())
+        {
+            player.isGameOver = true;
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AnyOf(GameMatcher.GameEnd, GameMatcher.GameTimeOut));

@@ -1,3 +1,5 @@
+using Vaxen.Simulation.Frame.Configs;
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -16,6 +18,20 @@ public sealed class TimeRemainCountdownSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_gameContext.hasGameEnd || !_gameContext.hasTimeRemain)
+        {
+            return;
+        }
+
+        var remain = _gameContext.timeRemain.value - GameConstants.FixedStepTime;
+        if (remain > Fix64.Zero)
+        {
+            _gameContext.ReplaceTimeRemain(remain);
+        }
+        else
+        {
+            _gameContext.RemoveTimeRemain();
+            _gameContext.isGameTimeOut = true;
+        }
     }
 }

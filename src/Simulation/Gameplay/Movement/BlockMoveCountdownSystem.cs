@@ -1,3 +1,5 @@
+using Vaxen.Simulation.Frame.Configs;
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -16,6 +18,17 @@ public sealed class BlockMoveCountdownSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _blockMoveGroup.GetEntities())
+        {
+            var remain = entity.blockMove.remainTime - GameConstants.FixedStepTime;
+            if (remain > Fix64.Zero)
+            {
+                entity.ReplaceBlockMove(remain);
+            }
+            else
+            {
+                entity.RemoveBlockMove();
+            }
+        }
     }
 }

@@ -16,6 +16,9 @@ public sealed class CacheLastFramePositionSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _dynamicGroup.GetEntities())
+        {
+            entity.ReplaceLastFramePosition(entity.position.value);
+        }
     }
 }

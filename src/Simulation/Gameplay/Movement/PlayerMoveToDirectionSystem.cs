@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -9,16 +10,37 @@ namespace Vaxen.Simulation.Gameplay.Movement;
 public sealed class PlayerMoveToDirectionSystem : IExecutePhase
 {
     private readonly IGameConfigs _configs;
+    private readonly GameContext _gameContext;
     private readonly Group<GameEntity> _playerGroup;
 
     public PlayerMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
         _configs = serviceProvider.GetConfigs();
-        _playerGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Position, GameMatcher.MoveToDirection));
+        _gameContext = contexts.game;
+        _playerGroup = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Player, GameMatcher.MoveInput, GameMatcher.Position, GameMatcher.MoveSpeed, GameMatcher.MoveToDirection)
+                .NoneOf(GameMatcher.Death, GameMatcher.BlockMove));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        var grid = _gameContext.hasWallMap ? _gameContext.wallMap.Values : null;
+        foreach (var entity in _playerGroup.GetEntities())
+        {
+            var position = WallGridWalk.Step(
+                entity.position.value,
+                entity.moveToDirection.value,
+                entity.moveSpeed.value,
+                grid,
+                _configs,
+                out var step);
+
+            // Replaced even when unchanged: that re-registers the body in the physics worlds every tick.
+            entity.ReplacePosition(position);
+            if (step != Vector2.Zero)
+            {
+                entity.ReplaceDirection(new Vector3(step.X, Fix64.Zero, step.Y));
+            }
+        }
     }
 }

@@ -18,7 +18,10 @@ public sealed class RemoveEntityFromPhysicWorldSystem : CustomReactiveSystem<Gam
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            _physicService.Remove(entity);
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.BoxCollider, GameMatcher.Death));

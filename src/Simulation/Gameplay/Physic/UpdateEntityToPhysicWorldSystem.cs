@@ -21,7 +21,27 @@ public sealed class UpdateEntityToPhysicWorldSystem : CustomReactiveSystem<GameE
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            // The entity may have died or been flagged for destruction since it was flagged.
+            if (!entity.hasPosition || entity.isDeath || entity.isDestroy)
+            {
+                continue;
+            }
+
+            var tags = entity.hasPhysicTag ? entity.physicTag.tags : null;
+            if (tags is { Length: > 0 })
+            {
+                foreach (var tag in tags)
+                {
+                    _physicService.AddOrUpdate(tag, entity);
+                }
+            }
+            else
+            {
+                _physicService.AddOrUpdate(_configs.DefaultWorldName, entity);
+            }
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.BoxCollider, GameMatcher.Position).NoneOf(GameMatcher.Death, GameMatcher.Destroy));

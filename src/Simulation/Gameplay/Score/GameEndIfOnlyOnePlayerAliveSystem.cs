@@ -7,15 +7,29 @@ namespace Vaxen.Simulation.Gameplay.Score;
 /// <summary>Ends the match when at most one player is left alive.</summary>
 public sealed class GameEndIfOnlyOnePlayerAliveSystem : IExecutePhase
 {
-    private readonly Group<GameEntity> _playerGroup;
+    /// <summary>The match never ends by this rule before this tick, so early deaths leave the others time to join.</summary>
+    public const long EarliestEndTick = 150;
+
+    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _alivePlayerGroup;
 
     public GameEndIfOnlyOnePlayerAliveSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _playerGroup = contexts.game.GetGroup(GameMatcher.Player);
+        _gameContext = contexts.game;
+        _alivePlayerGroup = contexts.game.GetGroup(GameMatcher.Player.NoneOf(GameMatcher.Death, GameMatcher.Destroy));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        if (!_gameContext.hasTick)
+        {
+            return;
+        }
+
+        var tick = _gameContext.tick.value;
+        if (tick >= EarliestEndTick && _alivePlayerGroup.count <= 1)
+        {
+            _gameContext.ReplaceGameEnd(tick);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -15,7 +16,11 @@ public sealed class KillChainSystem : CustomReactiveSystem<GameEntity, TriggerKi
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            entity.ReplaceKillChain((entity.hasKillChain ? entity.killChain.value : 0) + 1);
+            entity.ReplaceKillChainRemainTime(GameConstants.KillChainTime);
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.PlayerKill);

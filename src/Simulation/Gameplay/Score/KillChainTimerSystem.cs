@@ -1,3 +1,5 @@
+using Vaxen.Simulation.Frame.Configs;
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -11,11 +13,23 @@ public sealed class KillChainTimerSystem : IExecutePhase
 
     public KillChainTimerSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _killChainGroup = contexts.game.GetGroup(GameMatcher.KillChain);
+        _killChainGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.KillChain, GameMatcher.KillChainRemainTime));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _killChainGroup.GetEntities())
+        {
+            var remain = entity.killChainRemainTime.value - GameConstants.FixedStepTime;
+            if (remain > Fix64.Zero)
+            {
+                entity.ReplaceKillChainRemainTime(remain);
+            }
+            else
+            {
+                entity.RemoveKillChainRemainTime();
+                entity.RemoveKillChain();
+            }
+        }
     }
 }

@@ -15,7 +15,10 @@ public sealed class PlayerGameOverWhenNoLifeSystem : CustomReactiveSystem<GameEn
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            entity.isGameOver = true;
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Death));

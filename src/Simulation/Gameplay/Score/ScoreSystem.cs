@@ -1,3 +1,4 @@
+using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -15,7 +16,12 @@ public sealed class ScoreSystem : CustomReactiveSystem<GameEntity, TriggerScoreS
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        foreach (var entity in entities)
+        {
+            var kills = entity.hasPlayerKill ? entity.playerKill.value : 0;
+            var level = entity.hasLevel ? entity.level.value : 0;
+            entity.ReplaceScore((kills * GameConstants.BaseKillScore) + (level * GameConstants.BaseLevelScore));
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player).AnyOf(GameMatcher.PlayerKill, GameMatcher.Level));
