@@ -4,7 +4,6 @@ using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Bullet;
 using Vaxen.Simulation.Gameplay.Movement;
 using Vaxen.Simulation.Gameplay.Spawn;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Bullet;
 

@@ -1,7 +1,6 @@
 using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Gameplay.Shot;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Shot;
 

@@ -4,7 +4,6 @@ using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.CrowdControl;
 using Vaxen.Simulation.Gameplay.ThrowBackJump;
 using Vaxen.Simulation.Gameplay.Weapon;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.ThrowBackJump;
 

@@ -6,7 +6,7 @@ using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Spatial;
 
-namespace Vaxen.Simulation.Tests.Gameplay.Arena;
+namespace Vaxen.Simulation.Tests.Gameplay;
 
 /// <summary>
 /// A small arena for scenario tests: the match's services over real collision worlds and a recording generator, and
