@@ -2,7 +2,6 @@ using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Gameplay.Ability;
 using Vaxen.Simulation.Gameplay.Input;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 using AbilityKind = Vaxen.Simulation.Entities.Ability;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Ability;

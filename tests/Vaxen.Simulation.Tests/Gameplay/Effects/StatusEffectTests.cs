@@ -2,7 +2,6 @@ using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Gameplay.Effects;
 using Vaxen.Simulation.Gameplay.Movement;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Effects;
 

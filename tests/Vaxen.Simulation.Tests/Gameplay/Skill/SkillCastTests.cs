@@ -1,7 +1,6 @@
 using Quantor;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Skill;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 using Vaxen.Simulation.Tests.Gameplay.Slash;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Skill;
