@@ -18,7 +18,7 @@ public class MatchStateHashTests
     /// <summary>A match holding two players with ids, positions and colliders, registered in the "Player" world.</summary>
     private static Match TwoPlayers(bool reversed = false)
     {
-        var match = MatchBuilder.Build(new MatchSettings());
+        var match = MatchWithoutBots.RemoveBots(MatchBuilder.Build(new MatchSettings()));
         var ids = reversed ? new long[] { 2, 1 } : [1, 2];
         foreach (var id in ids)
         {
