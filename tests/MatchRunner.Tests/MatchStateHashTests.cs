@@ -118,9 +118,17 @@ public class MatchStateHashTests
     }
 
     [Fact]
-    public void The_dump_names_what_went_into_the_hash()
+    public void The_dump_names_what_went_into_the_hash_and_the_first_field_that_differs()
     {
         var (_, dump) = MatchStateHash.ComputeWithDump(TwoPlayers());
+        var moved = TwoPlayers();
+        moved.GameContext.GetEntityWithId(2)!.ReplacePosition(new Vector3(Fix64.Zero, Fix64.Zero, Fix64.Zero));
+
+        var difference = HeadlessMatch.FirstDifference(dump, MatchStateHash.ComputeWithDump(moved).Dump);
+
+        Assert.Null(HeadlessMatch.FirstDifference(dump, dump));
+        Assert.StartsWith("line ", difference, StringComparison.Ordinal);
+        Assert.Contains("Position:", difference, StringComparison.Ordinal);
 
         Assert.Contains("Position:", dump, StringComparison.Ordinal);
         Assert.Contains("random:", dump, StringComparison.Ordinal);

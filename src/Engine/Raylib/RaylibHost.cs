@@ -1,0 +1,94 @@
+// The backend namespace is not named after its folder: "Raylib" would hide Raylib-cs's Raylib class.
+using Raylib_cs;
+using Vaxen.Engine.Audio;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vaxen.Engine.RaylibBackend;
+
+/// <summary>Runs the frame loop in a Raylib window: wall clock, mouse and keyboard input, drawing, sound.</summary>
+public sealed class RaylibHost
+{
+    private readonly WindowOptions _options;
+
+    /// <summary>A host whose engine runs on the wall clock.</summary>
+    public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
+    {
+        _options = options ?? new WindowOptions();
+        Engine = new GameEngine(new SystemClock(), log);
+        Engine.Time.TargetFrameRate = 60;
+    }
+
+    /// <summary>The engine; register scenes and request the first one before <see cref="Run"/>.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>The path of the bundled font.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
+
+    /// <summary>Opens the window and runs frames until the window closes or a quit is requested; then runs the
+    /// quit and destruction callbacks and closes everything. Returns the number of frames run.</summary>
+    public int Run()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Raylib's platform layer crashes the process rather than failing when there is no display to open.
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        }
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibApi.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+        // Esc must not close the window; the game maps it to "back".
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new FrameSynchronizationContext(Engine));
+        var renderer = new RaylibRenderer(FontPath, Engine.Log);
+        Engine.Renderer = renderer;
+        Engine.InputSource = new RaylibInput();
+        if (_options.Audio)
+        {
+            Engine.Audio = RaylibAudioOutput.Open(Engine.Log);
+        }
+        var frames = 0;
+        var appliedRate = int.MinValue;
+        try
+        {
+            while (true)
+            {
+                if (Engine.Time.TargetFrameRate != appliedRate)
+                {
+                    appliedRate = Engine.Time.TargetFrameRate;
+                    RaylibApi.SetTargetFPS(Math.Max(appliedRate, 0));
+                }
+                if (_options.ScreenshotPath is { } path && frames + 1 == _options.ScreenshotFrame)
+                {
+                    renderer.RequestScreenshot(path);
+                }
+                Engine.RunFrame();
+                frames++;
+                if (RaylibApi.WindowShouldClose() || Engine.QuitRequested || frames >= (_options.MaxFrames ?? int.MaxValue))
+                {
+                    break;
+                }
+            }
+            Engine.Shutdown();
+        }
+        finally
+        {
+            Engine.Renderer = null;
+            if (Engine.Audio is IDisposable audio)
+            {
+                audio.Dispose();
+            }
+            Engine.Audio = new SilentAudioOutput();
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            renderer.Dispose();
+            RaylibApi.CloseWindow();
+        }
+        return frames;
+    }
+}

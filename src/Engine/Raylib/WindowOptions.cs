@@ -1,0 +1,26 @@
+namespace Vaxen.Engine.RaylibBackend;
+
+/// <summary>How the windowed host opens its window.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Vaxen";
+
+    /// <summary>Stop after this many frames (smoke tests); null runs until the window closes or a quit.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Save the frame numbered <see cref="ScreenshotFrame"/> as a PNG here (smoke tests).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame the screenshot is taken of.</summary>
+    public int ScreenshotFrame { get; init; } = 3;
+
+    /// <summary>Open the audio device (otherwise the game runs silent).</summary>
+    public bool Audio { get; init; } = true;
+}

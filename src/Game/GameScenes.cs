@@ -1,0 +1,27 @@
+using System.Numerics;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+
+namespace Vaxen.Game;
+
+/// <summary>The scenes of the game by name, and the placeholder menu scene until the real one exists.</summary>
+public static class GameScenes
+{
+    /// <summary>The menu scene, the first scene of a run.</summary>
+    public const string Main = "Main";
+
+    /// <summary>The online lobby scene.</summary>
+    public const string Lobby = "VaxenLobby";
+
+    /// <summary>The match scene.</summary>
+    public const string Match = "VaxenGame";
+
+    /// <summary>Registers the scenes built so far.</summary>
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Main, BuildPlaceholderMain);
+
+    private static void BuildPlaceholderMain(GameEngine engine)
+    {
+        var canvas = engine.CreateObject("Canvas").AddScript<UiCanvas>();
+        canvas.Root.Add(new TextWidget("Vaxen", "Title") { Size = new Vector2(600, 120), FontSize = 96 });
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Vaxen.Engine.Hosting;
+using Vaxen.Engine.UI;
+
+namespace Vaxen.Engine.Tests;
+
+public class WidgetTests
+{
+    private readonly HeadlessHost _host = new(0.1f, EngineLog.Recording());
+    private readonly ScriptedInput _input = new();
+    private readonly UiCanvas _canvas;
+    private readonly ButtonWidget _button;
+    private int _clicks;
+
+    public WidgetTests()
+    {
+        _host.Engine.InputSource = _input;
+        _canvas = _host.Engine.CreateObject("Canvas").AddScript<UiCanvas>();
+        // A 200 by 100 button whose centre is the screen's centre, with an icon on it.
+        _button = _canvas.Root.Add(new ButtonWidget("Button", "Go") { Size = new Vector2(200, 100) });
+        _button.Add(new ImageWidget("Icon") { Size = new Vector2(20, 20) });
+        _button.Clicked.Subscribe(_ => _clicks++);
+    }
+
+    private static readonly Vector2 _center = new(640, 360);
+
+    private void Press(Vector2 at) => _input.Enqueue(new InputState { PointerPosition = at, PointerDown = true, PointerPressed = true });
+
+    private void Drag(Vector2 at) => _input.Enqueue(new InputState { PointerPosition = at, PointerDown = true });
+
+    private void Release(Vector2 at) => _input.Enqueue(new InputState { PointerPosition = at, PointerReleased = true });
+
+    [Fact]
+    public void Layout_FollowsAnchorsPivotAndScale()
+    {
+        var panel = _canvas.Root.Add(new Widget("Panel")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-10, 20),
+            Size = new Vector2(300, 100),
+            Scale = new Vector2(2, 2),
+        });
+        var stretched = panel.Add(new Widget("Fill").Stretch());
+        var bar = _canvas.Root.Add(new Widget("Bar") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), Size = new Vector2(-40, 50) });
+        _canvas.Layout();
+
+        Assert.Equal(new UiRect(1270 - 600, 20, 600, 200), panel.Rect);
+        Assert.Equal(panel.Rect, stretched.Rect);
+        Assert.Equal(new UiRect(20, 670, 1240, 50), bar.Rect);
+    }
+
+    [Theory]
+    [InlineData("click", 1)]
+    [InlineData("click on the icon", 1)]
+    [InlineData("release outside", 0)]
+    [InlineData("press outside, release on it", 0)]
+    [InlineData("not interactable", 0)]
+    [InlineData("parent not interactable", 0)]
+    [InlineData("covered by a fill", 0)]
+    [InlineData("inactive", 0)]
+    public void Button_ClicksOnlyOnPressAndReleaseOnItself(string scenario, int clicks)
+    {
+        var outside = new Vector2(10, 10);
+        switch (scenario)
+        {
+            case "click":
+                _input.EnqueueClick(_center + new Vector2(90, 40));
+                break;
+            case "click on the icon":
+                _input.EnqueueClick(_center);
+                break;
+            case "release outside":
+                Press(_center);
+                Drag(outside);
+                Release(outside);
+                break;
+            case "press outside, release on it":
+                Press(outside);
+                Drag(_center);
+                Release(_center);
+                break;
+            case "not interactable":
+                _button.Interactable = false;
+                _input.EnqueueClick(_center);
+                break;
+            case "parent not interactable":
+                _canvas.Root.Interactable = false;
+                _input.EnqueueClick(_center);
+                break;
+            case "covered by a fill":
+                var cover = _host.Engine.CreateObject("Cover").AddScript<UiCanvas>();
+                cover.SortOrder = 1;
+                cover.Root.Add(new ImageWidget("Veil").Stretch());
+                _input.EnqueueClick(_center);
+                break;
+            case "inactive":
+                _button.Active = false;
+                _input.EnqueueClick(_center);
+                break;
+        }
+        _host.Run(4);
+
+        Assert.Equal(clicks, _clicks);
+    }
+
+    [Fact]
+    public void Button_ShowsHoverPressedAndDisabledColours()
+    {
+        Drag(outside: false);
+        _host.Run(1);
+        Assert.True(_button.IsHovered);
+        Assert.Equal(_button.HoverColor, _button.CurrentColor);
+
+        Press(_center);
+        _host.Run(1);
+        Assert.Equal(_button.PressedColor, _button.CurrentColor);
+        Assert.True(_host.Engine.Pointer.PointerOverUi);
+
+        _button.Interactable = false;
+        Assert.Equal(_button.DisabledColor, _button.CurrentColor);
+
+        void Drag(bool outside) => _input.Enqueue(new InputState { PointerPosition = outside ? Vector2.Zero : _center });
+    }
+
+    [Fact]
+    public void Slider_FollowsTheDrag_ClampsAndReportsChanges()
+    {
+        var slider = _canvas.Root.Add(new SliderWidget("Zoom")
+        {
+            Min = 5,
+            Max = 15,
+            AnchoredPosition = new Vector2(0, 200),
+            Size = new Vector2(400, 40),
+        });
+        var changes = new List<float>();
+        slider.ValueChanged.Subscribe(changes.Add);
+        slider.Value = 10;
+        var left = 640 - 200;
+
+        Press(new Vector2(left + 100, 560));
+        Drag(new Vector2(left + 300, 560));
+        Drag(new Vector2(left + 900, 560));
+        Release(new Vector2(left + 900, 560));
+        _host.Run(4);
+        slider.Value = -3;
+
+        Assert.Equal([10f, 7.5f, 12.5f, 15f, 5f], changes);
+        Assert.Equal(5f, slider.Value);
+    }
+}

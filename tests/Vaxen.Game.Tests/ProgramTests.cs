@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Vaxen.Game.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public async Task HeadlessProgram_Runs600FramesWithoutADisplay()
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"), "--headless", "--frames", "600", "--dt", "0.0166667" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timeout.Token);
+
+        Assert.True(process.ExitCode == 0, await errors);
+        Assert.Contains("Ran 600 frames headless.", await output);
+        Assert.DoesNotContain("[error]", await errors);
+    }
+}
