@@ -39,6 +39,8 @@ public sealed class HostileClientTests
         }
 
         HonestRound();
+        // The rate allowance refills while the hostile member sends, so the bound below grows with the time taken.
+        var sending = System.Diagnostics.Stopwatch.StartNew();
         hostile.SendEvent(1, Batch(Tick(), new MoveInput { Direction = 1 }).Concat(new byte[2048]).ToArray());
         HonestRound();
         hostile.SendEvent(1, Batch(65535, new MoveInput()));
@@ -65,6 +67,7 @@ public sealed class HostileClientTests
             Thread.Sleep(1);
         }
         relay.PumpUntil(() => hostile.Ended is not null, "the kick");
+        var refilled = (int)Math.Ceiling(sending.Elapsed.TotalSeconds * relay.Options.EventsPerSecond);
         relay.PumpUntil(() => honest.All(h => h.Stream.Contains("left 4")), "the room sees the hostile member go");
         for (var i = 0; i < 5; i++)
         {
@@ -82,7 +85,8 @@ public sealed class HostileClientTests
         Assert.All(fromHostile, b => Assert.Single(b.Inputs!));
         Assert.Equal(2, fromHostile.Count(b => b.Inputs![0] is SpawnPlayerInput));
         // The burst allowance passes, the rest of the flood does not.
-        Assert.InRange(fromHostile.Count(b => b.Inputs![0] is MoveInput { Direction: 2 }), 1, relay.Options.EventBurst);
+        Assert.InRange(fromHostile.Count(b => b.Inputs![0] is MoveInput { Direction: 2 }), 1, relay.Options.EventBurst + refilled);
+        Assert.True(fromHostile.Count < 300, "the flood is cut short");
         Assert.DoesNotContain(fromHostile, b => b.Inputs![0] is MoveInput { Direction: 1 });
     }
 

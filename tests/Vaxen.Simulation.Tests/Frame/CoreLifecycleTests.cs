@@ -75,6 +75,20 @@ public class CoreLifecycleTests
         Assert.Equal(0, _contexts.game.GetGroup(GameMatcher.Destroy).count);
     }
 
+    [Fact]
+    public void An_entity_already_destroyed_by_another_ones_destruction_is_passed_over()
+    {
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        first.isDestroy = true;
+        second.isDestroy = true;
+        first.Destroyed += _ => second.Destroy();
+
+        Tick([]).Cleanup();
+
+        Assert.False(second.IsLive);
+    }
+
     private sealed class Probe(Action look) : IExecutePhase
     {
         public void Execute() => look();

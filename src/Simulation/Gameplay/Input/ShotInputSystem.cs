@@ -18,7 +18,7 @@ public sealed class ShotInputSystem : CustomReactiveSystem<GameEntity, TriggerSh
 
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        // A shot does nothing in this game: the flag is only taken away.
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.ShotInput);
