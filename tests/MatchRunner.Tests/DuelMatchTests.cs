@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vaxen.MatchRunner.Tests;
@@ -34,46 +33,15 @@ public class DuelMatchTests
         {
             string[] arguments = ["--seed", Seed.ToString(CultureInfo.InvariantCulture), "--ticks", Ticks.ToString(CultureInfo.InvariantCulture), "--log", logPath];
             // Both runner processes work while this one replays the log.
-            var plain = RunRunnerAsync(arguments, []);
-            var otherJit = RunRunnerAsync(arguments, new() { ["DOTNET_TieredCompilation"] = "0", ["DOTNET_gcServer"] = "1" });
-            AssertSameSequence(duel.Hashes, HeadlessMatch.Run(Seed, false, Ticks, InputLog.Parse(InputLog.Format(duel.Log))));
-            AssertSameSequence(duel.Hashes, await plain);
-            AssertSameSequence(duel.Hashes, await otherJit);
+            var plain = Task.Run(() => DeterminismTests.RunProcess(arguments, []));
+            var otherJit = Task.Run(() => DeterminismTests.RunProcess(arguments, new() { ["DOTNET_TieredCompilation"] = "0", ["DOTNET_gcServer"] = "1" }));
+            DeterminismTests.AssertSameSequence(duel.Hashes, HeadlessMatch.Run(Seed, false, Ticks, InputLog.Parse(InputLog.Format(duel.Log))));
+            DeterminismTests.AssertSameSequence(duel.Hashes, await plain);
+            DeterminismTests.AssertSameSequence(duel.Hashes, await otherJit);
         }
         finally
         {
             File.Delete(logPath);
         }
-    }
-
-    private static void AssertSameSequence(IReadOnlyList<ulong> expected, IReadOnlyList<ulong> actual)
-    {
-        Assert.Equal(expected.Count, actual.Count);
-        var first = Enumerable.Range(0, expected.Count).FirstOrDefault(tick => expected[tick] != actual[tick], -1);
-        Assert.True(first < 0, $"The state hashes first differ at tick {first}.");
-    }
-
-    private static async Task<List<ulong>> RunRunnerAsync(string[] arguments, Dictionary<string, string> environment)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MatchRunner.dll"));
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        foreach (var (name, value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The runner did not start.");
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = await process.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-        await process.WaitForExitAsync(timeout.Token);
-        Assert.True(process.ExitCode == 0, $"The runner failed ({process.ExitCode}): {await errors}");
-        return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => ulong.Parse(line.Split(' ')[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture))];
     }
 }
