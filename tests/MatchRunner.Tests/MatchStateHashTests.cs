@@ -19,6 +19,13 @@ public class MatchStateHashTests
     private static Match TwoPlayers(bool reversed = false)
     {
         var match = MatchBuilder.Build(new MatchSettings());
+
+        // The set-up's seeds and bots hold the low ids; clear them so the two players can take ids 1 and 2.
+        foreach (var holder in match.GameContext.GetGroup(GameMatcher.Id).GetEntities())
+        {
+            holder.Destroy();
+        }
+
         var ids = reversed ? new long[] { 2, 1 } : [1, 2];
         foreach (var id in ids)
         {
