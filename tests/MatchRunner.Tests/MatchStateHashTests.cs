@@ -56,6 +56,8 @@ public class MatchStateHashTests
         { "an entity leaving a world", m => m.ServiceProvider.PhysicService!.Remove(m.GameContext.GetEntityWithId(1)) },
         { "a unique component", m => m.GameContext.ReplaceTimeRemain(Fix64.One) },
         { "an empty entity gaining a component", m => m.GameContext.CreateEntity().ReplaceLevel(1) },
+        { "the bot clock", m => m.ServiceProvider.BotService!.Execute(Fix64.One) },
+        { "a bot timer", m => m.ServiceProvider.BotService!.Clock.AddTimer(Fix64.One, 0, m.TearDown) },
         { "a set element", m => m.GameContext.GetEntityWithId(2)!.ReplaceSlashSkillHitCache([5L]) },
     };
 
