@@ -56,6 +56,8 @@ public class MatchStateHashTests
         { "an entity leaving a world", m => m.ServiceProvider.PhysicService!.Remove(m.GameContext.GetEntityWithId(1)) },
         { "a unique component", m => m.GameContext.ReplaceTimeRemain(Fix64.One) },
         { "an empty entity gaining a component", m => m.GameContext.CreateEntity().ReplaceLevel(1) },
+        { "the bot clock", m => m.ServiceProvider.BotService!.Execute(Fix64.One) },
+        { "a bot timer", m => m.ServiceProvider.BotService!.Clock.AddTimer(Fix64.One, 0, m.TearDown) },
         { "a set element", m => m.GameContext.GetEntityWithId(2)!.ReplaceSlashSkillHitCache([5L]) },
     };
 
@@ -125,9 +127,17 @@ public class MatchStateHashTests
     }
 
     [Fact]
-    public void The_dump_names_what_went_into_the_hash()
+    public void The_dump_names_what_went_into_the_hash_and_the_first_field_that_differs()
     {
         var (_, dump) = MatchStateHash.ComputeWithDump(TwoPlayers());
+        var moved = TwoPlayers();
+        moved.GameContext.GetEntityWithId(2)!.ReplacePosition(new Vector3(Fix64.Zero, Fix64.Zero, Fix64.Zero));
+
+        var difference = HeadlessMatch.FirstDifference(dump, MatchStateHash.ComputeWithDump(moved).Dump);
+
+        Assert.Null(HeadlessMatch.FirstDifference(dump, dump));
+        Assert.StartsWith("line ", difference, StringComparison.Ordinal);
+        Assert.Contains("Position:", difference, StringComparison.Ordinal);
 
         Assert.Contains("Position:", dump, StringComparison.Ordinal);
         Assert.Contains("random:", dump, StringComparison.Ordinal);

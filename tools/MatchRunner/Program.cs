@@ -7,6 +7,7 @@ var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
 string? logPath = null;
+int? dumpTick = null;
 if (args is ["bench"])
 {
     Benchmark.Run(Console.Out);
@@ -28,6 +29,9 @@ try
             case "--log":
                 logPath = Value(args, ref i);
                 break;
+            case "--dump":
+                dumpTick = int.Parse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture);
+                break;
             case "--online":
                 online = true;
                 break;
@@ -39,7 +43,7 @@ try
 catch (FormatException error)
 {
     Console.Error.WriteLine($"MatchRunner: {error.Message}");
-    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] | MatchRunner bench");
+    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] [--dump TICK] | MatchRunner bench");
     return 2;
 }
 
@@ -62,6 +66,12 @@ for (var tick = 0; tick < hashes.Count; tick++)
 }
 
 Console.Out.Write(output.ToString());
+if (dumpTick is { } tickToDump)
+{
+    // The readable state behind one tick's hash, for finding the first field in which two runs differ.
+    Console.Error.Write(HeadlessMatch.DumpAt(seed, online, tickToDump, log));
+}
+
 return 0;
 
 static string Value(string[] args, ref int i) =>
