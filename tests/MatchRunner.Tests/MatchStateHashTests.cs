@@ -20,10 +20,10 @@ public class MatchStateHashTests
     {
         var match = MatchBuilder.Build(new MatchSettings());
 
-        // The set-up's seeds and bots hold the low ids; clear them so the two players can take ids 1 and 2.
-        foreach (var holder in match.GameContext.GetGroup(GameMatcher.Id).GetEntities())
+        // Set-up gave the seeds (and bots) ids from 1 on: clear them so the two players own ids 1 and 2.
+        foreach (var entity in match.GameContext.GetGroup(GameMatcher.Id).GetEntities())
         {
-            holder.Destroy();
+            entity.Destroy();
         }
 
         var ids = reversed ? new long[] { 2, 1 } : [1, 2];
