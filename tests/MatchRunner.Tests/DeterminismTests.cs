@@ -78,7 +78,7 @@ public class DeterminismTests
         Assert.NotEqual(a[0], b[0]);
     }
 
-    private static void AssertSameSequence(
+    internal static void AssertSameSequence(
         IReadOnlyList<ulong> expected,
         IReadOnlyList<ulong> actual,
         Func<int, (string Expected, string Actual)>? dumps = null)
@@ -94,7 +94,7 @@ public class DeterminismTests
         }
     }
 
-    private static List<ulong> RunProcess(string[] arguments, Dictionary<string, string> environment)
+    internal static List<ulong> RunProcess(string[] arguments, Dictionary<string, string> environment)
     {
         var runner = Path.Combine(AppContext.BaseDirectory, "MatchRunner.dll");
         var start = new ProcessStartInfo("dotnet")

@@ -19,6 +19,13 @@ public class MatchStateHashTests
     private static Match TwoPlayers(bool reversed = false)
     {
         var match = MatchBuilder.Build(new MatchSettings());
+
+        // Set-up gave the seeds (and bots) ids from 1 on: clear them so the two players own ids 1 and 2.
+        foreach (var entity in match.GameContext.GetGroup(GameMatcher.Id).GetEntities())
+        {
+            entity.Destroy();
+        }
+
         var ids = reversed ? new long[] { 2, 1 } : [1, 2];
         foreach (var id in ids)
         {

@@ -3,6 +3,7 @@ using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Spatial;
+using Vaxen.Simulation.Tests.Frame;
 
 namespace Vaxen.Simulation.Tests.Gameplay;
 
@@ -32,27 +33,11 @@ internal sealed class Arena
     public int Seed { get; private init; }
 
     /// <summary>A generator in the match generator's current state, found by replaying its seed, to predict draws.</summary>
-    public RandomService RandomOracle(int maxDraws = 100_000)
-    {
-        var oracle = new RandomService(Seed);
-        for (var i = 0; i <= maxDraws; i++)
-        {
-            if (SameState(oracle.Generator, Random.Generator))
-            {
-                return oracle;
-            }
-
-            oracle.Next();
-        }
-
-        throw new InvalidOperationException("The match generator is further on than the replay reaches.");
-    }
+    public RandomService RandomOracle() => GeneratorReplay.CatchUp(Seed, Random.Generator)
+        ?? throw new InvalidOperationException("The match generator is further on than the replay reaches.");
 
     /// <summary>Whether the match drew nothing since the oracle was taken.</summary>
-    public bool DrewNothingSince(RandomService oracle) => SameState(oracle.Generator, Random.Generator);
-
-    private static bool SameState(SubtractiveGenerator a, SubtractiveGenerator b) =>
-        a.NextIndex == b.NextIndex && a.NextPrimeIndex == b.NextPrimeIndex && a.Table.SequenceEqual(b.Table);
+    public bool DrewNothingSince(RandomService oracle) => GeneratorReplay.SameState(oracle.Generator, Random.Generator);
 
     public static Arena Start(int seed = MatchSettings.OnlineSeed, GameConfigs? configs = null)
     {
@@ -63,6 +48,26 @@ internal sealed class Arena
         }
 
         return new Arena(match) { Seed = seed };
+    }
+
+    /// <summary>Takes the seeds of the set-up fill away before they reach the pickup world; the fill at tick 20 tops up again.</summary>
+    public Arena WithoutSeeds()
+    {
+        foreach (var seed in Game.GetGroup(GameMatcher.AllOf(GameMatcher.Experience, GameMatcher.PickupItem)).GetEntities())
+        {
+            seed.Destroy();
+        }
+
+        return this;
+    }
+
+    public int SeedCount => Game.GetGroup(GameMatcher.AllOf(GameMatcher.Experience, GameMatcher.PickupItem)).count;
+
+    /// <summary>Whether the world holds the entity: a box search around its position finds it.</summary>
+    public bool InWorld(string world, GameEntity entity)
+    {
+        var at = new Vector2(entity.position.value.X, entity.position.value.Z);
+        return Physics.Scan(world, at, new Vector2((Fix64)0.1f, (Fix64)0.1f))?.Contains(entity) == true;
     }
 
     /// <summary>A spawn request as the spawn command makes it; the player appears in the next tick.</summary>
