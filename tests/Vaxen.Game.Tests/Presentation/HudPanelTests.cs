@@ -1,11 +1,10 @@
-using Vector3 = System.Numerics.Vector3;
 using Quantor;
-
 using Vaxen.Engine.UI;
 using Vaxen.Game.Presentation.Audio;
 using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Vaxen.Game.Tests.Presentation;
 

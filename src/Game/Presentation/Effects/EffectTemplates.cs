@@ -14,8 +14,14 @@ public static class EffectTemplates
     {
         root.AddScript(new ParticleEffect
         {
-            Burst = 18, Lifetime = 0.35f, Speed = 6f, Spread = 1f, Gravity = 8f, Offset = new Vector3(0, 1f, 0),
-            StartColor = new Color(255, 250, 200, 255), EndColor = new Color(255, 110, 30, 0),
+            Burst = 18,
+            Lifetime = 0.35f,
+            Speed = 6f,
+            Spread = 1f,
+            Gravity = 8f,
+            Offset = new Vector3(0, 1f, 0),
+            StartColor = new Color(255, 250, 200, 255),
+            EndColor = new Color(255, 110, 30, 0),
         });
         root.AddScript(new SelfRemovingEffect { MaxSeconds = 1f });
     });
@@ -25,8 +31,16 @@ public static class EffectTemplates
     {
         root.AddScript(new ParticleEffect
         {
-            PlayOnEnable = true, Burst = 40, Rate = 40f, Lifetime = 1.1f, Speed = 3.5f, Spread = 0.35f, Gravity = -1f, StartSize = 0.1f,
-            StartColor = new Color(255, 235, 120, 255), EndColor = new Color(255, 170, 40, 0),
+            PlayOnEnable = true,
+            Burst = 40,
+            Rate = 40f,
+            Lifetime = 1.1f,
+            Speed = 3.5f,
+            Spread = 0.35f,
+            Gravity = -1f,
+            StartSize = 0.1f,
+            StartColor = new Color(255, 235, 120, 255),
+            EndColor = new Color(255, 170, 40, 0),
         });
         // The column stops rising after a second; the object itself goes when the level-up listener removes it.
         root.AddScript(new StopAfter { Seconds = 1f });
@@ -39,9 +53,18 @@ public static class EffectTemplates
         iced.AddScript<IceShell>();
         iced.AddScript(new ParticleEffect
         {
-            PlayOnEnable = true, Burst = 6, Rate = 10f, Lifetime = 1.2f, Speed = 0.6f, Spread = 1f, Gravity = 0.5f,
-            Offset = new Vector3(0, 1.2f, 0), StartSize = 0.06f, EndSize = 0.02f,
-            StartColor = new Color(235, 250, 255, 255), EndColor = new Color(160, 210, 255, 0),
+            PlayOnEnable = true,
+            Burst = 6,
+            Rate = 10f,
+            Lifetime = 1.2f,
+            Speed = 0.6f,
+            Spread = 1f,
+            Gravity = 0.5f,
+            Offset = new Vector3(0, 1.2f, 0),
+            StartSize = 0.06f,
+            EndSize = 0.02f,
+            StartColor = new Color(235, 250, 255, 255),
+            EndColor = new Color(160, 210, 255, 0),
         });
         iced.SetActive(false);
         return iced;
@@ -53,9 +76,17 @@ public static class EffectTemplates
         var boost = view.CreateChild("Slash Boost Effect", Vector3.Zero);
         boost.AddScript(new ParticleEffect
         {
-            PlayOnEnable = true, Burst = 10, Rate = 28f, Lifetime = 0.7f, Speed = 2f, Spread = 0.6f, Gravity = -2f,
-            Offset = new Vector3(0, 0.3f, 0), StartSize = 0.08f,
-            StartColor = new Color(255, 90, 60, 255), EndColor = new Color(255, 30, 30, 0),
+            PlayOnEnable = true,
+            Burst = 10,
+            Rate = 28f,
+            Lifetime = 0.7f,
+            Speed = 2f,
+            Spread = 0.6f,
+            Gravity = -2f,
+            Offset = new Vector3(0, 0.3f, 0),
+            StartSize = 0.08f,
+            StartColor = new Color(255, 90, 60, 255),
+            EndColor = new Color(255, 30, 30, 0),
         });
         boost.SetActive(false);
         return boost;
@@ -67,8 +98,16 @@ public static class EffectTemplates
         var slash = view.CreateChild("Slash Effect", Vector3.Zero);
         slash.AddScript(new ParticleEffect
         {
-            AlongForward = true, Burst = 26, Lifetime = 0.3f, Speed = 7f, Spread = 0.9f, Gravity = 0f, Offset = new Vector3(0, 1f, 0),
-            StartSize = 0.09f, StartColor = new Color(240, 250, 255, 255), EndColor = new Color(140, 200, 255, 0),
+            AlongForward = true,
+            Burst = 26,
+            Lifetime = 0.3f,
+            Speed = 7f,
+            Spread = 0.9f,
+            Gravity = 0f,
+            Offset = new Vector3(0, 1f, 0),
+            StartSize = 0.09f,
+            StartColor = new Color(240, 250, 255, 255),
+            EndColor = new Color(140, 200, 255, 0),
         });
         return slash;
     }
@@ -79,8 +118,15 @@ public static class EffectTemplates
         var hit = view.CreateChild("Slash Hit Effect", Vector3.Zero);
         hit.AddScript(new ParticleEffect
         {
-            Burst = 24, Lifetime = 0.45f, Speed = 5f, Spread = 1f, Gravity = 9f, Offset = new Vector3(0, 1f, 0),
-            StartSize = 0.11f, StartColor = new Color(255, 80, 70, 255), EndColor = new Color(150, 0, 0, 0),
+            Burst = 24,
+            Lifetime = 0.45f,
+            Speed = 5f,
+            Spread = 1f,
+            Gravity = 9f,
+            Offset = new Vector3(0, 1f, 0),
+            StartSize = 0.11f,
+            StartColor = new Color(255, 80, 70, 255),
+            EndColor = new Color(150, 0, 0, 0),
         });
         return hit;
     }

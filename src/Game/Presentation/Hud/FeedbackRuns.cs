@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vector2 = System.Numerics.Vector2;
 using System.Text.Json;
 using Quantor;
 using Vaxen.Engine;
@@ -15,6 +14,7 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using NumVector3 = System.Numerics.Vector3;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Vaxen.Game.Presentation.Hud;
 

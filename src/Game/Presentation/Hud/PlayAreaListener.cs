@@ -1,7 +1,7 @@
-using NumVector3 = System.Numerics.Vector3;
 using Quantor;
 using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
+using NumVector3 = System.Numerics.Vector3;
 
 namespace Vaxen.Game.Presentation.Hud;
 
