@@ -1,5 +1,6 @@
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Hud;
 using Vaxen.Simulation.Entities;
 
@@ -41,6 +42,26 @@ public sealed class AbilityOfferTests
         Assert.Equal([1], chosen);
         Assert.False(panel.Content!.Active);
         Assert.Single(fixture.Played, static name => name.StartsWith("AbilitySelect", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_touch_controls_turn_a_choice_into_a_selection_of_the_input_controller_until_they_go()
+    {
+        var (fixture, panel, _, _) = Offer();
+        var controls = fixture.Engine.CreateObject("Controls");
+        var controller = controls.AddScript<PlayerInputController>();
+        controls.AddScript<AbilitySelectionInputBinding>();
+        var selected = new List<int>();
+        using var subscription = controller.OnPlayerSelectAbility.Subscribe(selected.Add);
+        fixture.Frame();
+        Settle(fixture, panel);
+        Click(fixture, panel.Selections[2]!.SelfButton);
+        Assert.Equal([2], selected);
+        Assert.Equal(2, panel.OnSelectEvent.ListenerCount); // the test's own handler and the controls'
+
+        controls.Destroy();
+        fixture.Frame();
+        Assert.Equal(1, panel.OnSelectEvent.ListenerCount);
     }
 
     [Fact]

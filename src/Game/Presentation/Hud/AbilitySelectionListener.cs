@@ -125,6 +125,9 @@ public sealed class AbilitySelectionListener : EngineViewListener, IAbilitySelec
     {
         private readonly List<Action<int>> _handlers = [];
 
+        /// <summary>The number of registered handlers.</summary>
+        public int ListenerCount => _handlers.Count;
+
         /// <summary>Adds <paramref name="handler"/>.</summary>
         public void AddListener(Action<int> handler) => _handlers.Add(handler);
 
