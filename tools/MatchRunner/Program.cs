@@ -7,6 +7,12 @@ var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
 string? logPath = null;
+if (args is ["bench"])
+{
+    Benchmark.Run(Console.Out);
+    return 0;
+}
+
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -33,7 +39,7 @@ try
 catch (FormatException error)
 {
     Console.Error.WriteLine($"MatchRunner: {error.Message}");
-    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online]");
+    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] | MatchRunner bench");
     return 2;
 }
 
