@@ -110,6 +110,13 @@ public sealed class MatchEndTests
     {
         var arena = Arena.Start();
         var players = arena.JoinAndTick(1, 2);
+
+        // From tick 1801 on the shrinking play area burns whoever stands still outside it; these two must outlast it.
+        foreach (var player in players)
+        {
+            player.isDamageAvoid = true;
+        }
+
         Assert.Equal((Fix64)300 - Quantor.Fix64.One / (Fix64)15, arena.Game.timeRemain.value);
 
         var outAt = arena.RunUntil(() => arena.Game.isGameTimeOut);
