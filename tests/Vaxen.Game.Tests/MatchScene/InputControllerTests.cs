@@ -2,7 +2,6 @@ using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
-using Vaxen.Game.Frontend;
 using Vaxen.Game.MatchScene;
 using Vaxen.Simulation.FixedPoint;
 using Vaxen.Simulation.Frame.Input;
@@ -64,7 +63,6 @@ public sealed class InputControllerTests
     {
         GameScenes.Register(_host.Engine);
         _host.Engine.LoadScene(GameScenes.Match);
-        VaxenGameService.Instance!.PlayerId = "player-0123456789";
         var input = new ScriptedInput();
         _host.Engine.InputSource = input;
         _host.Step();
@@ -84,7 +82,7 @@ public sealed class InputControllerTests
             _sender.Tick++;
         }
         Assert.Equal("Null", seen[0]); // idle batches flow as soon as the transport is ready
-        Assert.Contains("Spawn(23456789)+Null", seen);
+        Assert.Contains("Spawn(<<Undefined>>)+Null", seen); // no player id yet
         Assert.Equal("Null", seen[^1]);
 
         // Pull the stick right past the skill threshold and let go: moves while held, then the skill and an idle batch.

@@ -2,6 +2,8 @@ using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Netplay;
 using Vaxen.Simulation.Tests.Gameplay;
 using static Vaxen.Simulation.Tests.Gameplay.Arena;
@@ -66,7 +68,10 @@ public sealed class PredictionCycleTests
         var (walker, idle) = (players[0], players[1]);
         Walk(walker, new Vector2(Fix64.One, Fix64.Zero));
         arena.Run();
-        idle.RemoveMoveInput();
+        if (idle.hasMoveInput)
+        {
+            idle.RemoveMoveInput();
+        }
         var mover = arena.Game.CreateEntity(); // moving, but not a player
         mover.AddPosition(new Vector3((Fix64)5, Fix64.Zero, (Fix64)5));
         mover.AddMoveToDirection(new Vector2(Fix64.One, Fix64.Zero));
@@ -121,6 +126,7 @@ public sealed class PredictionCycleTests
         var player = match.GameContext.CreatePlayer(1, ["Player"]);
         player.ReplacePosition(new Vector3((Fix64)50, Fix64.Zero, (Fix64)50));
         player.ReplaceMoveSpeed((Fix64)5);
+        player.ReplaceMoveToDirection(Vector2.Zero); // standing: it has walked before, or was made standing
         match.GameContext.ReplaceTick(57);
         cache.Cache(new InputCollection { Tick = 57, Inputs = [new MoveInput { Direction = 16384, Actor = 1 }] });
         cache.Cache(new InputCollection { Tick = 58, Inputs = [new NullInput { Actor = 1 }] });
@@ -166,7 +172,7 @@ public sealed class PredictionCycleTests
 
         system.Execute();
 
-        Assert.Equal((Fix64)time + Frame.Configs.GameConstants.FixedStepTime, player.predictSlashSkillTime.value);
+        Assert.Equal((Fix64)time + GameConstants.FixedStepTime, player.predictSlashSkillTime.value);
         Assert.Equal(dashing, player.hasSlashEmit);
         var moved = player.predictPosition.value.X > at.X;
         Assert.Equal(dashing && x < 99f, moved);
