@@ -12,6 +12,12 @@ public sealed record ServerSettings
     /// <summary>Folder for the database and the server secret.</summary>
     public string DataFolder { get; init; } = DefaultDataFolder();
 
+    /// <summary>The server secret file; null means the one in <see cref="DataFolder"/>. The relay and the backend of
+    /// one server must read the same file.</summary>
+    public string? SecretFile { get; init; }
+
+    public string SecretPath => SecretFile ?? ServerSecret.PathIn(DataFolder);
+
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Vaxen", "Server");
 
@@ -30,6 +36,7 @@ public sealed record ServerSettings
                 "--relay-port" => settings with { RelayPort = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture) },
                 "--backend-url" => settings with { BackendUrl = Next() },
                 "--data" => settings with { DataFolder = Next() },
+                "--secret-file" => settings with { SecretFile = Next() },
                 _ => throw new ArgumentException($"Unknown option {args[i]}"),
             };
         }

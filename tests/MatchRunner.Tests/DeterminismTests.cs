@@ -78,7 +78,7 @@ public class DeterminismTests
         Assert.NotEqual(a[0], b[0]);
     }
 
-    private static void AssertSameSequence(IReadOnlyList<ulong> expected, IReadOnlyList<ulong> actual)
+    internal static void AssertSameSequence(IReadOnlyList<ulong> expected, IReadOnlyList<ulong> actual)
     {
         Assert.Equal(expected.Count, actual.Count);
         for (var tick = 0; tick < expected.Count; tick++)
@@ -90,7 +90,7 @@ public class DeterminismTests
         }
     }
 
-    private static List<ulong> RunProcess(string[] arguments, Dictionary<string, string> environment)
+    internal static List<ulong> RunProcess(string[] arguments, Dictionary<string, string> environment)
     {
         var runner = Path.Combine(AppContext.BaseDirectory, "MatchRunner.dll");
         var start = new ProcessStartInfo("dotnet")

@@ -10,7 +10,8 @@ namespace Vaxen.MatchRunner;
 
 /// <summary>
 /// The state hash of a match: every simulation entity with every component and all its fields, the random
-/// generator's state and each collision world's contents in search order. Left out is what views add or depend on
+/// generator's state and each collision world's contents in search order, and
+/// the bots' clock, trees and blackboards. Left out is what views add or depend on
 /// (listener components, the local-player flag), the prediction copies and the framework's creation indices, so
 /// that views and prediction cannot change the hash. Nothing here uses an object's GetHashCode.
 /// </summary>
@@ -58,6 +59,7 @@ public static class MatchStateHash
 
         WriteRandom(writer, match.ServiceProvider.RandomService);
         WriteWorlds(writer, match.ServiceProvider.PhysicService, position);
+        BotState.Write(writer, match.ServiceProvider.BotService, position);
         return writer;
     }
 

@@ -10,6 +10,9 @@ namespace Vaxen.Simulation.Frame;
 /// <summary>Makes a match the way the match scene starts one: contexts, configuration, services, trees, initialise.</summary>
 public static class MatchBuilder
 {
+    /// <summary>The seed of an offline match: the first draw of a generator seeded with the system's millisecond counter.</summary>
+    public static int DrawOfflineSeed(int millisecondCounter) => new RandomService(millisecondCounter).Next();
+
     public static Match Build(MatchSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);

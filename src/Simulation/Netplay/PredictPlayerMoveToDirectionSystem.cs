@@ -1,4 +1,5 @@
 using Quantor;
+using Vaxen.Simulation.Gameplay.Movement;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -6,7 +7,8 @@ using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Netplay;
 
-/// <summary>Moves the predicted positions of players like the confirmed movement.</summary>
+/// <summary>Moves the predicted positions of players with the confirmed walk's own step, so a predicted step lands
+/// exactly where the confirmed one will.</summary>
 public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
 {
     private readonly GameContext _gameContext;
@@ -27,7 +29,7 @@ public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
         var grid = _gameContext.hasWallMap ? _gameContext.wallMap.Values : null;
         foreach (var entity in _group.GetEntities())
         {
-            var position = GridMovementStep.Move(
+            var position = WallGridWalk.Step(
                 entity.predictPosition.value, entity.predictMoveToDirection.value, entity.moveSpeed.value, grid, _configs, out var step);
             entity.ReplacePredictPosition(position);
             if (step != Vector2.Zero)

@@ -44,11 +44,12 @@ public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
             {
                 var speed = Mathf.Max(Fix64.Zero, GameConstants.SlashSkillStartVelocity - (time * GameConstants.SlashSkillSlowdownAceleration));
                 var position = entity.predictPosition.value;
-                var next = position + (facing.Normalized * (speed * GameConstants.FixedStepTime));
-                var nextX = (int)Fix64.Floor(next.X);
-                var nextZ = (int)Fix64.Floor(next.Z);
-                var inside = nextX >= 0 && nextZ >= 0 && nextX < _configs.DefaultWorldWidth && nextZ < _configs.DefaultWorldHeight;
-                if (inside && _physicService.ScanSwept(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z)) == null)
+                var tooShort = ((facing.X * facing.X) + (facing.Z * facing.Z)) == Fix64.Zero;
+                var next = position + (tooShort ? Vector3.Zero : facing.Normalized * (speed * GameConstants.FixedStepTime));
+                var cellX = (long)Fix64.Floor(next.X);
+                var cellZ = (long)Fix64.Floor(next.Z);
+                var inside = cellX >= 0 && cellZ >= 0 && cellX < _configs.DefaultWorldWidth && cellZ < _configs.DefaultWorldHeight;
+                if (inside && _physicService.ScanSwept(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z)) is not { Count: > 0 })
                 {
                     entity.ReplacePredictPosition(next);
                 }

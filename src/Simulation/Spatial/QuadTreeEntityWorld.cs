@@ -23,8 +23,14 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
 
     public QuadTreeEntityWorld(Fix64 width, Fix64 height)
     {
+        Width = width;
+        Height = height;
         World = new QuadTree<GameEntity>(SplitCount, DepthLimit, Fix64.Zero, Fix64.Zero, width, height);
     }
+
+    public Fix64 Width { get; }
+
+    public Fix64 Height { get; }
 
     public QuadTree<GameEntity> World { get; }
 

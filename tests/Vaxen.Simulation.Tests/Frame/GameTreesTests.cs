@@ -284,6 +284,33 @@ public class GameTreesTests
             name => Assert.EndsWith("System", name));
     }
 
+    [Fact]
+    public void Every_feeder_leaves_the_shared_flags_to_the_system_it_feeds()
+    {
+        var match = MatchFixture.Build();
+        var feeders = new List<IExecutePhase>();
+        Walk(match.Systems, system =>
+        {
+            if (system.GetType().Name.Contains("When", StringComparison.Ordinal) && system.GetType().Name.EndsWith("ChangedSystem", StringComparison.Ordinal) && system is IExecutePhase execute)
+            {
+                feeders.Add(execute);
+            }
+        });
+
+        Assert.Equal(11, feeders.Count);
+        foreach (var feeder in feeders)
+        {
+            var trigger = feeder.GetType().BaseType!.GetGenericArguments()[1];
+            var index = match.GameContext.Settings.IndexOf(trigger);
+            var entity = match.GameContext.CreateEntity();
+            entity.ReplaceRecord(index, entity.NewRecord(index));
+
+            feeder.Execute();
+
+            Assert.True(entity.HasRecord(index), $"{feeder.GetType().Name} cleared its shared trigger.");
+        }
+    }
+
     private static List<string> Describe(SystemList list)
     {
         var lines = new List<string>();

@@ -65,6 +65,26 @@ internal sealed class Arena
         return new Arena(match) { Seed = seed };
     }
 
+    /// <summary>Takes the seeds of the set-up fill away before they reach the pickup world; the fill at tick 20 tops up again.</summary>
+    public Arena WithoutSeeds()
+    {
+        foreach (var seed in Game.GetGroup(GameMatcher.AllOf(GameMatcher.Experience, GameMatcher.PickupItem)).GetEntities())
+        {
+            seed.Destroy();
+        }
+
+        return this;
+    }
+
+    public int SeedCount => Game.GetGroup(GameMatcher.AllOf(GameMatcher.Experience, GameMatcher.PickupItem)).count;
+
+    /// <summary>Whether the world holds the entity: a box search around its position finds it.</summary>
+    public bool InWorld(string world, GameEntity entity)
+    {
+        var at = new Vector2(entity.position.value.X, entity.position.value.Z);
+        return Physics.Scan(world, at, new Vector2((Fix64)0.1f, (Fix64)0.1f))?.Contains(entity) == true;
+    }
+
     /// <summary>A spawn request as the spawn command makes it; the player appears in the next tick.</summary>
     public void Join(int playerId, string name = "Tester", string skin = "", string weapon = "")
     {

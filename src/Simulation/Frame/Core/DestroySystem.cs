@@ -23,7 +23,11 @@ public sealed class DestroySystem : ICleanupPhase
 
         foreach (var entity in _destroyGroup.GetEntities())
         {
-            entity.Destroy();
+            // A destroyed handler may have destroyed a later entity of the snapshot already.
+            if (entity.IsLive)
+            {
+                entity.Destroy();
+            }
         }
     }
 }

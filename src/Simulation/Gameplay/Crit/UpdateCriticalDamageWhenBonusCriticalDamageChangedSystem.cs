@@ -4,7 +4,7 @@ using Vaxen.Simulation.Frame;
 
 namespace Vaxen.Simulation.Gameplay.Crit;
 
-/// <summary>Watches the critical-damage bonus with an empty reaction; placed right after the system it shares a trigger with, it finds nothing flagged.</summary>
+/// <summary>Makes the critical-damage update react to a changed bonus.</summary>
 public sealed class UpdateCriticalDamageWhenBonusCriticalDamageChangedSystem : CustomReactiveSystem<GameEntity, TriggerUpdateCriticalDamageSystemComponent>
 {
     public UpdateCriticalDamageWhenBonusCriticalDamageChangedSystem(Contexts contexts, IServiceProvider serviceProvider)
@@ -12,6 +12,8 @@ public sealed class UpdateCriticalDamageWhenBonusCriticalDamageChangedSystem : C
     {
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
+
+    protected override bool SkipExecute => true;
 
     public override void Execute(GameEntity[] entities)
     {

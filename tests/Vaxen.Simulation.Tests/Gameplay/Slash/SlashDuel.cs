@@ -3,7 +3,6 @@ using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Gameplay.Input;
 using Vaxen.Simulation.Gameplay.Skill;
 using Vaxen.Simulation.Gameplay.Slash;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Slash;
 

@@ -2,7 +2,6 @@ using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Spawn;
-using Vaxen.Simulation.Tests.Gameplay.Arena;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Slash;
 

@@ -6,7 +6,7 @@ using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Spatial;
 
-namespace Vaxen.Simulation.Tests.Gameplay.Arena;
+namespace Vaxen.Simulation.Tests.Gameplay;
 
 /// <summary>
 /// A small arena for scenario tests: the match's services over real collision worlds and a recording generator, and
@@ -50,6 +50,10 @@ internal sealed class ArenaFixture
         _systems.Add(system);
         return system;
     }
+
+    /// <summary>Adds a whole feature group, run as one step in the order added.</summary>
+    public void AddGroup(Func<Contexts, Vaxen.Simulation.Frame.IServiceProvider, SystemList> create) =>
+        _systems.Add(create(Contexts, Services));
 
     /// <summary>One tick: the counter first, then every added system in order.</summary>
     public void Step()

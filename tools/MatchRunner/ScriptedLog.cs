@@ -1,14 +1,13 @@
-using Vaxen.MatchRunner;
 using Vaxen.Simulation.Frame.Input;
 
-namespace Vaxen.MatchRunner.Tests;
+namespace Vaxen.MatchRunner;
 
 /// <summary>
 /// A log of scripted humans, on its own generator (never the match's): each joins at tick 0, walks in random
 /// directions for 5 to 20 ticks at a time or idles, casts now and then and answers offers every 30 ticks. Senders
 /// take turns in a shuffled order per tick, as a relay would interleave them.
 /// </summary>
-internal static class ScriptedLog
+public static class ScriptedLog
 {
     public static List<InputBatch> Create(int humans, int ticks, int seed = 7)
     {

@@ -1,6 +1,6 @@
 using Vaxen.Simulation.Frame;
 
-namespace Vaxen.Simulation.Tests.Gameplay.Arena;
+namespace Vaxen.Simulation.Tests.Gameplay;
 
 /// <summary>
 /// The match's generator with a log of every draw (bounds and result), so a test pins how many draws a rule makes

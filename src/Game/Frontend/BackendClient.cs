@@ -1,0 +1,226 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Vaxen.Game.Frontend;
+
+/// <summary>
+/// The game's client of the backend service: the custom-id login and, on its session, the room token, the account,
+/// the player's statistics, a leaderboard page and cloud functions. Every call has a time limit and answers a
+/// <see cref="BackendResult{T}"/>; none throws. A session the server no longer knows is renewed once, silently,
+/// with this install's identity. The client writes no log: callers log what they need, and nothing here holds a
+/// token, the secret or the install id in a message.
+/// </summary>
+public sealed class BackendClient : IBackendClient, IDisposable
+{
+    private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web);
+
+    private readonly HttpClient _http;
+    private readonly InstallIdentity _identity;
+    private readonly TimeSpan _timeout;
+    private string? _sessionToken;
+
+    public BackendClient(BackendClientOptions options, InstallIdentity identity, HttpMessageHandler? handler = null)
+    {
+        _identity = identity;
+        _timeout = options.Timeout;
+        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.BaseAddress = options.BaseUrl;
+        // The per-call deadline below covers the whole call, retries included.
+        _http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
+    }
+
+    /// <summary>The backend player id of the last successful login, or null.</summary>
+    public string? PlayerId { get; private set; }
+
+    /// <summary>Logs this install in, creating its account on first use when <paramref name="createAccount"/> is true;
+    /// answers the backend player id.</summary>
+    public Task<BackendResult<string>> LoginWithCustomIdAsync(bool createAccount = true) =>
+        WithDeadline(token => LoginAsync(createAccount, token));
+
+    /// <summary>A token for the room service of <paramref name="appId"/>, to hand over as its "token" value.</summary>
+    public Task<BackendResult<string>> GetRoomServiceTokenAsync(string appId) =>
+        WithDeadline(async token =>
+        {
+            var answer = await SendWithSessionAsync<RoomTokenAnswer>(() => Post("auth/room-token", new { appId }), token);
+            return answer.Ok && answer.Value?.Token is { Length: > 0 } roomToken
+                ? BackendResult<string>.Success(roomToken)
+                : Fail<string>(answer.Error, "the answer holds no token");
+        });
+
+    /// <summary>The account's backend player id.</summary>
+    public Task<BackendResult<string>> GetAccountInfoAsync() =>
+        WithDeadline(async token =>
+        {
+            var answer = await SendWithSessionAsync<AccountAnswer>(() => new HttpRequestMessage(HttpMethod.Get, "account"), token);
+            return answer.Ok && answer.Value?.PlayerId is { Length: > 0 } id
+                ? BackendResult<string>.Success(id)
+                : Fail<string>(answer.Error, "the answer holds no player id");
+        });
+
+    /// <summary>The player's values of the named statistics that hold one this period (possibly none).</summary>
+    public Task<BackendResult<IReadOnlyList<BackendStatistic>>> GetPlayerStatisticsAsync(IEnumerable<string> names)
+    {
+        var query = string.Join("&", names.Select(n => "names=" + Uri.EscapeDataString(n)));
+        return WithDeadline(async token =>
+        {
+            var answer = await SendWithSessionAsync<StatisticsAnswer>(() => new HttpRequestMessage(HttpMethod.Get, "statistics?" + query), token);
+            return answer.Ok
+                ? BackendResult<IReadOnlyList<BackendStatistic>>.Success(
+                    (answer.Value?.Statistics ?? []).OfType<StatisticItem>().Select(s => new BackendStatistic(s.Name ?? "", s.Value)).ToList())
+                : Fail<IReadOnlyList<BackendStatistic>>(answer.Error, "");
+        });
+    }
+
+    /// <summary>A page of the leaderboard of <paramref name="statisticName"/> from <paramref name="start"/>.</summary>
+    public Task<BackendResult<IReadOnlyList<BackendLeaderboardEntry>>> GetLeaderboardAsync(string statisticName, int start, int max) =>
+        WithDeadline(async token =>
+        {
+            var path = FormattableString.Invariant($"leaderboards/{Uri.EscapeDataString(statisticName)}?start={start}&max={max}");
+            var answer = await SendWithSessionAsync<LeaderboardAnswer>(() => new HttpRequestMessage(HttpMethod.Get, path), token);
+            return answer.Ok
+                ? BackendResult<IReadOnlyList<BackendLeaderboardEntry>>.Success(
+                    (answer.Value?.Entries ?? []).OfType<LeaderboardItem>().Select(e => new BackendLeaderboardEntry(e.Position, e.PlayerId ?? "", e.Value)).ToList())
+                : Fail<IReadOnlyList<BackendLeaderboardEntry>>(answer.Error, "");
+        });
+
+    /// <summary>Runs the cloud function <paramref name="name"/> with <paramref name="argument"/>; answers the result as
+    /// JSON text, or null when the function gave no result.</summary>
+    public Task<BackendResult<string?>> ExecuteFunctionAsync(string name, JsonNode argument) =>
+        WithDeadline(async token =>
+        {
+            var answer = await SendWithSessionAsync<FunctionAnswer>(() => Post("functions/" + Uri.EscapeDataString(name), argument), token);
+            if (!answer.Ok)
+            {
+                return Fail<string?>(answer.Error, "");
+            }
+            var result = answer.Value?.Result;
+            return BackendResult<string?>.Success(result is { ValueKind: not (JsonValueKind.Null or JsonValueKind.Undefined) } r ? r.GetRawText() : null);
+        });
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task<BackendResult<string>> LoginAsync(bool createAccount, CancellationToken token)
+    {
+        var answer = await SendAsync<LoginAnswer>(
+            Post("auth/custom-id", new { customId = _identity.InstallId, deviceSecret = _identity.Secret, createAccount }), token);
+        if (!answer.Ok || answer.Value is not { PlayerId: { Length: > 0 } playerId, SessionToken: { Length: > 0 } session })
+        {
+            return Fail<string>(answer.Error, "the answer holds no session");
+        }
+        _sessionToken = session;
+        PlayerId = playerId;
+        return BackendResult<string>.Success(playerId);
+    }
+
+    /// <summary>Sends with the session; without one, or when the server has forgotten it, logs in once and resends.
+    /// The server refuses a call without a live session before doing anything, so the resend never repeats an effect.</summary>
+    private async Task<BackendResult<T>> SendWithSessionAsync<T>(Func<HttpRequestMessage> build, CancellationToken token)
+        where T : class
+    {
+        if (_sessionToken is not null)
+        {
+            var first = await SendAsync<T>(Authorized(build()), token);
+            if (first.Error?.HttpStatus != (int)HttpStatusCode.Unauthorized)
+            {
+                return first;
+            }
+        }
+        var login = await LoginAsync(createAccount: true, token);
+        return login.Ok ? await SendAsync<T>(Authorized(build()), token) : BackendResult<T>.Failure(login.Error!);
+    }
+
+    private HttpRequestMessage Authorized(HttpRequestMessage request)
+    {
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", _sessionToken);
+        return request;
+    }
+
+    private async Task<BackendResult<T>> SendAsync<T>(HttpRequestMessage request, CancellationToken token)
+        where T : class
+    {
+        using (request)
+        {
+            using var response = await _http.SendAsync(request, token);
+            var text = await response.Content.ReadAsStringAsync(token);
+            if (!response.IsSuccessStatusCode)
+            {
+                return BackendResult<T>.Failure(ReadError(text, (int)response.StatusCode));
+            }
+            try
+            {
+                return JsonSerializer.Deserialize<T>(text, _json) is { } value
+                    ? BackendResult<T>.Success(value)
+                    : BackendResult<T>.Failure(new BackendError("InvalidAnswer", "the answer is empty", (int)response.StatusCode));
+            }
+            catch (JsonException)
+            {
+                return BackendResult<T>.Failure(new BackendError("InvalidAnswer", "the answer is not the expected JSON", (int)response.StatusCode));
+            }
+        }
+    }
+
+    /// <summary>Runs a call under the time limit and turns every transport failure into an error result.</summary>
+    private async Task<BackendResult<T>> WithDeadline<T>(Func<CancellationToken, Task<BackendResult<T>>> call)
+    {
+        using var deadline = new CancellationTokenSource(_timeout);
+        try
+        {
+            return await call(deadline.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return BackendResult<T>.Failure(new BackendError("Timeout", $"no answer within {_timeout.TotalSeconds:0.###} s"));
+        }
+        catch (HttpRequestException e)
+        {
+            return BackendResult<T>.Failure(new BackendError("ConnectionFailed", e.HttpRequestError.ToString()));
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            return BackendResult<T>.Failure(new BackendError("ConnectionFailed", e.GetType().Name));
+        }
+    }
+
+    private static BackendError ReadError(string text, int status)
+    {
+        try
+        {
+            if (JsonSerializer.Deserialize<ErrorAnswer>(text, _json) is { ErrorCode: { Length: > 0 } code } error)
+            {
+                return new BackendError(code, error.ErrorMessage ?? "", status);
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return new BackendError("HttpError", "the server answered without an error report", status);
+    }
+
+    /// <summary>The failure of a call whose answer failed or lacked what the caller needs.</summary>
+    private static BackendResult<TOut> Fail<TOut>(BackendError? error, string missing) =>
+        BackendResult<TOut>.Failure(error ?? new BackendError("InvalidAnswer", missing));
+
+    private static HttpRequestMessage Post(string path, object body) =>
+        new(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: _json) };
+
+    private sealed record LoginAnswer(string? PlayerId, string? SessionToken);
+
+    private sealed record RoomTokenAnswer(string? Token);
+
+    private sealed record AccountAnswer(string? PlayerId);
+
+    private sealed record StatisticItem(string? Name, int Value);
+
+    private sealed record StatisticsAnswer(List<StatisticItem?>? Statistics);
+
+    private sealed record LeaderboardItem(int Position, string? PlayerId, int Value);
+
+    private sealed record LeaderboardAnswer(List<LeaderboardItem?>? Entries);
+
+    private sealed record FunctionAnswer(string? FunctionName, JsonElement? Result);
+
+    private sealed record ErrorAnswer(string? ErrorCode, string? ErrorMessage);
+}

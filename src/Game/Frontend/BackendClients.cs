@@ -1,0 +1,19 @@
+using System.Runtime.CompilerServices;
+using Vaxen.Engine;
+
+namespace Vaxen.Game.Frontend;
+
+/// <summary>
+/// The backend client of each engine: by default one <see cref="BackendClient"/> at <c>VAXEN_BACKEND_URL</c> with this
+/// install's identity from the engine's data folder, made on first use; a test or the program may put another in place.
+/// </summary>
+public static class BackendClients
+{
+    private static readonly ConditionalWeakTable<GameEngine, IBackendClient> _clients = new();
+
+    /// <summary>Makes <paramref name="client"/> the backend client of <paramref name="engine"/>.</summary>
+    public static void Use(GameEngine engine, IBackendClient client) => _clients.AddOrUpdate(engine, client);
+
+    public static IBackendClient For(GameEngine engine) =>
+        _clients.GetValue(engine, e => new BackendClient(BackendClientOptions.FromEnvironment(), InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
+}

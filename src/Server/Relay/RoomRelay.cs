@@ -1,0 +1,613 @@
+using System.Collections.Concurrent;
+using LiteNetLib;
+using Vaxen.Rooms;
+using Vaxen.Rooms.Protocol;
+
+namespace Vaxen.Server.Relay;
+
+/// <summary>
+/// The room relay. One logic thread takes every message of every room in arrival order and fans it out at once on
+/// each member's ordered channel, so all members of a room see one common order, their own events included. The
+/// sender of an event is always the connection's actor number, never anything a client wrote.
+/// </summary>
+public sealed class RoomRelay : IDisposable
+{
+    /// <summary>Room properties that only the master may write; the first is also written only once.</summary>
+    public const string StartTimeKey = "StartTime";
+    public const string FakePlayerCountKey = "fPlayerJoined";
+
+    /// <summary>One tick of the match clock, the single-precision step widened as every peer widens it.</summary>
+    public static readonly double StepTime = Simulation.Frame.Configs.GameConstants.StepTime;
+
+    private readonly RelayOptions _options;
+    private readonly NetManager _manager;
+    private readonly PacketWriter _writer = new();
+    private readonly List<RelayRoom> _rooms = [];
+    private readonly Dictionary<string, RelayRoom> _roomsByName = [];
+    private readonly ConcurrentQueue<Action> _commands = new();
+    private readonly long _startUs = MonotonicClock.Microseconds();
+    private Thread? _thread;
+    private volatile bool _running;
+    private bool _sentSinceUpdate;
+    private long _nextStatsUs;
+    private long _roomCounter;
+    private long _eventsRelayed;
+
+    public RoomRelay(RelayOptions options)
+    {
+        _options = options;
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => Guard("connection request", () => OnConnectionRequest(request));
+        listener.PeerConnectedEvent += peer => Guard("welcome", () => OnPeerConnected(peer));
+        listener.PeerDisconnectedEvent += (peer, info) => Guard("disconnect", () => OnPeerDisconnected(peer, info));
+        listener.NetworkReceiveEvent += (peer, reader, channel, method) => Guard("message", () => OnReceive(peer, reader));
+        _manager = new NetManager(listener)
+        {
+            ChannelsCount = RoomProtocol.ChannelCount,
+            DisconnectTimeout = options.DisconnectTimeoutMs,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            UpdateTime = 15,
+        };
+    }
+
+    /// <summary>The UDP port the relay listens on (the chosen one when the options asked for port 0).</summary>
+    public int Port => _manager.LocalPort;
+
+    public int ConnectedCount => _manager.ConnectedPeersCount;
+
+    /// <summary>Events fanned out since the start (each counted once, whatever the number of receivers).</summary>
+    public long EventsRelayed => Interlocked.Read(ref _eventsRelayed);
+
+    /// <summary>The relay's clock, which is the room clock of every room: microseconds since the relay started.</summary>
+    public long ServerMicroseconds => MonotonicClock.Microseconds() - _startUs;
+
+    public void Start()
+    {
+        if (_thread is not null)
+        {
+            throw new InvalidOperationException("The relay is already running.");
+        }
+        if (!_manager.Start(_options.Address, System.Net.IPAddress.IPv6Any, _options.Port))
+        {
+            throw new InvalidOperationException($"The relay cannot listen on {_options.Address}:{_options.Port}.");
+        }
+        if (_options.Secret is null)
+        {
+            _options.Log("WARNING: no server secret configured; every room token is accepted");
+        }
+        _options.Log($"listening on {_options.Address}:{Port}");
+        _running = true;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Room relay" };
+        _thread.Start();
+    }
+
+    /// <summary>Stops the relay. With <paramref name="goodbye"/> every client is told (<see cref="DisconnectCause.ServerDecided"/>);
+    /// without it they find out by timing out.</summary>
+    public void Stop(bool goodbye = true)
+    {
+        if (!_running)
+        {
+            return;
+        }
+        _running = false;
+        _thread?.Join();
+        if (goodbye)
+        {
+            _manager.DisconnectAll(CauseData(DisconnectCause.ServerDecided, "Server stopping"));
+        }
+        _manager.Stop(goodbye);
+        _options.Log("stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    /// <summary>Disconnects the member with this user id (server logic), on the relay's thread.</summary>
+    public void Kick(string userId, string reason) => _commands.Enqueue(() =>
+    {
+        var peers = new List<NetPeer>();
+        _manager.GetConnectedPeers(peers);
+        foreach (var peer in peers)
+        {
+            if (peer.Tag is RelayMember member && member.UserId == userId)
+            {
+                KickMember(member, reason);
+            }
+        }
+    });
+
+    private void Run()
+    {
+        while (_running)
+        {
+            _manager.PollEvents();
+            while (_commands.TryDequeue(out var command))
+            {
+                Guard("command", command);
+            }
+            var now = ServerMicroseconds;
+            if (now >= _nextStatsUs)
+            {
+                _nextStatsUs = now + (long)_options.StatsInterval.TotalMicroseconds;
+                SendStats();
+            }
+            if (_sentSinceUpdate)
+            {
+                // Hand the fan-out to the socket now rather than at the transport's next timed update.
+                _sentSinceUpdate = false;
+                _manager.TriggerUpdate();
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            // Nothing a client sends may stop the relay's thread.
+            _options.Log($"fault while handling {what}: {e}");
+        }
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        ConnectRequest? parsed;
+        bool versionMatches;
+        try
+        {
+            parsed = ConnectRequest.Decode(request.Data.GetRemainingBytesSpan(), out versionMatches);
+        }
+        catch (ProtocolException e)
+        {
+            _options.Log($"refused a malformed connection request: {e.Message}");
+            request.Reject(CauseData(DisconnectCause.ProtocolMismatch, "Not a room-service client"));
+            return;
+        }
+        if (!versionMatches || parsed is null)
+        {
+            request.Reject(CauseData(DisconnectCause.ProtocolMismatch, "Protocol version mismatch"));
+            return;
+        }
+        if (_manager.ConnectedPeersCount >= _options.MaxClients)
+        {
+            request.Reject(CauseData(DisconnectCause.ServerFull, "Server full"));
+            return;
+        }
+        var username = parsed.Parameter("username") ?? "";
+        if (System.Text.Encoding.UTF8.GetByteCount(username) > RoomProtocol.MaxStringBytes)
+        {
+            // Every member is told this id; one the protocol cannot carry would break the room's messages.
+            request.Reject(CauseData(DisconnectCause.AuthRejected, "User name too long"));
+            return;
+        }
+        if (_options.Secret is { } secret)
+        {
+            var token = parsed.Parameter("token") ?? "";
+            if (parsed.AuthType != RoomProtocol.CustomAuthentication
+                || !RoomTokens.TryVerify(secret, token, _options.UtcNow(), out var playerId)
+                || playerId != username)
+            {
+                // The token itself is never logged.
+                _options.Log("refused a connection: room token not valid for the player");
+                request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed"));
+                return;
+            }
+        }
+        var peer = request.Accept();
+        peer.Tag = new RelayMember(peer, username, _options);
+    }
+
+    private void OnPeerConnected(NetPeer peer)
+    {
+        if (peer.Tag is not RelayMember member)
+        {
+            return;
+        }
+        _writer.Start(MessageType.Welcome).WriteString(member.UserId).WriteInt32(_manager.ConnectedPeersCount).WriteInt64(ServerMicroseconds);
+        SendTo(member);
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is RelayMember member)
+        {
+            peer.Tag = null;
+            LeaveRoom(member);
+        }
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader packet)
+    {
+        if (peer.Tag is not RelayMember member || member.Kicked)
+        {
+            return;
+        }
+        var data = packet.GetRemainingBytesSpan();
+        if (data.IsEmpty)
+        {
+            Offend(member, "empty message");
+            return;
+        }
+        var type = (MessageType)data[0];
+        var reader = new PacketReader(data[1..]);
+        try
+        {
+            switch (type)
+            {
+                case MessageType.TimeRequest:
+                    var sent = reader.ReadInt64();
+                    reader.End();
+                    _writer.Start(MessageType.TimeResponse).WriteInt64(sent).WriteInt64(ServerMicroseconds);
+                    SendTo(member, DeliveryMethod.Unreliable, RoomProtocol.UnorderedChannel);
+                    break;
+                case MessageType.JoinRandom:
+                    var lobby = reader.ReadString();
+                    reader.End();
+                    JoinRandom(member, lobby);
+                    break;
+                case MessageType.CreateRoom:
+                    var name = reader.ReadString();
+                    var maxPlayers = reader.ReadByte();
+                    var isVisible = reader.ReadBool();
+                    var isOpen = reader.ReadBool();
+                    var roomLobby = reader.ReadString();
+                    reader.End();
+                    CreateRoom(member, name, maxPlayers, isVisible, isOpen, roomLobby);
+                    break;
+                case MessageType.Leave:
+                    reader.End();
+                    LeaveRoom(member);
+                    break;
+                case MessageType.SetProperties:
+                    var changes = PropertyValues.ReadTable(ref reader);
+                    reader.End();
+                    SetProperties(member, changes);
+                    break;
+                case MessageType.SetFlags:
+                    var mask = reader.ReadByte();
+                    var open = reader.ReadBool();
+                    var visible = reader.ReadBool();
+                    reader.End();
+                    SetFlags(member, mask, open, visible);
+                    break;
+                case MessageType.SendEvent:
+                    RelayEvent(member, ref reader);
+                    break;
+                case MessageType.LoadScene:
+                    var scene = reader.ReadString();
+                    reader.End();
+                    LoadScene(member, scene);
+                    break;
+                default:
+                    Offend(member, $"unknown message type {(byte)type}");
+                    break;
+            }
+        }
+        catch (ProtocolException e)
+        {
+            Offend(member, $"malformed {type}: {e.Message}");
+        }
+    }
+
+    private void JoinRandom(RelayMember member, string lobby)
+    {
+        if (member.Room is not null)
+        {
+            _writer.Start(MessageType.JoinRandomFailed).WriteInt16((short)RoomErrorCode.AlreadyInRoom).WriteString("Already in a room");
+            SendTo(member);
+            return;
+        }
+        foreach (var room in _rooms)
+        {
+            if (room.Lobby == lobby && room.IsOpen && room.IsVisible && !room.IsFull)
+            {
+                Seat(member, room);
+                return;
+            }
+        }
+        _writer.Start(MessageType.JoinRandomFailed).WriteInt16((short)RoomErrorCode.NoMatchFound).WriteString("No match found");
+        SendTo(member);
+    }
+
+    private void CreateRoom(RelayMember member, string name, byte maxPlayers, bool isVisible, bool isOpen, string lobby)
+    {
+        (RoomErrorCode Code, string Message)? refusal =
+            member.Room is not null ? (RoomErrorCode.AlreadyInRoom, "Already in a room")
+            : name.Length > 0 && _roomsByName.ContainsKey(name) ? (RoomErrorCode.RoomNameTaken, "A room with that name exists")
+            : _rooms.Count >= _options.MaxRooms ? (RoomErrorCode.ServerFull, "Server full")
+            : null;
+        if (refusal is { } r)
+        {
+            _writer.Start(MessageType.CreateRoomFailed).WriteInt16((short)r.Code).WriteString(r.Message);
+            SendTo(member);
+            return;
+        }
+        if (name.Length == 0)
+        {
+            do
+            {
+                name = $"room-{++_roomCounter}";
+            }
+            while (_roomsByName.ContainsKey(name));
+        }
+        var room = new RelayRoom(name, lobby, Math.Clamp((int)maxPlayers, 1, RoomProtocol.MaxRoomMembers), isOpen, isVisible);
+        _rooms.Add(room);
+        _roomsByName.Add(name, room);
+        _writer.Start(MessageType.RoomCreated);
+        SendTo(member);
+        Seat(member, room);
+    }
+
+    private void Seat(RelayMember member, RelayRoom room)
+    {
+        var actor = room.Seat(member);
+        _writer.Start(MessageType.Joined).WriteString(room.Name).WriteByte((byte)actor).WriteByte((byte)room.MasterActor)
+            .WriteByte((byte)room.MaxPlayers).WriteBool(room.IsOpen).WriteBool(room.IsVisible).WriteByte((byte)room.MemberCount);
+        foreach (var m in room.Members)
+        {
+            _writer.WriteByte((byte)m.Actor).WriteString(m.UserId);
+        }
+        PropertyValues.WriteTable(_writer, room.Properties);
+        _writer.WriteString(room.CurrentScene);
+        SendTo(member);
+        _writer.Start(MessageType.MemberEntered).WriteByte((byte)actor).WriteString(member.UserId);
+        SendToRoom(room, except: member);
+        _options.Log($"actor {actor} joined {room.Name} ({room.MemberCount}/{room.MaxPlayers})");
+    }
+
+    private void LeaveRoom(RelayMember member)
+    {
+        if (member.Room is not { } room)
+        {
+            return;
+        }
+        var actor = member.Actor;
+        var newMaster = room.Unseat(member);
+        if (room.MemberCount == 0)
+        {
+            _rooms.Remove(room);
+            _roomsByName.Remove(room.Name);
+            _options.Log($"actor {actor} left {room.Name}; room closed");
+            return;
+        }
+        _writer.Start(MessageType.MemberLeft).WriteByte((byte)actor);
+        SendToRoom(room);
+        if (newMaster != 0)
+        {
+            _writer.Start(MessageType.MasterChanged).WriteByte((byte)newMaster);
+            SendToRoom(room);
+        }
+        _options.Log($"actor {actor} left {room.Name}" + (newMaster != 0 ? $"; actor {newMaster} is master" : ""));
+    }
+
+    private void SetProperties(RelayMember member, List<KeyValuePair<string, object?>> changes)
+    {
+        if (member.Room is not { } room)
+        {
+            Refuse(member, MessageType.SetProperties, RoomErrorCode.NotInRoom, "Not in a room");
+            return;
+        }
+        var accepted = new List<KeyValuePair<string, object?>>(changes.Count);
+        foreach (var (key, value) in changes)
+        {
+            var isMaster = room.MasterActor == member.Actor;
+            if (key is StartTimeKey or FakePlayerCountKey && !isMaster)
+            {
+                Refuse(member, MessageType.SetProperties, RoomErrorCode.NotMaster, $"Only the master writes {key}", key);
+                Offend(member, $"non-master write of {key}");
+                continue;
+            }
+            if (key == StartTimeKey && room.Properties.TryGetValue(StartTimeKey, out var kept))
+            {
+                // Moving the start time would move every member's match clock; the writer learns the kept value.
+                Refuse(member, MessageType.SetProperties, RoomErrorCode.WriteOnce, $"{key} is already set", key, kept);
+                continue;
+            }
+            if (key == StartTimeKey && value is not (double or int or long) || key == FakePlayerCountKey && value is not int)
+            {
+                Refuse(member, MessageType.SetProperties, RoomErrorCode.BadRequest, $"{key} has the wrong type", key);
+                Offend(member, $"{key} of the wrong type");
+                continue;
+            }
+            if (value is not null && !room.Properties.ContainsKey(key) && room.Properties.Count >= RoomProtocol.MaxPropertiesPerRoom)
+            {
+                Refuse(member, MessageType.SetProperties, RoomErrorCode.TooManyProperties, "Too many room properties", key);
+                continue;
+            }
+            if (value is null)
+            {
+                room.Properties.Remove(key);
+            }
+            else
+            {
+                room.Properties[key] = value;
+            }
+            accepted.Add(new(key, value));
+        }
+        if (accepted.Count == 0)
+        {
+            return;
+        }
+        _writer.Start(MessageType.PropertiesChanged).WriteByte((byte)member.Actor);
+        PropertyValues.WriteTable(_writer, accepted);
+        SendToRoom(room);
+    }
+
+    private void SetFlags(RelayMember member, byte mask, bool open, bool visible)
+    {
+        if (member.Room is not { } room || room.MasterActor != member.Actor)
+        {
+            Refuse(member, MessageType.SetFlags, RoomErrorCode.NotMaster, "Only the master switches the room");
+            return;
+        }
+        if ((mask & 1) != 0)
+        {
+            room.IsOpen = open;
+        }
+        if ((mask & 2) != 0)
+        {
+            room.IsVisible = visible;
+        }
+        _writer.Start(MessageType.FlagsChanged).WriteBool(room.IsOpen).WriteBool(room.IsVisible);
+        SendToRoom(room);
+    }
+
+    private void LoadScene(RelayMember member, string scene)
+    {
+        if (member.Room is not { } room || room.MasterActor != member.Actor)
+        {
+            Refuse(member, MessageType.LoadScene, RoomErrorCode.NotMaster, "Only the master loads scenes for the room");
+            return;
+        }
+        room.CurrentScene = scene;
+        // The master has loaded it already.
+        _writer.Start(MessageType.SceneLoaded).WriteString(scene);
+        SendToRoom(room, except: member);
+    }
+
+    private void RelayEvent(RelayMember member, ref PacketReader reader)
+    {
+        var code = reader.ReadByte();
+        var audience = (Audience)reader.ReadByte();
+        var payloadLength = reader.ReadUInt16();
+        if (payloadLength > RoomProtocol.MaxEventPayloadBytes)
+        {
+            Offend(member, $"event {code} payload of {payloadLength} bytes");
+            return;
+        }
+        var payload = reader.ReadRaw(payloadLength);
+        reader.End();
+        if (member.Room is not { } room)
+        {
+            Offend(member, $"event {code} outside a room");
+            return;
+        }
+        if (code >= RoomProtocol.FirstReservedEventCode || audience > Audience.MasterOnly)
+        {
+            Offend(member, $"event {code} with reserved code or audience {(byte)audience}");
+            return;
+        }
+        var now = ServerMicroseconds;
+        if (!member.Rate.TryTake(now))
+        {
+            Offend(member, "event rate over the limit");
+            return;
+        }
+        var wireTick = -1;
+        if (_options.ContentRules is { } rules && rules.Check(code, payload, out wireTick) is { } reason)
+        {
+            Offend(member, $"event {code}: {reason}");
+            return;
+        }
+        if (wireTick >= 0 && room.Properties.TryGetValue(StartTimeKey, out var start) && !IsInTickWindow(wireTick, start, now))
+        {
+            Offend(member, $"event {code} tick {wireTick} outside the window");
+            return;
+        }
+        _writer.Start(MessageType.Event).WriteByte((byte)member.Actor).WriteByte(code).WriteBytes(payload);
+        switch (audience)
+        {
+            case Audience.Everyone:
+                SendToRoom(room);
+                break;
+            case Audience.Others:
+                SendToRoom(room, except: member);
+                break;
+            case Audience.MasterOnly:
+                if (room.MemberAt(room.MasterActor) is { } master)
+                {
+                    SendTo(master);
+                }
+                break;
+        }
+        Interlocked.Increment(ref _eventsRelayed);
+    }
+
+    private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch
+    {
+        double d => IsInTickWindow(wireTick, d, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        int i => IsInTickWindow(wireTick, i, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        long l => IsInTickWindow(wireTick, l, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
+        _ => true,
+    };
+
+    /// <summary>The wire tick is the low 16 bits of the sender's tick: it is unwrapped next to the server's tick, and a
+    /// tick before 0 (65535 early in a match) is out, since senders never stamp one.</summary>
+    internal static bool IsInTickWindow(int wireTick, double startTime, double nowSeconds, int behind, int ahead)
+    {
+        var serverTick = (long)((nowSeconds - startTime) / StepTime);
+        var difference = (short)(ushort)(wireTick - (int)(serverTick & 0xFFFF));
+        var tick = serverTick + difference;
+        return tick >= 0 && difference >= -behind && difference <= ahead;
+    }
+
+    private void Offend(RelayMember member, string what)
+    {
+        _options.Log($"dropped from actor {member.Actor} (peer {member.Peer.Id}): {what}");
+        if (member.Offences.Add(ServerMicroseconds))
+        {
+            KickMember(member, "Too many rule breaches");
+        }
+    }
+
+    private void KickMember(RelayMember member, string reason)
+    {
+        if (member.Kicked)
+        {
+            return;
+        }
+        member.Kicked = true;
+        _options.Log($"kicked actor {member.Actor} (peer {member.Peer.Id}): {reason}");
+        LeaveRoom(member);
+        member.Peer.Tag = null;
+        _manager.DisconnectPeer(member.Peer, CauseData(DisconnectCause.ServerDecided, reason));
+    }
+
+    private void Refuse(RelayMember member, MessageType request, RoomErrorCode code, string message, string? key = null, object? kept = null)
+    {
+        _writer.Start(MessageType.Error).WriteByte((byte)request).WriteInt16((short)code).WriteString(message).WriteBool(key is not null);
+        if (key is not null)
+        {
+            _writer.WriteString(key);
+            PropertyValues.Write(_writer, kept);
+        }
+        SendTo(member);
+    }
+
+    private void SendStats()
+    {
+        if (_manager.ConnectedPeersCount == 0)
+        {
+            return;
+        }
+        _writer.Start(MessageType.AppStats).WriteInt32(_manager.ConnectedPeersCount);
+        _manager.SendToAll(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        _sentSinceUpdate = true;
+    }
+
+    private void SendTo(RelayMember member, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = RoomProtocol.OrderedChannel)
+    {
+        member.Peer.Send(_writer.Written, channel, method);
+        _sentSinceUpdate = true;
+    }
+
+    private void SendToRoom(RelayRoom room, RelayMember? except = null)
+    {
+        foreach (var member in room.Members)
+        {
+            if (member != except)
+            {
+                member.Peer.Send(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+            }
+        }
+        _sentSinceUpdate = true;
+    }
+
+    private static byte[] CauseData(DisconnectCause cause, string message) =>
+        new PacketWriter().WriteByte((byte)cause).WriteString(message).ToArray();
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Net.Sockets;
+using Vaxen.Engine;
+using Vaxen.Game.Frontend;
+using Vaxen.Server;
+
+namespace Vaxen.Game.Tests.Frontend;
+
+public sealed class OfflineAndLiveTests
+{
+    public static TheoryData<string> Outages() => ["nothing listens", "never answers"];
+
+    [Theory]
+    [MemberData(nameof(Outages))]
+    public void Without_a_working_server_every_call_takes_its_default_and_the_login_finishes(string outage)
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var port = ((IPEndPoint)silent.LocalEndpoint).Port;
+        if (outage == "nothing listens")
+        {
+            silent.Stop();
+        }
+        var options = new BackendClientOptions { BaseUrl = new Uri($"http://127.0.0.1:{port}/api/v1/"), Timeout = TimeSpan.FromMilliseconds(300) };
+        using var game = new FrontendFixture();
+        BackendClients.Use(game.Engine, new BackendClient(options, InstallIdentity.LoadOrCreate(game.Folder)));
+        var service = game.Service;
+
+        game.Run(service.Init);
+        var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Overall));
+        var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
+        var result = game.Run(() => service.GetGameResultScore(1));
+
+        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), (service.PlayerId, score, rows.Length, result));
+        Assert.True(BackendAuthenticator.Instance.AuthenticateTaskFinish);
+        Assert.True(BackendAuthenticator.Instance.AuthenticatedError);
+        Assert.Contains(outage == "nothing listens" ? "ConnectionFailed" : "Timeout", string.Join("\n", game.Lines(LogLevel.Info)));
+        Assert.Equal(
+            ["GetAccountInfo failed.", "GetPlayerStatistics fail.", "GetLeaderBoard fail.", "GetGameResultScore fail."],
+            game.Lines(LogLevel.Error).Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task A_full_run_against_the_server_leaves_no_token_secret_or_install_id_in_either_log()
+    {
+        var serverLog = new CapturedServerLog();
+        await using var backend = await LiveBackend.StartAsync(serverLog);
+        using var game = new FrontendFixture();
+        var identity = InstallIdentity.LoadOrCreate(game.Folder);
+        var sessions = new SessionRecorder();
+        BackendClients.Use(game.Engine, new BackendClient(new BackendClientOptions { BaseUrl = backend.BaseUrl }, identity, sessions));
+        var service = game.Service;
+
+        game.Run(service.Init);
+        var result = game.Run(() => service.GetGameResultScore(1));
+        var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Weekly));
+        var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Monthly));
+
+        var credentials = BackendAuthenticator.Instance.RoomServiceCredentials!.Parameters.ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(service.PlayerId, credentials["username"]);
+        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, credentials["token"], backend.Clock.Now, out var named));
+        Assert.Equal(service.PlayerId, named);
+        Assert.Equal((1000, 1000), result);
+        Assert.Equal([(1, service.PlayerId, 1000)], rows.Select(r => (r.Rank, r.PlayerName, r.Score)));
+        Assert.Equal(1000, score);
+        Assert.Contains(game.Lines(LogLevel.Info), line => line.Contains(service.PlayerId, StringComparison.Ordinal));
+        Assert.NotEmpty(sessions.Tokens);
+
+        var logs = string.Join("\n", game.Log.Recorded.Select(e => e.Message)) + "\n" + serverLog.AllText;
+        foreach (var secret in (string[])[identity.InstallId, identity.Secret, credentials["token"], .. sessions.Tokens])
+        {
+            Assert.DoesNotContain(secret, logs, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Notes the session tokens the client sends, so the test can look for them in the logs.</summary>
+    private sealed class SessionRecorder() : DelegatingHandler(new HttpClientHandler())
+    {
+        public List<string> Tokens { get; } = [];
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.Headers.Authorization?.Parameter is { } token)
+            {
+                Tokens.Add(token);
+            }
+            return base.SendAsync(request, cancellationToken);
+        }
+    }
+}

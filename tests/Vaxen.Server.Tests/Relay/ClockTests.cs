@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Vaxen.Server.Tests.Relay;
+
+public sealed class ClockTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Members_share_one_room_clock_that_starts_at_zero_and_never_goes_back(bool lossy)
+    {
+        using var relay = new RelayHarness();
+        var first = relay.NewClient(lossy: lossy);
+        var second = relay.NewClient(lossy: lossy);
+        first.Client.Connect("127.0.0.1", first.Port);
+        second.Client.Connect("127.0.0.1", second.Port);
+
+        Assert.Equal(0, first.Client.RoomTime);
+        var readings = new List<double>();
+        relay.PumpUntil(() =>
+        {
+            readings.Add(first.Client.RoomTime);
+            return first.Client.IsReady && second.Client.IsReady;
+        }, "both synchronised");
+        Assert.Equal(0, readings[0]);
+
+        // Keep reading through the steady re-syncs (one a second) and compare the members at each step.
+        var watch = Stopwatch.StartNew();
+        var largestGap = 0.0;
+        while (watch.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            relay.Pump();
+            var a = first.Client.RoomTime;
+            var b = second.Client.RoomTime;
+            var server = relay.Relay.ServerMicroseconds / 1e6;
+            readings.Add(a);
+            largestGap = Math.Max(largestGap, Math.Max(Math.Abs(a - b), Math.Abs(server - b)));
+            Thread.Sleep(5);
+        }
+
+        // A sample is off by half the difference between its two one-way delays: at most 25 ms with 10 to 60 ms each
+        // way, the poll's wait on top.
+        Assert.InRange(largestGap, 0, lossy ? 0.040 : 0.020);
+        Assert.All(readings.Zip(readings.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.Second} after {pair.First}"));
+        Assert.True(readings[^1] > 0);
+        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, lossy ? 200 : 20);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+using System.Net;
+using LiteNetLib;
+using Vaxen.Rooms;
+using Vaxen.Rooms.Protocol;
+using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.Netplay;
+
+namespace Vaxen.RelayLoad;
+
+/// <summary>
+/// One room member of the load: a transport in manual mode (no threads of its own, so hundreds fit in one process)
+/// that sends an input batch per tick with its send time after the batch, where the decoder ignores it.
+/// </summary>
+internal sealed class LoadBot
+{
+    private readonly NetManager _manager;
+    private readonly PacketWriter _writer = new();
+    private readonly byte[] _batch;
+    private NetPeer? _peer;
+
+    public LoadBot(int port, string userId)
+    {
+        var listener = new EventBasedNetListener();
+        listener.PeerConnectedEvent += _ => Connected = true;
+        listener.PeerDisconnectedEvent += (_, info) => Lost = info.Reason.ToString();
+        listener.NetworkReceiveEvent += (_, reader, _, _) => OnReceive(reader.GetRemainingBytesSpan());
+        _manager = new NetManager(listener) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
+        _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        var request = new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication, [new("username", userId), new("token", "")]);
+        _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), request.Encode());
+        _batch = InputBatchCodec.Encode(new InputCollection { Tick = 0, Inputs = [new MoveInput { Direction = 1234 }] });
+    }
+
+    public bool Connected { get; private set; }
+    public bool Welcomed { get; private set; }
+    public string? RoomName { get; private set; }
+    public string? Lost { get; private set; }
+
+    /// <summary>Delays in microseconds from send to arrival, own echoes included; read by the bot's worker only.</summary>
+    public List<int> Delays { get; } = new(1 << 16);
+
+    public bool Recording { get; set; }
+
+    public long NextSendUs { get; set; }
+
+    public void Update(float elapsedMs)
+    {
+        _manager.PollEvents();
+        _manager.ManualUpdate(elapsedMs);
+    }
+
+    public void CreateRoom(string name) =>
+        Send(_writer.Start(MessageType.CreateRoom).WriteString(name).WriteByte(6).WriteBool(true).WriteBool(true).WriteString(""));
+
+    public void JoinRandom() => Send(_writer.Start(MessageType.JoinRandom).WriteString(""));
+
+    public void CloseRoom() => Send(_writer.Start(MessageType.SetFlags).WriteByte(3).WriteBool(false).WriteBool(false));
+
+    public void SendTick(long nowUs)
+    {
+        _writer.Start(MessageType.SendEvent).WriteByte((byte)EventCode.PlayerInput).WriteByte((byte)Audience.Everyone);
+        Span<byte> payload = stackalloc byte[_batch.Length + 8];
+        _batch.CopyTo(payload);
+        BinaryPrimitives.WriteInt64LittleEndian(payload[_batch.Length..], nowUs);
+        _writer.WriteBytes(payload);
+        Send(_writer);
+        // Out at once, as the game's end-of-frame flush does.
+        _manager.ManualUpdate(0);
+    }
+
+    public void Stop() => _manager.Stop();
+
+    private void Send(PacketWriter writer) => _peer?.Send(writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+
+    private void OnReceive(ReadOnlySpan<byte> data)
+    {
+        switch ((MessageType)data[0])
+        {
+            case MessageType.Welcome:
+                Welcomed = true;
+                break;
+            case MessageType.Joined:
+                {
+                    var reader = new PacketReader(data[1..]);
+                    RoomName = reader.ReadString();
+                    break;
+                }
+            case MessageType.Event when Recording:
+                {
+                    var sent = BinaryPrimitives.ReadInt64LittleEndian(data[^8..]);
+                    Delays.Add((int)(MonotonicClock.Microseconds() - sent));
+                    break;
+                }
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vaxen.RelayLoad;
+using Vaxen.Rooms;
+using Vaxen.Server.Relay;
+
+// The relay's load benchmark: rooms of 6 members, each sending one input batch per tick at 15 Hz. The relay runs
+// in a child process so that its CPU time is its own; the members run here on a few worker threads.
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15]
+if (args is ["--serve", ..])
+{
+    return Serve(args);
+}
+
+var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
+const int Members = 6;
+const double TickUs = 1e6 / 15;
+
+using var relayProcess = StartRelay(out var port);
+Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores");
+Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core");
+var allBots = new List<LoadBot>();
+var exitCode = 0;
+foreach (var rooms in roomLevels)
+{
+    var bots = new List<LoadBot>();
+    for (var r = 0; r < rooms; r++)
+    {
+        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}")).ToList();
+        PumpUntil(room, () => room.All(b => b.Welcomed), "welcome");
+        room[0].CreateRoom($"load-{rooms}-{r}");
+        PumpUntil(room, () => room[0].RoomName is not null, "room created");
+        foreach (var bot in room.Skip(1))
+        {
+            bot.JoinRandom();
+        }
+        PumpUntil(room, () => room.All(b => b.RoomName is not null), "room filled");
+        if (room.Any(b => b.RoomName != room[0].RoomName))
+        {
+            throw new InvalidOperationException("Members of one load room ended up in different rooms.");
+        }
+        room[0].CloseRoom();
+        bots.AddRange(room);
+    }
+    allBots.AddRange(bots);
+    var result = Measure(bots, seconds, relayProcess);
+    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,5:F1}");
+    if (result.Lost > 0)
+    {
+        Console.WriteLine($"  {result.Lost} members lost their connection");
+        exitCode = 1;
+    }
+    foreach (var bot in bots)
+    {
+        bot.Stop();
+    }
+    Thread.Sleep(500);
+}
+relayProcess.Kill();
+return exitCode;
+
+static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost) Measure(List<LoadBot> bots, int seconds, Process relay)
+{
+    var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    var start = MonotonicClock.Microseconds();
+    var random = new Random(7);
+    foreach (var bot in bots)
+    {
+        bot.NextSendUs = start + (long)(random.NextDouble() * TickUs);
+        bot.Delays.Clear();
+    }
+    var warmupUs = 2_000_000L;
+    var endUs = start + warmupUs + seconds * 1_000_000L;
+    TimeSpan cpuAtStart = default;
+    var sent = new long[workers];
+    var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
+    {
+        var mine = bots.Where((_, i) => i % workers == w).ToList();
+        var last = MonotonicClock.Microseconds();
+        while (true)
+        {
+            var now = MonotonicClock.Microseconds();
+            if (now >= endUs)
+            {
+                break;
+            }
+            var recording = now >= start + warmupUs;
+            foreach (var bot in mine)
+            {
+                bot.Recording = recording;
+                if (now >= bot.NextSendUs)
+                {
+                    bot.NextSendUs += (long)TickUs;
+                    bot.SendTick(MonotonicClock.Microseconds());
+                    if (recording)
+                    {
+                        sent[w]++;
+                    }
+                }
+                bot.Update((now - last) / 1000f);
+            }
+            last = now;
+            Thread.Sleep(1);
+        }
+    })
+    { IsBackground = true }).ToList();
+    threads.ForEach(t => t.Start());
+    Thread.Sleep((int)(warmupUs / 1000));
+    relay.Refresh();
+    cpuAtStart = relay.TotalProcessorTime;
+    var wall = Stopwatch.StartNew();
+    threads.ForEach(t => t.Join());
+    relay.Refresh();
+    var cpu = (relay.TotalProcessorTime - cpuAtStart).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100;
+    var delays = bots.SelectMany(b => b.Delays).Order().ToArray();
+    double Percentile(double p) => delays.Length == 0 ? double.NaN : delays[Math.Min(delays.Length - 1, (int)(p * delays.Length))] / 1000.0;
+    return (sent.Sum() / (double)seconds, Percentile(0.50), Percentile(0.90), Percentile(0.99), Percentile(1.0), cpu, bots.Count(b => b.Lost is not null));
+}
+
+static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
+{
+    var watch = Stopwatch.StartNew();
+    while (!condition())
+    {
+        if (watch.Elapsed > TimeSpan.FromSeconds(20))
+        {
+            throw new TimeoutException($"Load setup timed out waiting for {what}: connected {bots.Count(b => b.Connected)}, welcomed {bots.Count(b => b.Welcomed)}, lost {string.Join(",", bots.Select(b => b.Lost))}.");
+        }
+        foreach (var bot in bots)
+        {
+            bot.Update(1);
+        }
+        Thread.Sleep(1);
+    }
+}
+
+static Process StartRelay(out int port)
+{
+    var self = Environment.ProcessPath!;
+    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        info.ArgumentList.Add(typeof(LoadBot).Assembly.Location);
+    }
+    info.ArgumentList.Add("--serve");
+    info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    var process = Process.Start(info)!;
+    var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The relay process did not start.");
+    port = int.Parse(line["PORT ".Length..], CultureInfo.InvariantCulture);
+    return process;
+}
+
+static int Serve(string[] args)
+{
+    // No secret: token checks cost only at connect, and the load has nothing to prove there.
+    using var relay = new RoomRelay(new RelayOptions { Port = 0, Log = _ => { } });
+    relay.Start();
+    Console.WriteLine($"PORT {relay.Port}");
+    Console.Out.Flush();
+    // Runs until the benchmark kills it, or ends by itself once the benchmark is gone.
+    var parent = Process.GetProcessById(int.Parse(args[1], CultureInfo.InvariantCulture));
+    parent.WaitForExit();
+    return 0;
+}
+
+string ArgValue(string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
