@@ -3,7 +3,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
-using Vaxen.Game.Presentation.Placeholders;
+using Vaxen.Game.Presentation.Camera;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Tests.MatchScene;
@@ -31,8 +31,10 @@ public sealed class MatchSceneTests
         var moved = local.position.value;
         Assert.True((float)moved.X > (float)start.X + 1f, $"from {start} to {moved}");
         Assert.Equal((float)start.Z, (float)moved.Z, 1);
-        var view = host.Engine.FindAllByType<PlaceholderView>().Single(v => v.Object.GetScript<LocalPlayerSetupListener>() != null && v.Shown.X > 0 && v.Renderer!.Color.Equals(PlaceholderView.LocalPlayerColor));
-        Assert.True(view.Shown.X >= (float)start.X);
+        // The camera follows the local player's view, which has come along.
+        var view = host.Engine.FindByType<GameplayCamera>()!.Target!;
+        Assert.NotNull(view.Object.GetScript<LocalPlayerSetupListener>());
+        Assert.True(view.WorldPosition.X >= (float)start.X);
         Assert.DoesNotContain(host.Engine.Log.Recorded, entry => entry.Level == LogLevel.Error);
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Vaxen.Game.Presentation.Placeholders;
+using Vaxen.Game.Content.Characters;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.MatchScene;
@@ -38,8 +38,9 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
             Assert.True(process.ExitCode == 0, await errors);
             Assert.DoesNotContain("[error]", await stdout + await errors);
 
-            var before = LocalPlayerCentre(Path.Combine(folder, "frame-58.png"));
-            var after = LocalPlayerCentre(Path.Combine(folder, "frame-100.png"));
+            // The camera framed the player in the middle of the screen before it was held still.
+            var before = LocalPlayerCentre(Path.Combine(folder, "frame-58.png"), (640, 360));
+            var after = LocalPlayerCentre(Path.Combine(folder, "frame-100.png"), before);
             Assert.True(File.Exists(Path.Combine(folder, "frame-3600.png")));
             output.WriteLine($"local player at {before} then {after}");
             Assert.True(after.X > before.X + 20, $"{before} -> {after}");
@@ -51,14 +52,15 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
         }
     }
 
-    // The mean pixel position of the local player's colour.
-    private static (double X, double Y) LocalPlayerCentre(string path)
+    // The mean pixel position of the local player's colour (the hair of its skin, the first catalogue look, as the
+    // match starts without a stored skin) near where it was last seen, or to the right of it (where it walks).
+    private static (double X, double Y) LocalPlayerCentre(string path, (double X, double Y) near)
     {
         var image = Raylib.LoadImage(path);
         try
         {
             Assert.True(image.Width > 0, $"{path} could not be read");
-            var target = PlaceholderView.LocalPlayerColor;
+            var target = CharacterRecipe.For(1).Signature;
             double sumX = 0, sumY = 0;
             var count = 0;
             // Every other pixel is enough to place a shape tens of pixels wide.
@@ -66,6 +68,10 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
             {
                 for (var x = 0; x < image.Width; x += 2)
                 {
+                    if (x < near.X - 120 || x > near.X + 500 || Math.Abs(y - near.Y) > 120)
+                    {
+                        continue;
+                    }
                     var c = Raylib.GetImageColor(image, x, y);
                     if (Math.Abs(c.R - target.R) < 12 && Math.Abs(c.G - target.G) < 12 && Math.Abs(c.B - target.B) < 12)
                     {

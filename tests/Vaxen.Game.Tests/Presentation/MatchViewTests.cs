@@ -33,7 +33,11 @@ public class MatchViewTests
             player.hasIceRingSkill = true;
             player.hasPoisonRingSkill = true;
             player.hasMagicRingSkill = true;
-            var view = host.Engine.FindAllByType<RingSkillTickListener>().Single().Object;
+            // The bots have views too: the human's is the one standing where the human stands (with no frame time,
+            // the smoothing never moves a view from where its link put it).
+            var at = new System.Numerics.Vector3((float)player.position.value.X, (float)player.position.value.Y, (float)player.position.value.Z);
+            var view = host.Engine.FindAllByType<RingSkillTickListener>()
+                .Single(r => System.Numerics.Vector3.Distance(r.Object.Parent!.Transform().WorldPosition, at) < 1e-4f).Object;
             var checkedBoxes = 0;
             for (var i = 0; i < 61; i++)
             {
