@@ -35,21 +35,27 @@ public sealed class ProbeWriter : Script
 
     private List<Probe> MatchProbes()
     {
+        // Every player's view in the picture: its hair must show its skin's signature.
         var probes = new List<Probe>();
-        if (FindByType<GameplayCamera>()?.Target?.Object is not { } player)
+        foreach (var skins in Engine.FindAllByType<SkinListener>())
         {
-            return probes;
-        }
-        var skins = player.GetScript<SkinListener>();
-        var model = skins?.LoadedSkin ?? skins?.DefaultSkin;
-        var number = model is not null && model.Name.StartsWith("Character/SD_LUMIKA_", StringComparison.Ordinal)
-            ? int.Parse(model.Name["Character/SD_LUMIKA_".Length..], System.Globalization.CultureInfo.InvariantCulture)
-            : 1;
-        if (model?.FindActiveNamed(CharacterParts.Head) is { } head)
-        {
+            var model = skins.LoadedSkin is { IsDestroyed: false } loaded ? loaded : skins.DefaultSkin;
+            if (model?.FindActiveNamed(CharacterParts.Head) is not { } head
+                || skins.Object.FindInHierarchy<CharacterAnimationController>() is not { State: not CharacterPose.Death })
+            {
+                continue;
+            }
+            var number = model.Name.StartsWith(Prefix, StringComparison.Ordinal)
+                ? int.Parse(model.Name[Prefix.Length..], System.Globalization.CultureInfo.InvariantCulture)
+                : 1;
             var hair = Stills.HairFacingCamera(Engine, head.Transform());
-            probes.Add(new Probe("local player hair", Engine.Camera.WorldToScreen(hair) ?? new(-1, -1), CharacterRecipe.For(number).Signature, "signature"));
+            if (Engine.Camera.WorldToScreen(hair) is { } screen && screen.X is > 2 and < 1277 && screen.Y is > 2 and < 717)
+            {
+                probes.Add(new Probe($"{skins.Object.Name} {number} hair", screen, CharacterRecipe.For(number).Signature, "signature"));
+            }
         }
         return probes;
     }
+
+    private const string Prefix = "Character/SD_LUMIKA_";
 }

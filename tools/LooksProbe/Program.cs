@@ -9,7 +9,7 @@ using Vaxen.LooksProbe;
 // Pictures and measurements of the match's looks, each in a window of 1280 by 720 (under Xvfb in tests):
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
-//   overview <dir>           a running offline match: <dir>/overview.png and overview.probes.tsv
+//   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
 //   bench <frames>           frame times of a running offline match, uncapped: median and 99th percentile
 var command = args.Length > 0 ? args[0] : "";
 const int ShotFrame = 8;
@@ -31,11 +31,15 @@ switch (command)
     case "overview":
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
-            const int Frame = 150;
+            const int Frame = 240;
             var png = Path.Combine(directory, "overview.png");
             var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
             StartMatch(host.Engine);
-            host.Engine.Post(() => host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true }));
+            host.Engine.Post(() =>
+            {
+                host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
+                host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
+            });
             host.Run();
             Console.WriteLine($"wrote {png}");
             return 0;

@@ -20,9 +20,9 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IClassFixture<Vi
         : Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [Theory]
-    [InlineData("gallery", 62)] // every skin's hair and blade
-    [InlineData("slash", 6)]    // wind-up, swing and the fall, hair and blade of each
-    [InlineData("overview", 1)] // the local player of a running match
+    [InlineData("gallery", 62)]  // every skin's hair and blade
+    [InlineData("slash", 6)]     // wind-up, swing and the fall, hair and blade of each
+    [InlineData("overview", 11)] // the whole arena of a running match: the local player and its ten bots
     public void The_picture_shows_each_probed_colour_where_the_scene_puts_it(string picture, int probes)
     {
         if (_display.Display is null)
