@@ -19,7 +19,7 @@ public class CharacterViewTests
     [Fact]
     public void Two_skin_changes_in_one_frame_swap_the_model_once_and_reapply_the_weapon_a_frame_later()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.AddSkin(CharacterModels.PathOf(3));
         entity.AddWeaponSkin(WeaponModels.PathOf(4));
@@ -53,7 +53,7 @@ public class CharacterViewTests
     [InlineData("")]
     public void A_weapon_path_naming_nothing_shows_the_default_weapon_in_the_right_hand(string path)
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.AddWeaponSkin(path);
         var view = world.SpawnPlayer(entity);
@@ -72,7 +72,7 @@ public class CharacterViewTests
     [Fact]
     public void A_view_without_a_skin_shows_the_default_model_and_starts_no_reapply()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var view = world.SpawnPlayer(world.Game.CreateEntity());
 
         Assert.True(view.GetScript<SkinListener>()!.DefaultSkin!.ActiveSelf);
@@ -83,7 +83,7 @@ public class CharacterViewTests
     [Fact]
     public void Moving_follows_the_confirmed_position_between_frames_that_ran_ticks()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.AddPosition(new Vector3((Fix64)3, Fix64.Zero, (Fix64)3));
         var view = world.SpawnPlayer(entity);
@@ -108,7 +108,7 @@ public class CharacterViewTests
     [Fact]
     public void Slash_and_death_play_their_animations_and_death_is_final()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.AddPosition(new Vector3((Fix64)3, Fix64.Zero, (Fix64)3));
         var view = world.SpawnPlayer(entity);
@@ -137,7 +137,7 @@ public class CharacterViewTests
     [Fact]
     public void A_ring_owned_at_link_shows_at_once_and_a_later_one_when_its_flag_arrives()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.hasIceRingSkill = true;
         var view = world.SpawnPlayer(entity);
@@ -156,7 +156,7 @@ public class CharacterViewTests
     [Fact]
     public void Destroying_the_entity_removes_the_view_and_every_listener_it_registered()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var entity = world.Game.CreateEntity();
         entity.AddPosition(default);
         var view = world.SpawnPlayer(entity);
@@ -178,7 +178,7 @@ public class CharacterViewTests
     [Fact]
     public void Loading_the_same_skin_twice_rebuilds_the_preview_and_reapplies_the_weapon_each_time()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var preview = world.Engine.CreateObject("Preview");
         var previewScript = preview.AddScript<PlayerPreview>();
         var loader = preview.AddScript<WeaponLoader>();
@@ -202,7 +202,7 @@ public class CharacterViewTests
     [Fact]
     public void The_preview_rotator_turns_at_its_speed()
     {
-        using var world = new ViewWorld(frameDelta: 0.25f);
+        var world = new ViewWorld(frameDelta: 0.25f);
         var rotator = world.Engine.CreateObject("Turntable").AddScript<CharacterPreviewRotator>();
         world.Frame();
         world.Frame();

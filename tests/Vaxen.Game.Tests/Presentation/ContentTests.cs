@@ -14,7 +14,7 @@ public class ContentTests
     [Fact]
     public void Every_catalogue_skin_and_weapon_has_a_model_at_its_path()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         foreach (var skin in SkinDataConfig.CreateDefault().Datas!)
         {
             var model = world.Engine.Resources.Load<SceneTemplate>(skin.Path)!.Instantiate(world.Engine);

@@ -16,7 +16,7 @@ public class MapToolingTests
     [InlineData(102, 102, 404)] // the arena's border around the 100 × 100 ground
     public void A_border_puts_one_cell_on_every_edge_square(int width, int height, int cells)
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var generator = world.Engine.CreateObject("Tools").AddScript(new MapBorderGenerator
         {
             CellTemplate = world.Engine.Resources.Load<SceneTemplate>(MapContent.BorderCellPath),
@@ -42,7 +42,7 @@ public class MapToolingTests
     [Fact]
     public void Without_a_cell_template_the_generation_is_logged_and_stops()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var generator = world.Engine.CreateObject("Tools").AddScript(new MapBorderGenerator { Width = 3, Height = 3 });
 
         var border = generator.GenerateBorderFromInspectorData();
@@ -58,7 +58,7 @@ public class MapToolingTests
     [InlineData(MapContent.GroundPath)]
     public void Drawing_a_map_twice_leaves_one_ground_and_an_unknown_ground_draws_the_default(string? ground)
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var loaderObject = world.Engine.CreateObject("Map");
         var loader = loaderObject.AddScript<MapLoader>();
 
@@ -76,7 +76,7 @@ public class MapToolingTests
     [Fact]
     public void The_test_map_loader_draws_the_empty_arena_when_started()
     {
-        using var world = new ViewWorld();
+        var world = new ViewWorld();
         var map = world.Engine.CreateObject("Map");
         var loader = map.AddScript<MapLoader>();
         map.AddScript<TestMapLoader>();

@@ -45,7 +45,6 @@ public class MatchMusicTests
         audio.Stop(audio.Plays[0].Handle);
         world.Frame();
         Assert.Equal(["Normal", "Normal"], Played(audio));
-        world.Dispose();
     }
 
     [Theory]
@@ -96,6 +95,29 @@ public class MatchMusicTests
             Assert.Null(deathAt);
             Assert.True(audio.IsPlaying(normal));
         }
-        world.Dispose();
+    }
+
+    [Fact]
+    public void The_shared_player_replaces_its_clip_overlaps_one_shots_and_outlives_scene_loads()
+    {
+        var world = new ViewWorld();
+        var audio = new RecordingAudioOutput();
+        world.Engine.Audio = audio;
+        world.Engine.Scenes.Register("Next", _ => { });
+        var first = new SoundClip("Button", new float[100]);
+        var second = new SoundClip("Other", new float[100]);
+
+        var player = GlobalAudioSource.Instance!;
+        player.PlayClip(first);
+        player.PlayClip(second);
+        player.PlayClipOneShot(first, 2f);
+        world.Engine.LoadScene("Next");
+        world.Frame();
+
+        Assert.Same(player, GlobalAudioSource.Instance);
+        Assert.Equal(["Button", "Other", "Button"], Played(audio));
+        Assert.Equal([audio.Plays[0].Handle], audio.Stopped);
+        Assert.Equal(2f, audio.Plays[2].Volume);
+        Assert.True(audio.IsPlaying(audio.Plays[1].Handle) && audio.IsPlaying(audio.Plays[2].Handle));
     }
 }

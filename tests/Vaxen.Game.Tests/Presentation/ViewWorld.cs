@@ -8,8 +8,10 @@ using Vaxen.Simulation.Entities;
 namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>A headless engine with the game's content, a game context and its event tree, which runs in the first
-/// update of every frame (where the match's main object runs it after its ticks).</summary>
-public sealed class ViewWorld : IDisposable
+/// update of every frame (where the match's main object runs it after its ticks). Worlds are never shut down:
+/// destroying the shared audio player would make the engine's singletons refuse to come back for every later test
+/// of this process; each world's objects simply go with its engine.</summary>
+public sealed class ViewWorld
 {
     public ViewWorld(float frameDelta = 1f / 60f)
     {
@@ -41,7 +43,6 @@ public sealed class ViewWorld : IDisposable
     /// <summary>One engine frame; the event tree runs in its updates, as the match's main object runs it.</summary>
     public void Frame() => Host.Step();
 
-    public void Dispose() => Engine.Shutdown();
 }
 
 /// <summary>Runs the event tree every frame, first among the updates.</summary>
