@@ -10,9 +10,9 @@ namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>The looks in a real window (Xvfb with Mesa when no display is set): each picture is saved and checked by
 /// probes at the screen points where the scene puts known colours.</summary>
-public sealed class ScreenshotTests(ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
-    private readonly VirtualDisplay _display = new();
+    private readonly VirtualDisplay _display = display;
 
     /// <summary>Where the pictures are kept: $VAXEN_SCREENSHOTS, else a folder beside the tests.</summary>
     private static string Folder => Environment.GetEnvironmentVariable("VAXEN_SCREENSHOTS") is { Length: > 0 } folder
