@@ -211,6 +211,28 @@ public class CharacterViewTests
         Assert.Equal(1f, forward.X, 3); // 180°/s over two frames of 0.25 s: a quarter turn
     }
 
+    [Fact]
+    public void A_bullet_spins_from_its_spawn_until_it_hits_a_wall_and_then_keeps_its_last_turn()
+    {
+        var world = new ViewWorld(frameDelta: 0.01f);
+        var entity = world.Game.CreateEntity();
+        entity.AddSpawnTick(3);
+        var view = world.Engine.Resources.Load<Vaxen.Game.Presentation.ViewTemplate>(ViewTemplates.Bullet)!.Instantiate(world.Engine);
+        Vaxen.Game.Presentation.EngineViewService.LinkAll(view, world.Game, entity);
+        var model = view.Children[0].Transform();
+        float Yaw() => Rotations.YawOf(System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, model.LocalRotation)) / Rotations.Deg2Rad;
+
+        world.Frame();
+        world.Frame();
+        // 1690°/s for 0.02 s, turning the negative way.
+        Assert.Equal(-33.8f, Yaw(), 1);
+
+        entity.ReplaceWallHit(true);
+        var held = Yaw();
+        world.Frame();
+        Assert.Equal(held, Yaw());
+    }
+
     private static IEnumerable<SceneObject> Ancestors(SceneObject node)
     {
         for (var up = node.Parent; up is not null; up = up.Parent)
