@@ -171,35 +171,35 @@ public sealed class CharacterAnimationController : Script
         switch (state)
         {
             case CharacterPose.Death:
-            {
-                // Falls backward about the heels over half a second and stays down.
-                var fall = Math.Clamp(t / 0.5f, 0f, 1f);
-                fall = 1f - ((1f - fall) * (1f - fall));
-                return new PoseFrame(
-                    new Vector3(0, 0.16f * fall, 0),
-                    Rotations.Euler(-88f * fall, 0, 0),
-                    Quaternion.Identity,
-                    Rotations.Euler(0, 0, -70f * fall),
-                    Rotations.Euler(0, 0, 70f * fall),
-                    Rotations.Euler(12f * fall, 0, 0),
-                    Rotations.Euler(-8f * fall, 0, 0));
-            }
+                {
+                    // Falls backward about the heels over half a second and stays down.
+                    var fall = Math.Clamp(t / 0.5f, 0f, 1f);
+                    fall = 1f - ((1f - fall) * (1f - fall));
+                    return new PoseFrame(
+                        new Vector3(0, 0.16f * fall, 0),
+                        Rotations.Euler(-88f * fall, 0, 0),
+                        Quaternion.Identity,
+                        Rotations.Euler(0, 0, -70f * fall),
+                        Rotations.Euler(0, 0, 70f * fall),
+                        Rotations.Euler(12f * fall, 0, 0),
+                        Rotations.Euler(-8f * fall, 0, 0));
+                }
             case CharacterPose.Slash:
                 return SlashAt(t);
             default:
-            {
-                var phase = MathF.Sin(2f * MathF.PI * 2.5f * t);
-                var w = runWeight;
-                var bob = ((1f - w) * idleBob) + (w * 0.05f * MathF.Abs(phase));
-                return new PoseFrame(
-                    new Vector3(0, bob, 0),
-                    Rotations.Euler(8f * w, 0, 0),
-                    Quaternion.Identity,
-                    Rotations.Euler(30f * phase * w, 0, -6f),
-                    Rotations.Euler(-30f * phase * w, 0, 6f),
-                    Rotations.Euler(-35f * phase * w, 0, 0),
-                    Rotations.Euler(35f * phase * w, 0, 0));
-            }
+                {
+                    var phase = MathF.Sin(2f * MathF.PI * 2.5f * t);
+                    var w = runWeight;
+                    var bob = ((1f - w) * idleBob) + (w * 0.05f * MathF.Abs(phase));
+                    return new PoseFrame(
+                        new Vector3(0, bob, 0),
+                        Rotations.Euler(8f * w, 0, 0),
+                        Quaternion.Identity,
+                        Rotations.Euler(30f * phase * w, 0, -6f),
+                        Rotations.Euler(-30f * phase * w, 0, 6f),
+                        Rotations.Euler(-35f * phase * w, 0, 0),
+                        Rotations.Euler(35f * phase * w, 0, 0));
+                }
         }
     }
 
