@@ -1,8 +1,8 @@
 using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
-using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Netplay;
 using Vaxen.Simulation.Tests.Gameplay;
