@@ -49,6 +49,11 @@ public static class MatchSceneBuilder
         controller.GameEntry = entry;
         controller.InputController = input;
 
+        var abilities = hud.AddScript<PlaceholderAbilityPanel>();
+        abilities.Build(canvas);
+        abilities.Controls = controls;
+        abilities.GameEntry = entry;
+
         engine.CreateObject("Camera").AddScript<FollowCamera>();
     }
 }
