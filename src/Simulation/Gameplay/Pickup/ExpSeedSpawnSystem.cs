@@ -1,9 +1,9 @@
 using Quantor;
-using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.Spawn;
 
 namespace Vaxen.Simulation.Gameplay.Pickup;
 

@@ -1,7 +1,7 @@
 using Quantor;
-using Vaxen.Simulation.FixedPoint;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.FixedPoint;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 
