@@ -101,6 +101,18 @@ public sealed class StatusEffectTests
     }
 
     [Fact]
+    public void A_slow_left_at_exactly_zero_lasts_one_more_run()
+    {
+        var (arena, body) = EffectArena();
+        body.ReplaceIced((Fix64)0.25f, Vaxen.Simulation.Frame.Configs.GameConstants.FixedStepTime * (Fix64)2, 7);
+
+        arena.Step(2);
+        Assert.True(body.hasIced);
+        arena.Step();
+        Assert.False(body.hasIced);
+    }
+
+    [Fact]
     public void Renewing_a_poison_restarts_its_count_and_timer()
     {
         var (arena, body) = EffectArena();
