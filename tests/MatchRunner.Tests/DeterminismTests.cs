@@ -24,7 +24,7 @@ public class DeterminismTests
         var first = HeadlessMatch.Run(Seed, online, Ticks, _log);
         var second = HeadlessMatch.Run(Seed, online, Ticks, InputLog.Parse(InputLog.Format(_log)));
 
-        AssertSameSequence(first, second);
+        AssertSameSequence(first, second, tick => (HeadlessMatch.DumpAt(Seed, online, tick, _log), HeadlessMatch.DumpAt(Seed, online, tick, _log)));
     }
 
     [Fact]
@@ -78,14 +78,18 @@ public class DeterminismTests
         Assert.NotEqual(a[0], b[0]);
     }
 
-    internal static void AssertSameSequence(IReadOnlyList<ulong> expected, IReadOnlyList<ulong> actual)
+    internal static void AssertSameSequence(
+        IReadOnlyList<ulong> expected,
+        IReadOnlyList<ulong> actual,
+        Func<int, (string Expected, string Actual)>? dumps = null)
     {
         Assert.Equal(expected.Count, actual.Count);
         for (var tick = 0; tick < expected.Count; tick++)
         {
             if (expected[tick] != actual[tick])
             {
-                Assert.Fail($"The state hashes first differ at tick {tick}: {expected[tick]:x16} against {actual[tick]:x16}.");
+                var detail = dumps == null ? null : HeadlessMatch.FirstDifference(dumps(tick).Expected, dumps(tick).Actual);
+                Assert.Fail($"The state hashes first differ at tick {tick}: {expected[tick]:x16} against {actual[tick]:x16}. {detail}");
             }
         }
     }

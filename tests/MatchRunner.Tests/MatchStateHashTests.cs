@@ -19,6 +19,13 @@ public class MatchStateHashTests
     private static Match TwoPlayers(bool reversed = false)
     {
         var match = MatchBuilder.Build(new MatchSettings());
+
+        // Set-up gave the seeds (and bots) ids from 1 on: clear them so the two players own ids 1 and 2.
+        foreach (var entity in match.GameContext.GetGroup(GameMatcher.Id).GetEntities())
+        {
+            entity.Destroy();
+        }
+
         var ids = reversed ? new long[] { 2, 1 } : [1, 2];
         foreach (var id in ids)
         {
@@ -49,6 +56,8 @@ public class MatchStateHashTests
         { "an entity leaving a world", m => m.ServiceProvider.PhysicService!.Remove(m.GameContext.GetEntityWithId(1)) },
         { "a unique component", m => m.GameContext.ReplaceTimeRemain(Fix64.One) },
         { "an empty entity gaining a component", m => m.GameContext.CreateEntity().ReplaceLevel(1) },
+        { "the bot clock", m => m.ServiceProvider.BotService!.Execute(Fix64.One) },
+        { "a bot timer", m => m.ServiceProvider.BotService!.Clock.AddTimer(Fix64.One, 0, m.TearDown) },
         { "a set element", m => m.GameContext.GetEntityWithId(2)!.ReplaceSlashSkillHitCache([5L]) },
     };
 
@@ -118,9 +127,17 @@ public class MatchStateHashTests
     }
 
     [Fact]
-    public void The_dump_names_what_went_into_the_hash()
+    public void The_dump_names_what_went_into_the_hash_and_the_first_field_that_differs()
     {
         var (_, dump) = MatchStateHash.ComputeWithDump(TwoPlayers());
+        var moved = TwoPlayers();
+        moved.GameContext.GetEntityWithId(2)!.ReplacePosition(new Vector3(Fix64.Zero, Fix64.Zero, Fix64.Zero));
+
+        var difference = HeadlessMatch.FirstDifference(dump, MatchStateHash.ComputeWithDump(moved).Dump);
+
+        Assert.Null(HeadlessMatch.FirstDifference(dump, dump));
+        Assert.StartsWith("line ", difference, StringComparison.Ordinal);
+        Assert.Contains("Position:", difference, StringComparison.Ordinal);
 
         Assert.Contains("Position:", dump, StringComparison.Ordinal);
         Assert.Contains("random:", dump, StringComparison.Ordinal);

@@ -25,7 +25,10 @@ static List<double> RunMatch(int seed, out int players)
     var cache = new SimpleInputCache();
     var receiver = new PlayerInputs(cache);
     var match = MatchBuilder.Build(new MatchSettings { Seed = seed, InputReceiver = receiver, InputCache = cache });
-    var ticks = new CountingTicks(new MatchTicks(match));
+    var ticks = new MatchTicks(match);
+    var (confirmed, predicted) = (0, 0);
+    ticks.ConfirmedTickRan += () => confirmed++;
+    ticks.PredictedTickRan += () => predicted++;
     var loop = new FrameLoop(ticks, delayTick: 0);
     var times = new List<double>();
     var clock = new Stopwatch();
@@ -34,13 +37,13 @@ static List<double> RunMatch(int seed, out int players)
     {
         var delayed = match.ExecutedTick + 22;
         receiver.SendUpTo(delayed);
-        ticks.Reset();
+        (confirmed, predicted) = (0, 0);
         clock.Restart();
         loop.RunFrame(delayed);
         clock.Stop();
-        if (ticks.Confirmed != 2 || ticks.Predicted != 20)
+        if (confirmed != 2 || predicted != 20)
         {
-            throw new InvalidOperationException($"A frame ran {ticks.Confirmed} confirmed and {ticks.Predicted} predicted ticks.");
+            throw new InvalidOperationException($"A frame ran {confirmed} confirmed and {predicted} predicted ticks.");
         }
         times.Add(clock.Elapsed.TotalMilliseconds);
         players = Math.Max(players, match.GameContext.GetGroup(Vaxen.Simulation.Entities.GameMatcher.Player).count);
@@ -91,42 +94,4 @@ internal sealed class PlayerInputs(SimpleInputCache cache) : IInputReceiver
         _pending.Clear();
         return handed;
     }
-}
-
-// Counts the ticks of a frame, to hold every measured frame to 2 confirmed and 20 predicted ticks.
-internal sealed class CountingTicks(IMatchTicks inner) : IMatchTicks
-{
-    public int Confirmed { get; private set; }
-
-    public int Predicted { get; private set; }
-
-    public long Tick => inner.Tick;
-
-    public long PredictTick => inner.PredictTick;
-
-    public long ExecutedTick => inner.ExecutedTick;
-
-    public int MaxExecuteTicksPerUpdate => inner.MaxExecuteTicksPerUpdate;
-
-    public int MaxPredict => inner.MaxPredict;
-
-    public void Reset() => (Confirmed, Predicted) = (0, 0);
-
-    public void Refresh() => inner.Refresh();
-
-    public bool Ready(long tick) => inner.Ready(tick);
-
-    public void RunConfirmedTick()
-    {
-        inner.RunConfirmedTick();
-        Confirmed++;
-    }
-
-    public void RunPredictedTick()
-    {
-        inner.RunPredictedTick();
-        Predicted++;
-    }
-
-    public void ExecuteEvents() => inner.ExecuteEvents();
 }

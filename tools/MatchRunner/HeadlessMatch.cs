@@ -21,6 +21,36 @@ public static class HeadlessMatch
         return hashes;
     }
 
+    /// <summary>The readable dump of the state after the given number of confirmed ticks (0: after initialisation).</summary>
+    public static string DumpAt(int seed, bool online, int tick, IReadOnlyList<InputBatch> log)
+    {
+        var match = Build(seed, online, log);
+        for (var i = 0; i < tick; i++)
+        {
+            match.Execute(SimulationState.Execute);
+        }
+
+        return MatchStateHash.ComputeWithDump(match).Dump;
+    }
+
+    /// <summary>The first line where two dumps differ, with its number, or null when they are equal.</summary>
+    public static string? FirstDifference(string expected, string actual)
+    {
+        var left = expected.Split('\n');
+        var right = actual.Split('\n');
+        for (var i = 0; i < Math.Max(left.Length, right.Length); i++)
+        {
+            var a = i < left.Length ? left[i] : "(end)";
+            var b = i < right.Length ? right[i] : "(end)";
+            if (a != b)
+            {
+                return $"line {i + 1}: {a} | {b}";
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A match built like the match scene's, with the whole log already received and filed.</summary>
     public static Match Build(int seed, bool online, IReadOnlyList<InputBatch> log)
     {

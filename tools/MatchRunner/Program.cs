@@ -29,6 +29,7 @@ var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
 string? logPath = null;
+int? dumpTick = null;
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -44,6 +45,9 @@ try
             case "--log":
                 logPath = Value(args, ref i);
                 break;
+            case "--dump":
+                dumpTick = int.Parse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture);
+                break;
             case "--online":
                 online = true;
                 break;
@@ -55,7 +59,7 @@ try
 catch (FormatException error)
 {
     Console.Error.WriteLine($"MatchRunner: {error.Message}");
-    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] | MatchRunner bench");
+    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] [--dump TICK] | MatchRunner bench");
     return 2;
 }
 
@@ -78,6 +82,12 @@ for (var tick = 0; tick < hashes.Count; tick++)
 }
 
 Console.Out.Write(output.ToString());
+if (dumpTick is { } tickToDump)
+{
+    // The readable state behind one tick's hash, for finding the first field in which two runs differ.
+    Console.Error.Write(HeadlessMatch.DumpAt(seed, online, tickToDump, log));
+}
+
 return 0;
 
 static string Value(string[] args, ref int i) =>

@@ -23,9 +23,16 @@ internal sealed class StateWriter
 
     public string Dump => _dump?.ToString() ?? string.Empty;
 
+    /// <summary>Names what follows: it enters the hash and starts a line of the dump.</summary>
     public void Label(string label)
     {
-        Write(label);
+        Length(label.Length);
+        foreach (var c in label)
+        {
+            Byte((byte)c);
+            Byte((byte)(c >> 8));
+        }
+
         _dump?.Append('\n').Append(label).Append(':');
     }
 

@@ -48,6 +48,11 @@ public static class MatchSceneBuilder
         controller.GameEntry = entry;
         controller.InputController = input;
 
+        var abilities = hud.AddScript<PlaceholderAbilityPanel>();
+        abilities.Build(canvas);
+        abilities.Controls = controls;
+        abilities.GameEntry = entry;
+
         MatchPresentation.Build(engine, entry);
     }
 }

@@ -10,6 +10,15 @@ namespace Vaxen.Simulation.Bots;
 /// <summary>Creates the ten bot players at the start of the match.</summary>
 public sealed class BotPlayerSpawnSystem : IInitializePhase
 {
+    /// <summary>The characters a bot's online name is drawn from.</summary>
+    public const string NameCharacters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+
+    /// <summary>The length of a bot's online name.</summary>
+    public const int NameLength = 8;
+
+    /// <summary>The player id of the first bot; the others follow it.</summary>
+    public const int FirstBotPlayerId = 7;
+
     private readonly GameContext _gameContext;
     private readonly IRandomService _randomService;
     private readonly IGameConfigs _configs;
@@ -20,15 +29,6 @@ public sealed class BotPlayerSpawnSystem : IInitializePhase
         _randomService = serviceProvider.Require<IRandomService>();
         _configs = serviceProvider.GetConfigs();
     }
-
-    /// <summary>The characters a bot's online name is drawn from.</summary>
-    public const string NameCharacters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
-
-    /// <summary>The length of a bot's online name.</summary>
-    public const int NameLength = 8;
-
-    /// <summary>The player id of the first bot; the others follow it.</summary>
-    public const int FirstBotPlayerId = 7;
 
     /// <summary>A text of <paramref name="length"/> characters drawn one after another.</summary>
     public static string RandomString(IRandomService randomService, int length)

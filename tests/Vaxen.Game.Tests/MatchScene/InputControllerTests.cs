@@ -70,17 +70,7 @@ public sealed class InputControllerTests
         _sender.Forward = _host.Engine.FindByType<LocalInput>();
         controller.Sender = _sender;
         _sender.Tick = 1;
-        var seen = new List<string>();
-        for (var frame = 0; frame < 6; frame++)
-        {
-            var before = _sender.Batches.Count;
-            _host.Step();
-            if (_sender.Batches.Count > before)
-            {
-                seen.Add(Describe(_sender.Batches[^1]));
-            }
-            _sender.Tick++;
-        }
+        var seen = RunFramesAdvancingTheClock(6);
         Assert.Equal("Null", seen[0]); // idle batches flow as soon as the transport is ready
         Assert.Contains("Spawn(<<Undefined>>)+Null", seen); // no player id yet
         Assert.Equal("Null", seen[^1]);
@@ -92,17 +82,7 @@ public sealed class InputControllerTests
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerDown = true, PointerPressed = true });
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerDown = true });
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerReleased = true });
-        seen.Clear();
-        for (var frame = 0; frame < 4; frame++)
-        {
-            var before = _sender.Batches.Count;
-            _host.Step();
-            if (_sender.Batches.Count > before)
-            {
-                seen.Add(Describe(_sender.Batches[^1]));
-            }
-            _sender.Tick++;
-        }
+        seen = RunFramesAdvancingTheClock(4);
         Assert.Equal(["Move(0)", "Move(0)", "Skill(0)+Null", "Null"], seen);
     }
 
@@ -154,6 +134,23 @@ public sealed class InputControllerTests
         controls.OnPlayerSelectAbility.Subscribe(i => chosen = i);
         controls.HandleSelection(1);
         Assert.Equal(1, chosen);
+    }
+
+    // One tick a frame; the batches sent, in order.
+    private List<string> RunFramesAdvancingTheClock(int frames)
+    {
+        var seen = new List<string>();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var before = _sender.Batches.Count;
+            _host.Step();
+            if (_sender.Batches.Count > before)
+            {
+                seen.Add(Describe(_sender.Batches[^1]));
+            }
+            _sender.Tick++;
+        }
+        return seen;
     }
 
     private GameplayInputController MakeController()

@@ -38,3 +38,32 @@ public sealed class MatchSceneTests
         Assert.DoesNotContain(host.Engine.Log.Recorded, entry => entry.Level == LogLevel.Error);
     }
 }
+
+public sealed class AbilityPanelTests
+{
+    [Fact]
+    public void An_offer_shows_its_buttons_and_a_tap_sends_the_choice_in_the_next_batch()
+    {
+        var host = new HeadlessHost(1f / 60f, EngineLog.Recording());
+        var input = new ScriptedInput();
+        host.Engine.InputSource = input;
+        GameScenes.Register(host.Engine);
+        host.Engine.LoadScene(GameScenes.Match);
+        host.Run(30);
+        var entry = host.Engine.FindByType<GameEntry>()!;
+        var local = entry.GameContext!.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId)!;
+        var panel = host.Engine.FindByType<PlaceholderAbilityPanel>()!;
+        Assert.False(panel.Buttons[0].IsActiveInHierarchy);
+
+        local.ReplaceAbilitySelection((int)Ability.FireRing, (int)Ability.Attack, (int)Ability.Speed);
+        host.Step();
+        Assert.True(panel.Buttons[1].IsActiveInHierarchy);
+        Assert.Equal(["FireRing", "Attack", "Speed"], panel.Buttons.Select(b => b.Label!.Text));
+
+        var chosen = new List<int>();
+        host.Engine.FindByType<PlayerInputController>()!.OnPlayerSelectAbility.Subscribe(chosen.Add);
+        input.EnqueueClick(panel.Buttons[1].Rect.Center);
+        host.Run(8);
+        Assert.Equal([1], chosen);
+    }
+}

@@ -25,7 +25,12 @@ public sealed class PredictionTests
         var receiver = new LateReceiver(log, cache);
         var match = MatchBuilder.Build(new MatchSettings { Seed = seed, Online = online, InputReceiver = receiver, InputCache = cache });
         Assert.Equal(expected[0], MatchStateHash.Compute(match));
-        var ticks = new HashingTicks(new MatchTicks(match), match);
+        var ticks = new MatchTicks(match);
+        List<ulong> hashes = [MatchStateHash.Compute(match)];
+        var predictedMoves = 0;
+        ticks.ConfirmedTickRan += () => hashes.Add(MatchStateHash.Compute(match));
+        ticks.PredictedTickRan += () => predictedMoves += match.GameContext.GetEntities()
+            .Count(e => e.hasPredictPosition && e.hasPosition && e.predictPosition.value != e.position.value);
         var loop = new FrameLoop(ticks, delayTick);
 
         var predictedFrames = 0;
@@ -39,13 +44,13 @@ public sealed class PredictionTests
             {
                 predictedFrames++;
                 // With the prediction copies in place, the authoritative state is still that of the last confirmed tick.
-                Assert.Equal(ticks.Hashes[^1], MatchStateHash.Compute(match));
+                Assert.Equal(hashes[^1], MatchStateHash.Compute(match));
             }
         }
 
         Assert.True(predictedFrames > Ticks / 4, $"only {predictedFrames} frames predicted");
-        Assert.True(ticks.PredictedMoves > 0, "prediction never moved anybody");
-        Assert.Equal(expected.Take(Ticks + 1), ticks.Hashes.Take(Ticks + 1));
+        Assert.True(predictedMoves > 0, "prediction never moved anybody");
+        Assert.Equal(expected.Take(Ticks + 1), hashes.Take(Ticks + 1));
     }
 
     // One batch per tick and player: spawns at tick 0, then walking that turns, stops and slashes.
@@ -123,47 +128,5 @@ public sealed class PredictionTests
             null => null,
             _ => new NullInput(),
         };
-    }
-
-    // Records the state hash right after every confirmed tick, and whether prediction moved anybody.
-    private sealed class HashingTicks(IMatchTicks inner, Match match) : IMatchTicks
-    {
-        public List<ulong> Hashes { get; } = [MatchStateHash.Compute(match)];
-
-        public int PredictedMoves { get; private set; }
-
-        public long Tick => inner.Tick;
-
-        public long PredictTick => inner.PredictTick;
-
-        public long ExecutedTick => inner.ExecutedTick;
-
-        public int MaxExecuteTicksPerUpdate => inner.MaxExecuteTicksPerUpdate;
-
-        public int MaxPredict => inner.MaxPredict;
-
-        public void Refresh() => inner.Refresh();
-
-        public bool Ready(long tick) => inner.Ready(tick);
-
-        public void RunConfirmedTick()
-        {
-            inner.RunConfirmedTick();
-            Hashes.Add(MatchStateHash.Compute(match));
-        }
-
-        public void RunPredictedTick()
-        {
-            inner.RunPredictedTick();
-            foreach (var entity in match.GameContext.GetEntities())
-            {
-                if (entity.hasPredictPosition && entity.hasPosition && entity.predictPosition.value != entity.position.value)
-                {
-                    PredictedMoves++;
-                }
-            }
-        }
-
-        public void ExecuteEvents() => inner.ExecuteEvents();
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
 using Xunit.Abstractions;
 

@@ -212,6 +212,28 @@ public class CharacterViewTests
     }
 
     [Fact]
+    public void A_view_snaps_to_its_entity_at_link_and_a_new_link_forgets_the_old_targets()
+    {
+        var world = new ViewWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3((Fix64)30, Fix64.Zero, (Fix64)40));
+        entity.AddMoveSpeed((Fix64)5);
+        var view = world.SpawnPlayer(entity);
+
+        Assert.Equal(new System.Numerics.Vector3(30, 0, 40), view.Transform().WorldPosition);
+        world.Game.ReplaceTick(1);
+        entity.ReplacePosition(new Vector3((Fix64)31, Fix64.Zero, (Fix64)40));
+        world.Frame();
+        var smoothing = view.GetScript<SmoothPositionListener>()!.Smoothing;
+        Assert.NotNull(smoothing.MoveTarget);
+        Assert.InRange(view.Transform().WorldPosition.X, 30.01f, 30.99f);
+
+        Vaxen.Game.Presentation.EngineViewService.LinkAll(view, world.Game, entity);
+        Assert.Null(smoothing.MoveTarget);
+        Assert.Equal(31f, view.Transform().WorldPosition.X);
+    }
+
+    [Fact]
     public void A_bullet_spins_from_its_spawn_until_it_hits_a_wall_and_then_keeps_its_last_turn()
     {
         var world = new ViewWorld(frameDelta: 0.01f);

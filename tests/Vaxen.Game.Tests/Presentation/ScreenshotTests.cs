@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
+using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
 using Vaxen.LooksProbe;
 using Xunit.Abstractions;

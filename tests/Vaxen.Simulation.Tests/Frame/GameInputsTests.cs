@@ -150,6 +150,23 @@ public class GameInputsTests
     }
 
     [Fact]
+    public void A_wire_tick_that_wraps_past_65535_is_filed_after_the_ticks_before_it()
+    {
+        var inputs = new GameInputs(null, null);
+        inputs.SetContext(new Contexts().game);
+
+        // Each wire tick is read as the 64-bit tick nearest to the last one filed, so a stream that keeps counting
+        // keeps counting past the 16 bits.
+        foreach (ushort tick in new ushort[] { 30000, 60000, 65535, 1 })
+        {
+            inputs.HandleInputCollectionRecevied(new InputCollection { Tick = tick, Inputs = [new NullInput()] });
+        }
+
+        Assert.Equal(65537, inputs.LastFiledTick);
+        Assert.True(inputs.Ready(65537));
+    }
+
+    [Fact]
     public void The_send_cache_is_cleared_after_a_confirmed_tick_and_replayed_in_a_predicted_one()
     {
         var cache = new SimpleInputCache(() => 0, 1);

@@ -30,23 +30,6 @@ public class MatchTests
         public void LogWarning(string message) => Written.Add(message);
     }
 
-    // Set-up already draws (seeds, bots): the generator must sit somewhere on the sequence of the seed.
-    private static bool DrawsOf(int seed, Match match)
-    {
-        var actual = ((RandomService)match.ServiceProvider.RandomService!).Generator;
-        var replay = new RandomService(seed);
-        for (var draws = 0; draws < 100_000; draws++, replay.Next())
-        {
-            if (replay.Generator.NextIndex == actual.NextIndex && replay.Generator.NextPrimeIndex == actual.NextPrimeIndex
-                && replay.Generator.Table.SequenceEqual(actual.Table))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static GameEntity Viewed(GameContext game, string asset)
     {
         var entity = game.CreateEntity();
@@ -67,7 +50,8 @@ public class MatchTests
         Assert.True(offline.Configs.IsSingModeOrMultiPlayerMode);
         Assert.False(online.Configs.IsSingModeOrMultiPlayerMode);
         Assert.NotEmpty(offline.Configs.SkinDataConfig!.Datas!);
-        Assert.True(DrawsOf(3, offline), "The match's generator is not on the sequence of its seed.");
+        // Set-up already draws (seeds, bots): the generator must sit somewhere on the sequence of its seed.
+        Assert.NotNull(GeneratorReplay.CatchUp(3, ((RandomService)offline.ServiceProvider.RandomService!).Generator));
         Assert.Empty(logger.Written);
         Assert.Equal((0, 0, SimulationState.None), (offline.Tick, offline.PredictTick, offline.SimulationState));
     }

@@ -3,6 +3,7 @@ using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Spatial;
+using Vaxen.Simulation.Tests.Frame;
 
 namespace Vaxen.Simulation.Tests.Gameplay;
 
@@ -32,27 +33,11 @@ internal sealed class Arena
     public int Seed { get; private init; }
 
     /// <summary>A generator in the match generator's current state, found by replaying its seed, to predict draws.</summary>
-    public RandomService RandomOracle(int maxDraws = 100_000)
-    {
-        var oracle = new RandomService(Seed);
-        for (var i = 0; i <= maxDraws; i++)
-        {
-            if (SameState(oracle.Generator, Random.Generator))
-            {
-                return oracle;
-            }
-
-            oracle.Next();
-        }
-
-        throw new InvalidOperationException("The match generator is further on than the replay reaches.");
-    }
+    public RandomService RandomOracle() => GeneratorReplay.CatchUp(Seed, Random.Generator)
+        ?? throw new InvalidOperationException("The match generator is further on than the replay reaches.");
 
     /// <summary>Whether the match drew nothing since the oracle was taken.</summary>
-    public bool DrewNothingSince(RandomService oracle) => SameState(oracle.Generator, Random.Generator);
-
-    private static bool SameState(SubtractiveGenerator a, SubtractiveGenerator b) =>
-        a.NextIndex == b.NextIndex && a.NextPrimeIndex == b.NextPrimeIndex && a.Table.SequenceEqual(b.Table);
+    public bool DrewNothingSince(RandomService oracle) => GeneratorReplay.SameState(oracle.Generator, Random.Generator);
 
     public static Arena Start(int seed = MatchSettings.OnlineSeed, GameConfigs? configs = null)
     {

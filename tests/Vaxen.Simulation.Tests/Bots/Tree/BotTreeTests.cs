@@ -195,6 +195,23 @@ public sealed class BotTreeTests
         Assert.Equal(["Next(0,100)=6", "Next(0,100)=36"], arena.Random.Take());
     }
 
+    [Fact]
+    public void Stopping_a_tree_in_the_middle_of_a_chase_releases_the_enemy_and_leaves_nothing_on_the_clock()
+    {
+        var arena = new BotFixture();
+        var bot = arena.Player(7, 50, 50);
+        var enemy = arena.Player(8, 54, 50);
+        var root = arena.Bot(bot, board => board.Set(RegisterBotSystem.ENEMY, enemy));
+        arena.Step();
+        Assert.Equal(1, arena.Bots.Clock.NumUpdateObservers);
+
+        arena.Bots.RemovePlayer(bot);
+
+        Assert.False(root.Blackboard.Isset(RegisterBotSystem.ENEMY));
+        Assert.Equal(0, arena.Bots.Clock.NumUpdateObservers);
+        Assert.Equal(0, arena.Bots.Clock.NumTimers);
+    }
+
     [Theory]
     [InlineData(20.7f, 20.6f, 20.7f, 20.6f)] // the bot's own cell: the pickup's exact position
     [InlineData(22.3f, 21.9f, 22.5f, 21.5f)] // another cell: that cell's centre

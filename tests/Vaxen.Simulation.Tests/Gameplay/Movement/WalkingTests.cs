@@ -49,6 +49,21 @@ public sealed class WalkingTests
     }
 
     [Fact]
+    public void A_direction_too_short_to_normalise_leaves_the_walker_in_place_and_inside_the_arena()
+    {
+        var arena = Arena.Start();
+        var player = arena.JoinAndTick(1)[0];
+        Place(player, 50f, 50f);
+        var facing = player.direction.forward;
+        Walk(player, new Vector2(Fix64.FromRaw(42949), Fix64.Zero));
+
+        arena.Run(3);
+
+        Assert.Equal(new Vector3((Fix64)50, Fix64.Zero, (Fix64)50), player.position.value);
+        Assert.Equal(facing, player.direction.forward);
+    }
+
+    [Fact]
     public void A_blocked_or_dead_body_does_not_walk_but_its_direction_follows_its_input()
     {
         var arena = Arena.Start();
