@@ -4,6 +4,7 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Camera;
+using Vaxen.Game.Presentation.Placeholders;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Tests.MatchScene;
