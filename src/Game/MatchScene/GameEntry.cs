@@ -65,8 +65,15 @@ public sealed class GameEntry : Script
     public long DelayTick => _delayTick;
 
     /// <summary>True once the confirmed ticks caught up with the transport's delayed tick.</summary>
-    public bool IsReadyForSpawn => _loop?.IsReadyForSpawn(InputController?.ServerDelayedTick ?? 0)
-        ?? 0 >= (InputController?.ServerDelayedTick ?? 0) - _delayTick - 1;
+    public bool IsReadyForSpawn
+    {
+        get
+        {
+            var delayed = InputController?.ServerDelayedTick ?? 0;
+            // Before scene start nothing has run: the executed tick counts as 0.
+            return _loop?.IsReadyForSpawn(delayed) ?? 0 >= delayed - _delayTick - 1;
+        }
+    }
 
     private static bool IsOnline => GameRunner.Instance?.CurrentGame?.Mode == GameMode.MultiPlayer;
 

@@ -71,7 +71,9 @@ public sealed class JoystickWidget : Widget
         Handle.AnchoredPosition = Vector2.Zero;
     }
 
-    private float Radius => MathF.Max(1f, MathF.Min(Rect.Width, Rect.Height) / 2f);
+    /// <summary>The handle's full travel in virtual units: the unit of <see cref="ScaledValue"/>. It stays the same
+    /// when a look resizes the background.</summary>
+    public float Radius { get; set; } = 175f;
 
     private void MoveHandle(Vector2 point)
     {

@@ -6,7 +6,6 @@ using Vaxen.Game.Frontend;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Placeholders;
-using Placeholders = Vaxen.Game.Presentation.Placeholders;
 
 namespace Vaxen.Game.MatchScene;
 
@@ -50,39 +49,12 @@ public static class MatchSceneBuilder
         controller.GameEntry = entry;
         controller.InputController = input;
 
+        var abilities = hud.AddScript<PlaceholderAbilityPanel>();
+        abilities.Build(canvas);
+        abilities.Controls = controls;
+        abilities.GameEntry = entry;
+
         MatchPresentation.Build(engine, entry);
         MatchFeedback.Build(engine, entry, canvas);
-    }
-}
-
-/// <summary>A plain camera looking down at the local player from behind (the arena's -Z side), so the stick's right
-/// is the screen's right.</summary>
-public sealed class FollowCamera : Script, ILocalPlayerFollower
-{
-    /// <summary>The camera's offset from what it looks at.</summary>
-    public static readonly Vector3 Offset = new(0f, 17.3f, -10f);
-
-    private SceneObject? _target;
-    private bool _freeze;
-    private bool _placed;
-
-    public void Follow(SceneObject target) => _target = target;
-
-    /// <summary>Stops following once the camera found the local player (scripted runs show the movement).</summary>
-    public void FreezeAtFirstTarget() => _freeze = true;
-
-    protected override void OnLateUpdate()
-    {
-        if (_target is not { IsDestroyed: false } target || target.GetScript<Placeholders.PlaceholderView>() is not { } view)
-        {
-            return;
-        }
-        if (_freeze && _placed)
-        {
-            return;
-        }
-        _placed = true;
-        Engine.Camera.Target = view.Shown;
-        Engine.Camera.Position = view.Shown + Offset;
     }
 }

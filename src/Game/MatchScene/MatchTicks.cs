@@ -9,6 +9,12 @@ public sealed class MatchTicks : IMatchTicks
 
     public MatchTicks(Match match) => _match = match ?? throw new ArgumentNullException(nameof(match));
 
+    /// <summary>Raised right after each confirmed tick (measurements and tests look at the state there).</summary>
+    public event Action? ConfirmedTickRan;
+
+    /// <summary>Raised right after each predicted tick.</summary>
+    public event Action? PredictedTickRan;
+
     public long Tick => _match.Tick;
 
     public long PredictTick => _match.PredictTick;
@@ -23,9 +29,17 @@ public sealed class MatchTicks : IMatchTicks
 
     public bool Ready(long tick) => _match.GameInputs.Ready(tick);
 
-    public void RunConfirmedTick() => _match.Execute(SimulationState.Execute);
+    public void RunConfirmedTick()
+    {
+        _match.Execute(SimulationState.Execute);
+        ConfirmedTickRan?.Invoke();
+    }
 
-    public void RunPredictedTick() => _match.Execute(SimulationState.Predict);
+    public void RunPredictedTick()
+    {
+        _match.Execute(SimulationState.Predict);
+        PredictedTickRan?.Invoke();
+    }
 
     public void ExecuteEvents() => _match.ExecuteEvents();
 }

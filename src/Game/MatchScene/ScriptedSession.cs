@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vaxen.Engine;
+using Vaxen.Game.Presentation.Camera;
 
 namespace Vaxen.Game.MatchScene;
 
@@ -35,6 +36,6 @@ public sealed class ScriptedSession
     public static void Apply(GameEngine engine)
     {
         engine.Time.TargetFrameRate = -1;
-        engine.FindByType<FollowCamera>()?.FreezeAtFirstTarget();
+        engine.CreateObject("Camera Hold").AddScript<CameraHold>();
     }
 }

@@ -48,7 +48,7 @@ public static class MatchPresentation
         {
             AnchorMin = new Vector2(1, 0.5f),
             AnchorMax = new Vector2(1, 0.5f),
-            AnchoredPosition = new Vector2(-60, 0),
+            AnchoredPosition = new Vector2(-160, 0),
             Size = new Vector2(240, 28),
         });
         var zoomSlider = zoom.Object.AddScript<CameraZoomSlider>();

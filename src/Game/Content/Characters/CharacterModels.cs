@@ -17,8 +17,9 @@ public static class CharacterModels
     /// player's empty stored skin shows the skin the menu shows first.</summary>
     public const string DefaultPath = "Character/Default";
 
-    /// <summary>Height of the hair's crown above the feet (the gallery probes it).</summary>
-    public const float CrownHeight = 1.36f;
+    /// <summary>The centre of the hair, in the head's frame: its projection lands on the signature colour whenever
+    /// the back of the head faces the camera (screen probes use it).</summary>
+    public static Vector3 HairCentre { get; } = new(0, 0.07f, -0.06f);
 
     /// <summary>The resource path of skin <paramref name="number"/>.</summary>
     public static string PathOf(int number) =>
@@ -84,7 +85,7 @@ public static class CharacterModels
         var eye = new Color(25, 20, 30, 255);
         var renderer = head.AddScript<MeshRenderer>()
             .Add(MeshShape.Of(PartMesh.Sphere, Vector3.Zero, new Vector3(0.62f), recipe.SkinTone))
-            .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(0, 0.07f, -0.06f), new Vector3(0.67f, 0.64f, 0.67f), recipe.Signature, unlit: true))
+            .Add(MeshShape.Of(PartMesh.Sphere, HairCentre, new Vector3(0.67f, 0.64f, 0.67f), recipe.Signature, unlit: true))
             .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(-0.11f, -0.03f, 0.27f), new Vector3(0.08f, 0.12f, 0.05f), eye))
             .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(0.11f, -0.03f, 0.27f), new Vector3(0.08f, 0.12f, 0.05f), eye))
             .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, -0.14f, 0.285f), new Vector3(0.08f, 0.015f, 0.02f), new Color(160, 60, 70, 255)));

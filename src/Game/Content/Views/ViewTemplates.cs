@@ -13,7 +13,7 @@ using Vaxen.Game.Presentation.Views;
 namespace Vaxen.Game.Content.Views;
 
 /// <summary>The view templates the simulation asks for by asset name: "Player" (a smoothed character in its skin
-/// holding its weapon, with the ring visuals) and "ExpSeed" (a spinning gem).</summary>
+/// holding its weapon, with the ring visuals), "ExpSeed" (a spinning gem) and the bullet (a spinning shuriken).</summary>
 public static class ViewTemplates
 {
     /// <summary>The player's asset name.</summary>
@@ -22,17 +22,21 @@ public static class ViewTemplates
     /// <summary>The experience seed's asset name.</summary>
     public const string ExpSeed = "ExpSeed";
 
+    /// <summary>The bullet's asset name (no match shoots; kept minimal).</summary>
+    public const string Bullet = "Bullet/Default/DefaultBullet";
+
     /// <summary>The name of the ring root below a player's view.</summary>
     public const string RingRoot = "RingRoot";
 
     /// <summary>The name of the default character model below a player's view.</summary>
     public const string DefaultSkin = "DefaultSkin";
 
-    /// <summary>Registers both templates.</summary>
+    /// <summary>Registers the templates.</summary>
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(Player, () => new ViewTemplate(BuildPlayer));
         resources.Register(ExpSeed, () => new ViewTemplate(BuildSeed));
+        resources.Register(Bullet, () => new ViewTemplate(BuildBullet));
     }
 
     /// <summary>Builds a player view (also for tests and stills).</summary>
@@ -60,6 +64,24 @@ public static class ViewTemplates
         MatchFeedback.DecoratePlayer(root);
         // Last, so any setup script placed before it has linked first and each panel is linked once.
         root.AddScript<LocalPlayerSetupListener>();
+        return root;
+    }
+
+    private static SceneObject BuildBullet(GameEngine engine)
+    {
+        var root = engine.CreateObject(Bullet);
+        root.Transform();
+        // The spinning model is the first child: the spin script takes it when created.
+        var model = root.CreateChild("Model", new Vector3(0, 0.5f, 0));
+        var renderer = model.AddScript<MeshRenderer>();
+        for (var blade = 0; blade < 4; blade++)
+        {
+            var turn = Rotations.Yaw(blade * 90f);
+            renderer.Add(MeshShape.Of(PartMesh.Cube, Vector3.Transform(new Vector3(0, 0, 0.16f), turn), new Vector3(0.08f, 0.03f, 0.3f), new Color(190, 195, 205, 255), turn));
+        }
+        root.AddScript<SmoothPositionListener>();
+        root.AddScript<DirectionListener>();
+        root.AddScript<BulletRotationBySpawnTickListener>();
         return root;
     }
 

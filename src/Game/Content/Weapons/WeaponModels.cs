@@ -13,7 +13,8 @@ namespace Vaxen.Game.Content.Weapons;
 /// origin; the hand turns them to point forward.</summary>
 public static class WeaponModels
 {
-    /// <summary>Resource path of the weapon shown when a path names none.</summary>
+    /// <summary>Resource path of the weapon shown when a path names none: the first catalogue sword's look, so a new
+    /// player's empty stored weapon shows the sword the menu shows first.</summary>
     public const string DefaultPath = "Weapon/Default";
 
     /// <summary>The animation set every sword hands to its holder.</summary>
@@ -54,8 +55,8 @@ public static class WeaponModels
             var sword = new SceneTemplate("Sword", o => BuildSword(o, index, index >= 10 ? sparkle : null));
             resources.Register(PathOf(index), () => TwoHand(PathOf(index), sword));
         }
-        var stick = new SceneTemplate("Stick", BuildStick);
-        resources.Register(DefaultPath, () => TwoHand(DefaultPath, stick));
+        var first = new SceneTemplate("Sword", o => BuildSword(o, 0, null));
+        resources.Register(DefaultPath, () => TwoHand(DefaultPath, first));
     }
 
     private static SceneTemplate TwoHand(string name, SceneTemplate right) => new(name, o => o.AddScript(new TwoHandWeaponSetup
@@ -79,14 +80,6 @@ public static class WeaponModels
         {
             root.AddScript(new EnchantedEffect { EffectTemplate = sparkle, LocalPosition = new Vector3(0, 0.12f + (length / 2), 0) });
         }
-    }
-
-    private static void BuildStick(SceneObject root)
-    {
-        var wood = new Color(150, 105, 60, 255);
-        root.AddScript<MeshRenderer>()
-            .Add(MeshShape.Of(PartMesh.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(0.06f, 0.7f, 0.06f), wood))
-            .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, 0.08f, 0), new Vector3(0.22f, 0.04f, 0.05f), Palette.Shade(wood, 0.7f)));
     }
 
     private static void BuildSparkle(SceneObject root)

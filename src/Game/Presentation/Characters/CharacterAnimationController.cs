@@ -205,28 +205,29 @@ public sealed class CharacterAnimationController : Script
 
     private static PoseFrame SlashAt(float t)
     {
-        // Right arm: hanging (0) → raised up and back (wind-up, 0 to 0.4 s) → swept forward and across (to 0.55 s) →
-        // back to rest (to 0.9 s). The body twists with the swing.
+        // Right arm, as a pitch that only grows: hanging (0°) → drawn back and up over the shoulder (200°, wind-up to
+        // 0.4 s) → chopped down in front (350°, the swing to 0.55 s) → back to hanging (360°, by 0.9 s). The sword
+        // stands square to the arm, so it points back over the head at the wind-up and forward after the swing.
         float pitch, yaw, twist;
         if (t < 0.4f)
         {
             var k = Smooth(t / 0.4f);
-            pitch = 150f * k;
-            yaw = 30f * k;
+            pitch = 200f * k;
+            yaw = 25f * k;
             twist = 25f * k;
         }
         else if (t < 0.55f)
         {
             var k = Smooth((t - 0.4f) / 0.15f);
-            pitch = 150f + ((-85f - 150f) * k);
-            yaw = 30f + ((-60f - 30f) * k);
-            twist = 25f + ((-35f - 25f) * k);
+            pitch = 200f + (150f * k);
+            yaw = 25f - (60f * k);
+            twist = 25f - (60f * k);
         }
         else
         {
             var k = Smooth(Math.Clamp((t - 0.55f) / 0.35f, 0f, 1f));
-            pitch = -85f * (1f - k);
-            yaw = -60f * (1f - k);
+            pitch = 350f + (10f * k);
+            yaw = -35f * (1f - k);
             twist = -35f * (1f - k);
         }
         return new PoseFrame(

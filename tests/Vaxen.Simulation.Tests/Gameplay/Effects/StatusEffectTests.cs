@@ -52,6 +52,36 @@ public sealed class StatusEffectTests
         Assert.False(body.hasPoisonedRemain || body.hasPoisonedTime || body.hasIgnitedRemain || body.hasIgnitedTime);
     }
 
+    [Theory]
+    [InlineData(Effect.Poison)]
+    [InlineData(Effect.Burn)]
+    public void A_strike_falls_due_when_the_timer_reaches_the_emit_time_exactly(Effect effect)
+    {
+        var (arena, body) = EffectArena();
+        var twoTicks = Vaxen.Simulation.Frame.Configs.GameConstants.FixedStepTime * (Fix64)2;
+        if (effect == Effect.Poison)
+        {
+            body.ReplacePoisoned(Fix64.One, 3, twoTicks, 7);
+        }
+        else
+        {
+            body.ReplaceIgnited(Fix64.One, 3, twoTicks, 7);
+        }
+
+        var struck = new List<long>();
+        for (var run = 1; run <= 8; run++)
+        {
+            var before = body.health.value;
+            arena.Step();
+            if (body.health.value != before)
+            {
+                struck.Add(run);
+            }
+        }
+
+        Assert.Equal([2, 4, 6], struck);
+    }
+
     [Fact]
     public void Ice_slows_walking_from_its_first_run_and_lets_go_at_run_thirty_one()
     {
@@ -68,6 +98,18 @@ public sealed class StatusEffectTests
             Assert.Equal(slowed, body.hasIced);
             Assert.Equal(slowed ? (Fix64)5 * (Fix64.One - (Fix64)0.25f) : (Fix64)5, body.moveSpeed.value);
         }
+    }
+
+    [Fact]
+    public void A_slow_left_at_exactly_zero_lasts_one_more_run()
+    {
+        var (arena, body) = EffectArena();
+        body.ReplaceIced((Fix64)0.25f, Vaxen.Simulation.Frame.Configs.GameConstants.FixedStepTime * (Fix64)2, 7);
+
+        arena.Step(2);
+        Assert.True(body.hasIced);
+        arena.Step();
+        Assert.False(body.hasIced);
     }
 
     [Fact]

@@ -66,6 +66,20 @@ public sealed class RingSkillTests
     }
 
     [Fact]
+    public void A_timer_running_out_in_this_tick_no_longer_protects_its_target()
+    {
+        var arena = RingArena(out var owner, Ring.Fire, Ring.Ice);
+        var enemy = BigEnemy(arena);
+        owner.ReplaceFireRingHit(new Dictionary<long, Fix64> { [enemy.id.value] = GameConstants.FixedStepTime });
+        owner.ReplaceIceRingHit(new Dictionary<long, Fix64> { [enemy.id.value] = GameConstants.FixedStepTime * (Fix64)2 });
+
+        arena.Step();
+
+        Assert.Equal((Fix64)1000 - Damage(Ring.Fire, (Fix64)50), enemy.health.value);
+        Assert.Equal(GameConstants.FixedStepTime, owner.iceRingHit.value[enemy.id.value]);
+    }
+
+    [Fact]
     public void Each_ring_keeps_its_own_timers()
     {
         var arena = RingArena(out var owner, Ring.Fire, Ring.Magic);

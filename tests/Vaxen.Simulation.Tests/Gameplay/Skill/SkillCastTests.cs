@@ -39,14 +39,17 @@ public sealed class SkillCastTests
         Assert.Equal(GameConstants.SlashSkillCooldown, duel.Attacker.skillCooldown.value);
     }
 
-    [Fact]
-    public void A_base_cast_time_delays_the_success_by_its_ticks()
+    [Theory]
+    [InlineData(0.2f, 4)] // three steps leave 13 raw units
+    [InlineData(null, 2)] // exactly two steps: nothing left means cast
+    public void A_base_cast_time_delays_the_success_until_nothing_is_left(float? castTime, int successTick)
     {
         var duel = new SlashDuel();
-        duel.Attacker.ReplaceBaseSkillCastTime((Fix64)0.2f);
+        var twoSteps = GameConstants.FixedStepTime * (Fix64)2;
+        duel.Attacker.ReplaceBaseSkillCastTime(castTime is { } value ? (Fix64)value : twoSteps);
         duel.Cast();
 
-        duel.Arena.Step(3);
+        duel.Arena.Step(successTick - 1);
         Assert.False(duel.Attacker.hasSkillCastSuccess);
 
         duel.Arena.Step();

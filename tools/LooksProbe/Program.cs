@@ -1,0 +1,83 @@
+using System.Globalization;
+using Vaxen.Engine;
+using Vaxen.Engine.RaylibBackend;
+using Vaxen.Game;
+using Vaxen.Game.MatchScene;
+using Vaxen.Game.Sessions;
+using Vaxen.LooksProbe;
+
+// Pictures and measurements of the match's looks, each in a window of 1280 by 720 (under Xvfb in tests):
+//   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
+//   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
+//   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
+//   bench <frames>           frame times of a running offline match, uncapped: median and 99th percentile
+var command = args.Length > 0 ? args[0] : "";
+const int ShotFrame = 8;
+switch (command)
+{
+    case "gallery":
+    case "slash":
+        {
+            var directory = Directory.CreateDirectory(args[1]).FullName;
+            var png = Path.Combine(directory, command + ".png");
+            var host = new RaylibHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
+            Stills.Register(host.Engine);
+            host.Engine.LoadScene(command == "gallery" ? Stills.Gallery : Stills.Slash);
+            host.Engine.Post(() => host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = ShotFrame, Path = Path.Combine(directory, command + ".probes.tsv") }));
+            host.Run();
+            Console.WriteLine($"wrote {png}");
+            return 0;
+        }
+    case "overview":
+        {
+            var directory = Directory.CreateDirectory(args[1]).FullName;
+            const int Frame = 240;
+            var png = Path.Combine(directory, "overview.png");
+            var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
+            StartMatch(host.Engine);
+            host.Engine.Post(() =>
+            {
+                host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
+                host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
+            });
+            host.Run();
+            Console.WriteLine($"wrote {png}");
+            return 0;
+        }
+    case "bench":
+        {
+            var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+            const int Warmup = 60;
+            var host = new RaylibHost(new WindowOptions { MaxFrames = frames + Warmup, Audio = false });
+            StartMatch(host.Engine);
+            FrameTimer? timer = null;
+            host.Engine.Post(() =>
+            {
+                host.Engine.Time.TargetFrameRate = -1;
+                var keeper = host.Engine.CreateObject("Frame Timer");
+                keeper.KeepAcrossLoads();
+                timer = keeper.AddScript<FrameTimer>();
+            });
+            host.Run();
+            var times = timer!.Milliseconds.Skip(Warmup).Order().ToArray();
+            double At(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
+            return 0;
+        }
+    default:
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames>");
+        return 2;
+}
+
+static void StartMatch(GameEngine engine)
+{
+    GameScenes.Register(engine);
+    // The same match every run: a fixed seed in place of the offline draw.
+    engine.Scenes.Register(GameScenes.Match, e =>
+    {
+        MatchSceneBuilder.Build(e);
+        e.FindAllByType<GameEntry>().ForEach(entry => entry.Seed = 20261227);
+    });
+    _ = GameRunner.Instance;
+    engine.LoadScene(GameScenes.Match);
+}
