@@ -15,7 +15,7 @@ public class MatchEndRunTests
     [Fact]
     public void A_lone_player_ends_the_match_at_tick_150_and_takes_rank_1_in_the_next_tick()
     {
-        var match = HeadlessMatch.Build(Seed, false, ScriptedLog.Create(humans: 1, ticks: 300));
+        var match = MatchWithoutBots.Build(Seed, false, ScriptedLog.Create(humans: 1, ticks: 300));
         var player = Players(match, 1).Single();
 
         var end = RunUntil(match, () => match.GameContext.hasGameEnd, TimeOutTick);
@@ -35,7 +35,7 @@ public class MatchEndRunTests
     [InlineData(20261227)]
     public void Two_players_end_by_the_last_survivor_or_by_the_clock_and_both_leave_with_a_rank(int seed)
     {
-        var match = HeadlessMatch.Build(seed, false, ScriptedLog.Create(humans: 2, ticks: TimeOutTick + 2, seed: seed));
+        var match = MatchWithoutBots.Build(seed, false, ScriptedLog.Create(humans: 2, ticks: TimeOutTick + 2, seed: seed));
         var players = Players(match, 2);
 
         RunUntil(match, () => players.All(p => p.hasRank), TimeOutTick + 2);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Quantor;
-using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Spatial;
@@ -11,7 +10,8 @@ namespace Vaxen.MatchRunner;
 
 /// <summary>
 /// The state hash of a match: every simulation entity with every component and all its fields, the random
-/// generator's state, each collision world's contents in search order and the bots' clock. Left out is what views add or depend on
+/// generator's state and each collision world's contents in search order, and
+/// the bots' clock, trees and blackboards. Left out is what views add or depend on
 /// (listener components, the local-player flag), the prediction copies and the framework's creation indices, so
 /// that views and prediction cannot change the hash. Nothing here uses an object's GetHashCode.
 /// </summary>
@@ -59,7 +59,7 @@ public static class MatchStateHash
 
         WriteRandom(writer, match.ServiceProvider.RandomService);
         WriteWorlds(writer, match.ServiceProvider.PhysicService, position);
-        WriteBotClock(writer, match.ServiceProvider.BotService);
+        BotState.Write(writer, match.ServiceProvider.BotService, position);
         return writer;
     }
 
@@ -136,38 +136,6 @@ public static class MatchStateHash
             }
         }
     }
-
-    /// <summary>The bots' clock: its time, its timers in the order it looks at them and its update callbacks.</summary>
-    private static void WriteBotClock(StateWriter writer, IBotService? botService)
-    {
-        writer.Label("botClock");
-        if (botService == null)
-        {
-            writer.Write(false);
-            return;
-        }
-
-        writer.Write(true);
-        var clock = botService.Clock;
-        writer.Write(clock.ElapsedTime.RawValue);
-        foreach (var (callback, dueTime, repeat) in clock.Timers)
-        {
-            writer.Label("timer");
-            writer.Write(CallbackName(callback));
-            writer.Write(dueTime.RawValue);
-            writer.Write(repeat);
-        }
-
-        writer.Label("updateObservers");
-        writer.Length(clock.UpdateObservers.Count);
-        foreach (var callback in clock.UpdateObservers)
-        {
-            writer.Write(CallbackName(callback));
-        }
-    }
-
-    // A callback by its owner's type and its operation: stable across processes, unlike any object hash.
-    private static string CallbackName(Delegate callback) => $"{callback.Method.DeclaringType?.Name}.{callback.Method.Name}";
 
     private static void WriteFields(StateWriter writer, object record)
     {

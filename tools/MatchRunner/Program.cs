@@ -3,17 +3,33 @@ using Vaxen.MatchRunner;
 using Vaxen.Simulation.Frame;
 
 // Headless match (seed 541992 unless given, online or offline configuration): prints the state hash after initialisation (tick 0) and after every confirmed tick.
+// "bench [--log FILE]" instead plays the 16-player fixture match to its end and prints speed and allocation figures.
+if (args.Length > 0 && args[0] == "bench")
+{
+    var benchLog = args.Length == 3 && args[1] == "--log" ? args[2] : Bench.DefaultLogPath;
+    if (args.Length != 1 && args.Length != 3)
+    {
+        Console.Error.WriteLine("Usage: MatchRunner bench [--log FILE]");
+        return 2;
+    }
+
+    try
+    {
+        Bench.Run(InputLog.Parse(File.ReadAllText(benchLog)), Console.Out);
+        return 0;
+    }
+    catch (Exception error) when (error is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"MatchRunner: cannot read the input log \"{benchLog}\": {error.Message}");
+        return 1;
+    }
+}
+
 var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
 string? logPath = null;
 int? dumpTick = null;
-if (args is ["bench"])
-{
-    Benchmark.Run(Console.Out);
-    return 0;
-}
-
 try
 {
     for (var i = 0; i < args.Length; i++)

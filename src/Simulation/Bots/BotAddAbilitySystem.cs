@@ -15,9 +15,17 @@ public sealed class BotAddAbilitySystem : CustomReactiveSystem<GameEntity, Trigg
         _randomService = serviceProvider.Require<IRandomService>();
     }
 
+    /// <summary>Takes one of the three offered abilities at random; the selection applies it later in this tick.</summary>
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            if (entity.hasAbilitySelection)
+            {
+                entity.ReplaceSelectAbilityInput(_randomService.Next(0, 3));
+            }
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Bot, GameMatcher.AbilitySelection));

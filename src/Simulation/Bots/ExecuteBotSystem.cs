@@ -8,17 +8,12 @@ namespace Vaxen.Simulation.Bots;
 /// <summary>Advances the bots' clock by one step per confirmed tick.</summary>
 public sealed class ExecuteBotSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
     private readonly IBotService _botService;
 
     public ExecuteBotSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
         _botService = serviceProvider.Require<IBotService>();
     }
 
-    public void Execute()
-    {
-        _botService.Execute(GameConstants.FixedStepTime);
-    }
+    public void Execute() => _botService.Execute(GameConstants.FixedStepTime);
 }

@@ -15,9 +15,14 @@ public sealed class UnRegisterBotSystem : CustomReactiveSystem<GameEntity, Trigg
         _botService = serviceProvider.Require<IBotService>();
     }
 
+    /// <summary>Stops the tree of each bot that died or is being destroyed.</summary>
     public override void Execute(GameEntity[] entities)
     {
-        // rule: not built yet
+        ArgumentNullException.ThrowIfNull(entities);
+        foreach (var entity in entities)
+        {
+            _botService.RemovePlayer(entity);
+        }
     }
 
     protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.Bot).AnyOf(GameMatcher.Death, GameMatcher.Destroy));

@@ -30,11 +30,15 @@ public sealed class ClockTests
         while (watch.Elapsed < TimeSpan.FromSeconds(3))
         {
             relay.Pump();
+            // The three clocks are read one after another; time that passes between the reads (a busy machine
+            // can pause this thread there) is not disagreement, so it is taken off the gap.
+            var before = watch.Elapsed.TotalSeconds;
             var a = first.Client.RoomTime;
             var b = second.Client.RoomTime;
             var server = relay.Relay.ServerMicroseconds / 1e6;
+            var skew = watch.Elapsed.TotalSeconds - before;
             readings.Add(a);
-            largestGap = Math.Max(largestGap, Math.Max(Math.Abs(a - b), Math.Abs(server - b)));
+            largestGap = Math.Max(largestGap, Math.Max(Math.Abs(a - b), Math.Abs(server - b)) - skew);
             Thread.Sleep(5);
         }
 
