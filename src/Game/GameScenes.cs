@@ -17,7 +17,11 @@ public static class GameScenes
     public const string Match = "VaxenGame";
 
     /// <summary>Registers the scenes built so far.</summary>
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Main, BuildPlaceholderMain);
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Register(Main, BuildPlaceholderMain);
+        engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
+    }
 
     private static void BuildPlaceholderMain(GameEngine engine)
     {

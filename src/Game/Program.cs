@@ -4,11 +4,15 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 
 // The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
-// one (paced to the wall clock with --realtime, for clients that share a room clock).
+// one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
+// [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
+// and saves the listed frames as DIR/frame-F.png.
 var headless = args.Contains("--headless");
+var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
 
@@ -22,8 +26,31 @@ if (headless)
 }
 else
 {
-    var host = new RaylibHost(new WindowOptions { Title = "Vaxen" });
+    var options = new WindowOptions { Title = "Vaxen" };
+    var session = new ScriptedSession();
+    if (scriptedDirectory is not null)
+    {
+        Directory.CreateDirectory(scriptedDirectory);
+        var shots = ReadOption("--shots", "120,600,3600", static (text, _) => text)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(static text => int.Parse(text, CultureInfo.InvariantCulture))
+            .Distinct()
+            .ToDictionary(static frame => frame, frame => Path.Combine(scriptedDirectory, $"frame-{frame}.png"));
+        options = options with
+        {
+            MaxFrames = frames,
+            FixedFrameDelta = delta,
+            InputSource = session.CreateInput(),
+            Screenshots = shots,
+            Audio = false,
+        };
+    }
+    var host = new RaylibHost(options);
     Start(host.Engine);
+    if (scriptedDirectory is not null)
+    {
+        host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
+    }
     try
     {
         host.Run();
@@ -51,7 +78,8 @@ static void Start(GameEngine engine)
     engine.Time.TargetFrameRate = 60;
     GameScenes.Register(engine);
     _ = GameRunner.Instance;
-    engine.LoadScene(GameScenes.Main);
+    // Until the menu exists, the game starts straight into an offline match with no session.
+    engine.LoadScene(GameScenes.Match);
 }
 
 T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)

@@ -9,12 +9,14 @@ namespace Vaxen.Engine.RaylibBackend;
 public sealed class RaylibHost
 {
     private readonly WindowOptions _options;
+    private readonly ManualClock? _fixedClock;
 
     /// <summary>A host whose engine runs on the wall clock.</summary>
     public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
     {
         _options = options ?? new WindowOptions();
-        Engine = new GameEngine(new SystemClock(), log);
+        _fixedClock = _options.FixedFrameDelta is > 0 ? new ManualClock() : null;
+        Engine = new GameEngine(_fixedClock ?? (IClock)new SystemClock(), log);
         Engine.Time.TargetFrameRate = 60;
     }
 
@@ -48,7 +50,7 @@ public sealed class RaylibHost
         SynchronizationContext.SetSynchronizationContext(new FrameSynchronizationContext(Engine));
         var renderer = new RaylibRenderer(FontPath, Engine.Log);
         Engine.Renderer = renderer;
-        Engine.InputSource = new RaylibInput();
+        Engine.InputSource = _options.InputSource ?? new RaylibInput();
         if (_options.Audio)
         {
             Engine.Audio = RaylibAudioOutput.Open(Engine.Log);
@@ -68,6 +70,11 @@ public sealed class RaylibHost
                 {
                     renderer.RequestScreenshot(path);
                 }
+                if (_options.Screenshots is { } shots && shots.TryGetValue(frames + 1, out var shot))
+                {
+                    renderer.RequestScreenshot(shot);
+                }
+                _fixedClock?.Advance(_options.FixedFrameDelta!.Value);
                 Engine.RunFrame();
                 frames++;
                 if (RaylibApi.WindowShouldClose() || Engine.QuitRequested || frames >= (_options.MaxFrames ?? int.MaxValue))

@@ -21,6 +21,16 @@ public sealed record WindowOptions
     /// <summary>The frame the screenshot is taken of.</summary>
     public int ScreenshotFrame { get; init; } = 3;
 
+    /// <summary>Further screenshots: frame number to PNG path (scripted sessions).</summary>
+    public IReadOnlyDictionary<int, string>? Screenshots { get; init; }
+
+    /// <summary>When set, every frame advances the clock by exactly this many seconds instead of the wall clock
+    /// (scripted sessions; frames are still paced to the target rate).</summary>
+    public float? FixedFrameDelta { get; init; }
+
+    /// <summary>When set, pointer and keyboard come from this source instead of the window (scripted sessions).</summary>
+    public IInputSource? InputSource { get; init; }
+
     /// <summary>Open the audio device (otherwise the game runs silent).</summary>
     public bool Audio { get; init; } = true;
 }

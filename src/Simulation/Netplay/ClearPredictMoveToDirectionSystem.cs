@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Drops the predicted walking direction.</summary>
 public sealed class ClearPredictMoveToDirectionSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public ClearPredictMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.PredictMoveToDirection);
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictMoveToDirection();
+        }
     }
 }

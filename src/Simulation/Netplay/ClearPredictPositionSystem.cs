@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Drops the predicted position.</summary>
 public sealed class ClearPredictPositionSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public ClearPredictPositionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.PredictPosition);
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictPosition();
+        }
     }
 }

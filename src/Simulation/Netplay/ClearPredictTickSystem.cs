@@ -16,6 +16,9 @@ public sealed class ClearPredictTickSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_gameContext.hasPredictTick)
+        {
+            _gameContext.RemovePredictTick();
+        }
     }
 }

@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Copies the facing of moving entities into its prediction copy.</summary>
 public sealed class ClonePredictDirectionSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public ClonePredictDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Direction).AnyOf(GameMatcher.MoveToDirection, GameMatcher.ThrowBackJumpTime));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictDirection(entity.direction.forward);
+        }
     }
 }

@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Copies players' move input into its prediction copy.</summary>
 public sealed class ClonePredictMoveInputSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public ClonePredictMoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Player, GameMatcher.MoveInput));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictMoveInput(entity.moveInput.direction);
+        }
     }
 }

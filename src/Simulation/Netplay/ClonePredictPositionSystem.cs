@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Copies the positions of moving entities into their prediction copies.</summary>
 public sealed class ClonePredictPositionSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public ClonePredictPositionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Position).AnyOf(GameMatcher.MoveToDirection, GameMatcher.ThrowBackJumpTime));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictPosition(entity.position.value);
+        }
     }
 }

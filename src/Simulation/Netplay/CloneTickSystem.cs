@@ -16,6 +16,9 @@ public sealed class CloneTickSystem : IExecutePhase
 
     public void Execute()
     {
-        // rule: not built yet
+        if (_gameContext.hasTick)
+        {
+            _gameContext.ReplacePredictTick(_gameContext.tick.value);
+        }
     }
 }

@@ -7,15 +7,18 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>Sets each player's predicted walking direction from its predicted move input.</summary>
 public sealed class PredictMoveInputSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
+    private readonly Group<GameEntity> _group;
 
     public PredictMoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.PredictMoveInput, GameMatcher.Position));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictMoveToDirection(entity.predictMoveInput.direction);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -9,19 +10,57 @@ namespace Vaxen.Simulation.Netplay;
 /// <summary>The slash dash on the predicted positions.</summary>
 public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
 {
-    private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly IPhysicService _physicService;
+    private readonly Group<GameEntity> _group;
 
     public PredictSlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
-        _gameContext = contexts.game;
         _configs = serviceProvider.GetConfigs();
         _physicService = serviceProvider.Require<IPhysicService>();
+        _group = contexts.game.GetGroup(GameMatcher
+            .AllOf(GameMatcher.SlashSkill, GameMatcher.PredictSlashSkillTime, GameMatcher.PredictPosition)
+            .NoneOf(GameMatcher.Death));
     }
 
     public void Execute()
     {
-        // rule: not built yet
+        var box = new Vector2(GameConstants.SlashSkillHitRange, GameConstants.SlashSkillHitRange);
+        foreach (var entity in _group.GetEntities())
+        {
+            var time = entity.predictSlashSkillTime.value + GameConstants.FixedStepTime;
+            if (time <= GameConstants.SlashSkillPrepare)
+            {
+                entity.ReplacePredictSlashSkillTime(time);
+                continue;
+            }
+            if (!entity.hasSlashEmit)
+            {
+                entity.ReplaceSlashEmit(true);
+            }
+            var aim = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
+            var facing = new Vector3(aim.X, Fix64.Zero, aim.Y);
+            if (time <= GameConstants.SlashSkillTime)
+            {
+                var speed = Mathf.Max(Fix64.Zero, GameConstants.SlashSkillStartVelocity - (time * GameConstants.SlashSkillSlowdownAceleration));
+                var position = entity.predictPosition.value;
+                var tooShort = ((facing.X * facing.X) + (facing.Z * facing.Z)) == Fix64.Zero;
+                var next = position + (tooShort ? Vector3.Zero : facing.Normalized * (speed * GameConstants.FixedStepTime));
+                var cellX = (long)Fix64.Floor(next.X);
+                var cellZ = (long)Fix64.Floor(next.Z);
+                var inside = cellX >= 0 && cellZ >= 0 && cellX < _configs.DefaultWorldWidth && cellZ < _configs.DefaultWorldHeight;
+                if (inside && _physicService.ScanSwept(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z)) is not { Count: > 0 })
+                {
+                    entity.ReplacePredictPosition(next);
+                }
+                entity.ReplacePredictSlashSkillTime(time);
+                entity.ReplacePredictDirection(facing);
+            }
+            else
+            {
+                entity.ReplacePredictDirection(facing);
+                entity.RemovePredictSlashSkillTime();
+            }
+        }
     }
 }

@@ -14,8 +14,6 @@ public sealed class PredictTickIncrementSystem : IExecutePhase
         _gameContext = contexts.game;
     }
 
-    public void Execute()
-    {
-        // rule: not built yet
-    }
+    public void Execute() =>
+        _gameContext.ReplacePredictTick(_gameContext.hasPredictTick ? _gameContext.predictTick.value + 1 : 1);
 }

@@ -1,16 +1,19 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.Input;
 
-/// <summary>Hears the shot command; firing belongs to the shot group, which a match does not build, so nothing follows.</summary>
+/// <summary>Watches shot commands; a shot does nothing in this game.</summary>
 public sealed class ShotInputSystem : CustomReactiveSystem<GameEntity, TriggerShotInputSystemComponent>
 {
+    private readonly IGameConfigs _configs;
+
     public ShotInputSystem(Contexts contexts, IServiceProvider serviceProvider)
         : base(contexts.game)
     {
-        ArgumentNullException.ThrowIfNull(serviceProvider);
+        _configs = serviceProvider.GetConfigs();
     }
 
     public override void Execute(GameEntity[] entities)

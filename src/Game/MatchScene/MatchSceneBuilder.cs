@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend;
+using Vaxen.Game.Presentation;
+using Vaxen.Game.Presentation.Placeholders;
+using Placeholders = Vaxen.Game.Presentation.Placeholders;
+
+namespace Vaxen.Game.MatchScene;
+
+/// <summary>Builds the match scene: HUD with the touch controls, the offline transport, the match main object
+/// with its configuration loader and input controller, the match controller and a camera.</summary>
+public static class MatchSceneBuilder
+{
+    /// <summary>The joystick's place: bottom left, in virtual units from the corner.</summary>
+    public static readonly Vector2 JoystickCentre = new(230, 720 - 230);
+
+    public static void Build(GameEngine engine)
+    {
+        PlaceholderViews.Register(engine);
+
+        // The touch controls sample first in a frame, then the match main object runs its ticks.
+        var hud = engine.CreateObject("HUD");
+        var canvas = hud.AddScript<UiCanvas>();
+        var joystick = canvas.Root.Add(new JoystickWidget
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(JoystickCentre.X, JoystickCentre.Y - 720),
+            Size = new Vector2(350, 350),
+        });
+        var mask = joystick.Add(new ImageWidget("Skill Cooldown Mask") { Color = new Color(0, 0, 0, 90), RaycastTarget = false, Active = false }.Stretch());
+        var controls = hud.AddScript<PlayerInputController>();
+        controls.Joystick = joystick;
+        var look = hud.AddScript<PlayerInputView>();
+        look.Joystick = joystick;
+        look.SkillCooldownMask = (ImageWidget)mask;
+
+        engine.CreateObject("Input").AddScript<LocalInput>();
+
+        var main = engine.CreateObject("GameEntry");
+        main.AddScript<GameConfigsLoader>();
+        var entry = main.AddScript<GameEntry>();
+        var input = main.AddScript<GameplayInputController>();
+        entry.InputController = input;
+
+        var controller = engine.CreateObject("VaxenGameController").AddScript<VaxenGameController>();
+        controller.GameEntry = entry;
+        controller.InputController = input;
+
+        var abilities = hud.AddScript<PlaceholderAbilityPanel>();
+        abilities.Build(canvas);
+        abilities.Controls = controls;
+        abilities.GameEntry = entry;
+
+        engine.CreateObject("Camera").AddScript<FollowCamera>();
+    }
+}
+
+/// <summary>A plain camera looking down at the local player from behind (the arena's -Z side), so the stick's right
+/// is the screen's right.</summary>
+public sealed class FollowCamera : Script, ILocalPlayerFollower
+{
+    /// <summary>The camera's offset from what it looks at.</summary>
+    public static readonly Vector3 Offset = new(0f, 17.3f, -10f);
+
+    private SceneObject? _target;
+    private bool _freeze;
+    private bool _placed;
+
+    public void Follow(SceneObject target) => _target = target;
+
+    /// <summary>Stops following once the camera found the local player (scripted runs show the movement).</summary>
+    public void FreezeAtFirstTarget() => _freeze = true;
+
+    protected override void OnLateUpdate()
+    {
+        if (_target is not { IsDestroyed: false } target || target.GetScript<Placeholders.PlaceholderView>() is not { } view)
+        {
+            return;
+        }
+        if (_freeze && _placed)
+        {
+            return;
+        }
+        _placed = true;
+        Engine.Camera.Target = view.Shown;
+        Engine.Camera.Position = view.Shown + Offset;
+    }
+}

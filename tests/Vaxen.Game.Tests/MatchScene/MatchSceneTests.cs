@@ -1,0 +1,67 @@
+using System.Numerics;
+using Vaxen.Engine;
+using Vaxen.Engine.Hosting;
+using Vaxen.Game.MatchScene;
+using Vaxen.Game.Presentation;
+using Vaxen.Game.Presentation.Placeholders;
+using Vaxen.Simulation.Entities;
+
+namespace Vaxen.Game.Tests.MatchScene;
+
+public sealed class MatchSceneTests
+{
+    [Fact]
+    public void An_offline_match_spawns_the_local_player_who_walks_where_the_stick_points()
+    {
+        var host = new HeadlessHost(1f / 60f, EngineLog.Recording());
+        var session = new ScriptedSession { PressFrame = 90 };
+        host.Engine.InputSource = session.CreateInput();
+        GameScenes.Register(host.Engine);
+        host.Engine.LoadScene(GameScenes.Match);
+        host.Run(89);
+
+        var entry = host.Engine.FindByType<GameEntry>()!;
+        Assert.True(entry.IsRunning);
+        var local = entry.GameContext!.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId);
+        Assert.NotNull(local);
+        Assert.True(local.isLocalPlayer);
+        var start = local.position.value;
+
+        host.Run(60);
+        var moved = local.position.value;
+        Assert.True((float)moved.X > (float)start.X + 1f, $"from {start} to {moved}");
+        Assert.Equal((float)start.Z, (float)moved.Z, 1);
+        var view = host.Engine.FindAllByType<PlaceholderView>().Single(v => v.Object.GetScript<LocalPlayerSetupListener>() != null && v.Shown.X > 0 && v.Renderer!.Color.Equals(PlaceholderView.LocalPlayerColor));
+        Assert.True(view.Shown.X >= (float)start.X);
+        Assert.DoesNotContain(host.Engine.Log.Recorded, entry => entry.Level == LogLevel.Error);
+    }
+}
+
+public sealed class AbilityPanelTests
+{
+    [Fact]
+    public void An_offer_shows_its_buttons_and_a_tap_sends_the_choice_in_the_next_batch()
+    {
+        var host = new HeadlessHost(1f / 60f, EngineLog.Recording());
+        var input = new ScriptedInput();
+        host.Engine.InputSource = input;
+        GameScenes.Register(host.Engine);
+        host.Engine.LoadScene(GameScenes.Match);
+        host.Run(30);
+        var entry = host.Engine.FindByType<GameEntry>()!;
+        var local = entry.GameContext!.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId)!;
+        var panel = host.Engine.FindByType<PlaceholderAbilityPanel>()!;
+        Assert.False(panel.Buttons[0].IsActiveInHierarchy);
+
+        local.ReplaceAbilitySelection((int)Ability.FireRing, (int)Ability.Attack, (int)Ability.Speed);
+        host.Step();
+        Assert.True(panel.Buttons[1].IsActiveInHierarchy);
+        Assert.Equal(["FireRing", "Attack", "Speed"], panel.Buttons.Select(b => b.Label!.Text));
+
+        var chosen = new List<int>();
+        host.Engine.FindByType<PlayerInputController>()!.OnPlayerSelectAbility.Subscribe(chosen.Add);
+        input.EnqueueClick(panel.Buttons[1].Rect.Center);
+        host.Run(8);
+        Assert.Equal([1], chosen);
+    }
+}
