@@ -49,11 +49,6 @@ public static class MatchSceneBuilder
         controller.GameEntry = entry;
         controller.InputController = input;
 
-        var abilities = hud.AddScript<PlaceholderAbilityPanel>();
-        abilities.Build(canvas);
-        abilities.Controls = controls;
-        abilities.GameEntry = entry;
-
         MatchPresentation.Build(engine, entry);
         MatchFeedback.Build(engine, entry, canvas);
     }

@@ -4,6 +4,7 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Camera;
+using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Placeholders;
 using Vaxen.Simulation.Entities;
 
@@ -53,17 +54,21 @@ public sealed class AbilityPanelTests
         host.Run(30);
         var entry = host.Engine.FindByType<GameEntry>()!;
         var local = entry.GameContext!.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId)!;
-        var panel = host.Engine.FindByType<PlaceholderAbilityPanel>()!;
-        Assert.False(panel.Buttons[0].IsActiveInHierarchy);
+        var panel = host.Engine.FindByType<AbilitySelectionListener>()!;
+        Assert.False(panel.Selections[0]!.SelfButton.IsActiveInHierarchy);
 
         local.ReplaceAbilitySelection((int)Ability.FireRing, (int)Ability.Attack, (int)Ability.Speed);
-        host.Step();
-        Assert.True(panel.Buttons[1].IsActiveInHierarchy);
-        Assert.Equal(["FireRing", "Attack", "Speed"], panel.Buttons.Select(b => b.Label!.Text));
+        // The offer shows at the next event run; each slot then rolls to its ability and comes to rest.
+        for (var frame = 0; frame < 400 && !(panel.Content!.Active && panel.Selections.All(static s => s!.SelfButton.Interactable && !s.IsRolling)); frame++)
+        {
+            host.Step();
+        }
+        Assert.True(panel.Selections[1]!.SelfButton.IsActiveInHierarchy);
+        Assert.Equal([Ability.FireRing, Ability.Attack, Ability.Speed], panel.Selections.Select(static s => s!.MainItemView.Ability));
 
         var chosen = new List<int>();
         host.Engine.FindByType<PlayerInputController>()!.OnPlayerSelectAbility.Subscribe(chosen.Add);
-        input.EnqueueClick(panel.Buttons[1].Rect.Center);
+        input.EnqueueClick(panel.Selections[1]!.SelfButton.Rect.Center);
         host.Run(8);
         Assert.Equal([1], chosen);
     }

@@ -10,7 +10,7 @@ public sealed class HealthBarHealthListener : EngineViewListener, IHealthListene
     private HealthbarWithText? _currentHealthBar;
 
     /// <summary>How far above the character the bar sits.</summary>
-    public float Height { get; set; } = 1.95f;
+    public float Height { get; set; } = 2.3f;
 
     /// <summary>The bar made at link, or null.</summary>
     public HealthbarWithText? CurrentHealthBar => _currentHealthBar;

@@ -18,6 +18,9 @@ public abstract class PlayerFollowHUDItem : Script
     /// <summary>How far above the target the item sits, in world units.</summary>
     public float Height { get; private set; }
 
+    /// <summary>A fixed shift on screen, in virtual units, so items of one character can stack above each other.</summary>
+    public Vector2 ScreenOffset { get; set; }
+
     /// <summary>The item's rectangle on the canvas.</summary>
     public Widget Rect => _rectTransform ??= BuildWidget();
 
@@ -75,7 +78,7 @@ public abstract class PlayerFollowHUDItem : Script
         ScreenPosition = point;
         if (point is { } screen)
         {
-            Rect.AnchoredPosition = screen;
+            Rect.AnchoredPosition = screen + ScreenOffset;
         }
     }
 

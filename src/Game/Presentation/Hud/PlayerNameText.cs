@@ -9,6 +9,9 @@ public sealed class PlayerNameText : PlayerFollowHUDItem
 {
     private TextWidget? _text;
 
+    /// <summary>Above the health and boost bars.</summary>
+    public PlayerNameText() => ScreenOffset = new Vector2(0, -HealthbarWithText.BarSize.Y - 12);
+
     /// <summary>The name label.</summary>
     public TextWidget Text => _text ??= (TextWidget)Rect;
 

@@ -18,6 +18,9 @@ public sealed class PlayerSlashBoostView : PlayerFollowHUDItem
     /// <summary>The colour while the third level fills, and of a full boost.</summary>
     public Color ColorProgress3 { get; set; } = new(255, 70, 60, 255);
 
+    /// <summary>Just above the health bar, clear of the character's head.</summary>
+    public PlayerSlashBoostView() => ScreenOffset = new Vector2(0, -HealthbarWithText.BarSize.Y - 2);
+
     /// <summary>The bar's fill.</summary>
     public ImageWidget BoostProgress => _boostProgress ??= (ImageWidget)Rect.Find("Boost Fill")!;
 
@@ -40,7 +43,7 @@ public sealed class PlayerSlashBoostView : PlayerFollowHUDItem
     /// <inheritdoc />
     protected override Widget BuildWidget()
     {
-        var root = new Widget("Slash Boost Bar") { Size = new Vector2(96, 8), Pivot = new Vector2(0.5f, 0f) };
+        var root = new Widget("Slash Boost Bar") { Size = new Vector2(96, 8), Pivot = new Vector2(0.5f, 1f) };
         root.Add(new ImageWidget("Boost Back") { Color = new Color(20, 20, 24, 180), RaycastTarget = false }.Stretch());
         root.Add(new ImageWidget("Boost Fill") { Color = ColorProgress1, RaycastTarget = false, FillAmount = 0f }.Stretch());
         return root;

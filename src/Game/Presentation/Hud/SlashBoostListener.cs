@@ -11,7 +11,7 @@ public sealed class SlashBoostListener : EngineViewListener, ISlashBoostListener
     private PlayerSlashBoostView? _currentSlashBoostView;
 
     /// <summary>How far above the character the bar sits.</summary>
-    public float Height { get; set; } = 1.95f;
+    public float Height { get; set; } = 2.3f;
 
     /// <summary>The bar made at link, or null.</summary>
     public PlayerSlashBoostView? CurrentSlashBoostView => _currentSlashBoostView;
