@@ -21,7 +21,8 @@ public sealed class OfflineAndLiveTests
         {
             silent.Stop();
         }
-        var options = new BackendClientOptions { BaseUrl = new Uri($"http://127.0.0.1:{port}/api/v1/"), Timeout = TimeSpan.FromMilliseconds(300) };
+        // A refused connection answers at once; the long limit keeps a busy machine from turning it into a timeout.
+        var options = new BackendClientOptions { BaseUrl = new Uri($"http://127.0.0.1:{port}/api/v1/"), Timeout = TimeSpan.FromMilliseconds(outage == "nothing listens" ? 5000 : 300) };
         using var game = new FrontendFixture();
         BackendClients.Use(game.Engine, new BackendClient(options, InstallIdentity.LoadOrCreate(game.Folder)));
         var service = game.Service;
