@@ -39,9 +39,14 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
             Assert.True(process.ExitCode == 0, await errors);
             Assert.DoesNotContain("[error]", await stdout + await errors);
 
-            // The camera framed the player in the middle of the screen before it was held still.
-            var before = LocalPlayerCentre(Path.Combine(folder, "frame-58.png"), (640, 360));
-            var after = LocalPlayerCentre(Path.Combine(folder, "frame-100.png"), before);
+            // The camera framed the player in the middle of the screen before it was held still; its hair is the blob
+            // of its colour nearest the middle. Then it walked right along the screen: the nearest such blob to the
+            // right of where it stood, at the same height (a bot may wear the same skin elsewhere).
+            var before = Blobs(Path.Combine(folder, "frame-58.png")).MinBy(b => Math.Abs(b.X - 640) + Math.Abs(b.Y - 330));
+            var after = Blobs(Path.Combine(folder, "frame-100.png"))
+                .Where(b => b.X > before.X + 20 && Math.Abs(b.Y - before.Y) < 40)
+                .DefaultIfEmpty((X: double.NaN, Y: double.NaN))
+                .MinBy(b => b.X);
             Assert.True(File.Exists(Path.Combine(folder, "frame-3600.png")));
             output.WriteLine($"local player at {before} then {after}");
             Assert.True(after.X > before.X + 20, $"{before} -> {after}");
@@ -53,37 +58,62 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
         }
     }
 
-    // The mean pixel position of the local player's colour (the hair of its skin, the first catalogue look, as the
-    // match starts without a stored skin) near where it was last seen, or to the right of it (where it walks).
-    private static (double X, double Y) LocalPlayerCentre(string path, (double X, double Y) near)
+    // The centres of the blobs of the local player's colour: the hair of its skin (the first catalogue look, as the
+    // match starts without a stored skin). Every other pixel is enough to find shapes tens of pixels wide.
+    private static List<(double X, double Y)> Blobs(string path)
     {
         var image = Raylib.LoadImage(path);
         try
         {
             Assert.True(image.Width > 0, $"{path} could not be read");
             var target = CharacterRecipe.For(1).Signature;
-            double sumX = 0, sumY = 0;
-            var count = 0;
-            // Every other pixel is enough to place a shape tens of pixels wide.
-            for (var y = 0; y < image.Height; y += 2)
+            var width = image.Width / 2;
+            var height = image.Height / 2;
+            var hit = new bool[width, height];
+            for (var y = 0; y < height; y++)
             {
-                for (var x = 0; x < image.Width; x += 2)
+                for (var x = 0; x < width; x++)
                 {
-                    if (x < near.X - 120 || x > near.X + 500 || Math.Abs(y - near.Y) > 120)
+                    var c = Raylib.GetImageColor(image, x * 2, y * 2);
+                    hit[x, y] = Math.Abs(c.R - target.R) < 12 && Math.Abs(c.G - target.G) < 12 && Math.Abs(c.B - target.B) < 12;
+                }
+            }
+            var blobs = new List<(double X, double Y)>();
+            var queue = new Queue<(int X, int Y)>();
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    if (!hit[x, y])
                     {
                         continue;
                     }
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (Math.Abs(c.R - target.R) < 12 && Math.Abs(c.G - target.G) < 12 && Math.Abs(c.B - target.B) < 12)
+                    double sumX = 0, sumY = 0;
+                    var count = 0;
+                    hit[x, y] = false;
+                    queue.Enqueue((x, y));
+                    while (queue.TryDequeue(out var p))
                     {
-                        sumX += x;
-                        sumY += y;
+                        sumX += p.X * 2;
+                        sumY += p.Y * 2;
                         count++;
+                        foreach (var (nx, ny) in new[] { (p.X + 1, p.Y), (p.X - 1, p.Y), (p.X, p.Y + 1), (p.X, p.Y - 1) })
+                        {
+                            if (nx >= 0 && ny >= 0 && nx < width && ny < height && hit[nx, ny])
+                            {
+                                hit[nx, ny] = false;
+                                queue.Enqueue((nx, ny));
+                            }
+                        }
+                    }
+                    if (count > 20)
+                    {
+                        blobs.Add((sumX / count, sumY / count));
                     }
                 }
             }
-            Assert.True(count > 20, $"no local player in {path}");
-            return (sumX / count, sumY / count);
+            Assert.True(blobs.Count > 0, $"no local player in {path}");
+            return blobs;
         }
         finally
         {
