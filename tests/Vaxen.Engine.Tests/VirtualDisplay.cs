@@ -4,11 +4,17 @@ namespace Vaxen.Engine.Tests;
 
 /// <summary>The display window tests draw on: $DISPLAY when set, else an Xvfb of our own on a free display
 /// number; <see cref="Display"/> is null when neither exists (then the tests say so and skip).</summary>
-public sealed class VirtualDisplay : IDisposable
+public class VirtualDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
     public VirtualDisplay()
+        : this("1280x720x24")
+    {
+    }
+
+    /// <param name="screen">The Xvfb screen to start when no display is set, as width x height x depth.</param>
+    protected VirtualDisplay(string screen)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
         {
@@ -29,7 +35,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(argument);
         }
@@ -58,6 +64,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_xvfb is { HasExited: false })
         {
             // A terminate signal lets Xvfb remove its lock file and socket; kill only if it does not go.
