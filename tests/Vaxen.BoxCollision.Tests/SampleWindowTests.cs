@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vaxen.Engine.Tests;
 
 namespace Vaxen.BoxCollision.Tests;
 
@@ -22,9 +23,11 @@ public class SampleWindowTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "slide.png");
-            using (var display = VirtualDisplay.Open())
+            using (var display = new VirtualDisplay("1280x800x24"))
             {
-                RunSample(display.Name, "--script", Script, "--screenshot", screenshot);
+                // Without a display the sample cannot be checked at all: that is a failure here, not a skip.
+                Assert.True(display.Display != null, display.Problem);
+                RunSample(display.Display, "--script", Script, "--screenshot", screenshot);
             }
 
             // The same script without a window says where the boxes must be drawn.
