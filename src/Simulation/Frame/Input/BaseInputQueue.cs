@@ -25,7 +25,16 @@ public sealed class BaseInputQueue : IInputQueue
 
     public IInput?[]? GetInputs(long tick)
     {
-        var last = _tickInputs.FindIndex(entry => entry.Tick == tick);
+        // A plain loop: a predicate capturing the tick would allocate on every confirmed tick.
+        var last = -1;
+        for (var i = 0; i < _tickInputs.Count; i++)
+        {
+            if (_tickInputs[i].Tick == tick)
+            {
+                last = i;
+                break;
+            }
+        }
         if (last < 0)
         {
             return null;

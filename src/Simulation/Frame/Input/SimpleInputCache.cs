@@ -50,7 +50,20 @@ public sealed class SimpleInputCache : IInputCache
         return null;
     }
 
-    public void ClearCache(long lastTick) => _inputCollections.RemoveAll(collection => collection.Tick < lastTick);
+    public void ClearCache(long lastTick)
+    {
+        // Kept batches are in caching order, not tick order, so every one is looked at; a plain loop keeps this
+        // per-tick call free of the closure a predicate would allocate.
+        var kept = 0;
+        for (var i = 0; i < _inputCollections.Count; i++)
+        {
+            if (_inputCollections[i].Tick >= lastTick)
+            {
+                _inputCollections[kept++] = _inputCollections[i];
+            }
+        }
+        _inputCollections.RemoveRange(kept, _inputCollections.Count - kept);
+    }
 
     /// <summary>An own batch came back: its round trip becomes one sample of the average.</summary>
     public void ConfirmInput(long tick)
