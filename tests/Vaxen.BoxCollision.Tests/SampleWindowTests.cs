@@ -23,7 +23,7 @@ public class SampleWindowTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "slide.png");
-            using (var display = new VirtualDisplay("1280x800x24"))
+            using (var display = new SampleDisplay())
             {
                 // Without a display the sample cannot be checked at all: that is a failure here, not a skip.
                 Assert.True(display.Display != null, display.Problem);
@@ -124,4 +124,13 @@ public class SampleWindowTests
         Math.Abs(a.R - b.R) <= 24 && Math.Abs(a.G - b.G) <= 24 && Math.Abs(a.B - b.B) <= 24;
 
     private static string Describe(Color c) => $"rgb({c.R}, {c.G}, {c.B})";
+}
+
+/// <summary>A display with room for the sample's 1024 by 704 window.</summary>
+internal sealed class SampleDisplay : VirtualDisplay
+{
+    public SampleDisplay()
+        : base("1280x800x24")
+    {
+    }
 }

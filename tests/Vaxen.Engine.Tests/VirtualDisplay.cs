@@ -14,7 +14,7 @@ public class VirtualDisplay : IDisposable
     }
 
     /// <param name="screen">The Xvfb screen to start when no display is set, as width x height x depth.</param>
-    public VirtualDisplay(string screen)
+    protected VirtualDisplay(string screen)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
         {
