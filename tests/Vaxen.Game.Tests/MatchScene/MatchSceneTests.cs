@@ -32,7 +32,11 @@ public sealed class MatchSceneTests
         host.Run(60);
         var moved = local.position.value;
         Assert.True((float)moved.X > (float)start.X + 1f, $"from {start} to {moved}");
-        Assert.Equal((float)start.Z, (float)moved.Z, 1);
+        // The offline seed is drawn, so the player may start by an edge and slide along it: the stick's direction
+        // is checked where it reaches the simulation, not as a straight path.
+        Assert.True(local.hasMoveInput);
+        Assert.Equal(1f, (float)local.moveInput.direction.X, 2);
+        Assert.Equal(0f, (float)local.moveInput.direction.Y, 2);
         // The camera follows the local player's view, which has come along.
         var view = host.Engine.FindByType<GameplayCamera>()!.Target!;
         Assert.NotNull(view.Object.GetScript<LocalPlayerSetupListener>());
