@@ -21,6 +21,7 @@ public static class GameScenes
     {
         engine.Scenes.Register(Main, BuildPlaceholderMain);
         engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
+        engine.Scenes.Register(Lobby, Online.LobbySceneBuilder.Build);
     }
 
     private static void BuildPlaceholderMain(GameEngine engine)
