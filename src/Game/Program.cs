@@ -5,12 +5,14 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
 using Vaxen.Game.MatchScene;
+using Vaxen.Game.Online;
 using Vaxen.Game.Sessions;
 
 // The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
 // one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
 // [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png.
+// and saves the listed frames as DIR/frame-F.png. "--control" (headless) takes commands on stdin and reports on stdout
+// for multi-process tests; "--relay HOST:PORT" (or VAXEN_RELAY_ADDRESS) points online play at a relay.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -20,10 +22,18 @@ var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _)
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
 
+var controlled = args.Contains("--control");
+
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
     Start(host.Engine);
+    if (controlled)
+    {
+        // Driven over the standard streams by a test harness: it starts at the menu.
+        RunControl.Start(host.Engine, new ScriptedInput(), Console.In, Console.Out);
+        host.Engine.LoadScene(GameScenes.Main);
+    }
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
@@ -67,7 +77,7 @@ else
 }
 return 0;
 
-static void Start(GameEngine engine)
+void Start(GameEngine engine)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -81,6 +91,7 @@ static void Start(GameEngine engine)
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
     GameScenes.Register(engine);
+    RoomService.Configure(engine, RoomServiceOptions.From(args, Console.Error.WriteLine));
     _ = GameRunner.Instance;
     // Until the menu exists, the game starts straight into an offline match with no session.
     engine.LoadScene(GameScenes.Match);
