@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Vaxen.Engine;
@@ -29,6 +30,8 @@ public sealed class RunControl : Script, IRoomListener
     private bool _spawned;
     private bool _over;
     private Vector2 _pointer;
+    private bool _hashes = true;
+    private readonly Dictionary<int, Quantor.Vector2> _moves = [];
 
     /// <summary>Starts the control of <paramref name="engine"/>: <paramref name="commands"/> are read on a thread of
     /// their own and carried out on the main thread; reports go to <paramref name="output"/>.</summary>
@@ -82,10 +85,14 @@ public sealed class RunControl : Script, IRoomListener
                 _pointer = MatchSceneBuilder.JoystickCentre + (new Vector2(Number(words[1]), Number(words[2])) * 175f);
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true, PointerPressed = true });
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true });
+                Report(string.Create(CultureInfo.InvariantCulture, $"stick {words[1]} {words[2]} {Stopwatch.GetTimestamp()}"));
                 break;
             case "release":
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerReleased = true });
                 _input.Enqueue(InputState.None);
+                break;
+            case "hashes" when words.Length == 2:
+                _hashes = words[1] == "on";
                 break;
             case "quit":
                 Engine.RequestQuit();
@@ -145,6 +152,7 @@ public sealed class RunControl : Script, IRoomListener
             _entry = entry;
             _spawned = false;
             _over = false;
+            _moves.Clear();
             if (entry is not null)
             {
                 entry.ConfirmedTickRan += () => ReportTick(entry);
@@ -169,9 +177,24 @@ public sealed class RunControl : Script, IRoomListener
 
     private void ReportTick(GameEntry entry)
     {
-        if (entry.Match is { } match)
+        if (entry.Match is not { } match)
+        {
+            return;
+        }
+        if (_hashes)
         {
             Report(string.Create(CultureInfo.InvariantCulture, $"tick {match.Tick} {MatchStateHash.Compute(match):x16}"));
+        }
+        // When each person's walking direction changes, on the machine-wide monotonic clock: the latency benchmark
+        // compares it with the moment the stick was moved in another process.
+        for (var id = 1; id <= 6; id++)
+        {
+            if (match.GameContext.GetEntityWithPlayer(id) is { hasMoveInput: true } player
+                && (!_moves.TryGetValue(id, out var last) || last != player.moveInput.direction))
+            {
+                _moves[id] = player.moveInput.direction;
+                Report(string.Create(CultureInfo.InvariantCulture, $"moved {id} {Stopwatch.GetTimestamp()}"));
+            }
         }
     }
 

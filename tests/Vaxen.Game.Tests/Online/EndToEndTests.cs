@@ -75,14 +75,88 @@ public sealed class EndToEndTests : IDisposable
         }
     }
 
-    private async Task<List<GameProcess>> IntoOneMatchAsync(int frames)
+    [Fact]
+    public async Task Through_a_lossy_link_with_one_game_stopped_for_two_seconds_the_states_stay_identical_and_it_catches_up()
+    {
+        var proxies = new List<LossyUdpProxy>();
+        try
+        {
+            var games = await IntoOneMatchAsync(frames: 60 * 150, relayPort =>
+            {
+                var proxy = new LossyUdpProxy(relayPort, loss: 0.05, minDelayMs: 20, maxDelayMs: 150);
+                proxies.Add(proxy);
+                return proxy.Port;
+            });
+            PlayFor(games, TimeSpan.FromSeconds(25));
+            var stopped = games[1];
+            stopped.Signal("STOP");
+            Thread.Sleep(2000);
+            stopped.Signal("CONT");
+            var resumed = DateTime.UtcNow;
+            var caughtUp = TimeSpan.MaxValue;
+            while (DateTime.UtcNow - resumed < TimeSpan.FromSeconds(8))
+            {
+                var others = games.Where(g => g != stopped).Min(g => g.LastTick);
+                if (caughtUp == TimeSpan.MaxValue && stopped.LastTick >= others - 2)
+                {
+                    caughtUp = DateTime.UtcNow - resumed;
+                }
+                Thread.Sleep(20);
+            }
+            PlayFor(games, TimeSpan.FromSeconds(30));
+
+            Assert.True(caughtUp < TimeSpan.FromSeconds(5), $"caught up after {caughtUp.TotalSeconds:0.0} s");
+            Assert.All(proxies, p => Assert.True(p.Dropped > 0));
+            AssertSameStates(games, minimumTicks: 600);
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            proxies.ForEach(p => p.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task A_hostile_fourth_member_changes_nothing_between_the_honest_games_and_none_of_them_throws()
+    {
+        HostileMember? hostile = null;
+        try
+        {
+            var games = await IntoOneMatchAsync(frames: 60 * 150, afterFirstJoined: () =>
+            {
+                hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
+                var until = DateTime.UtcNow + _step;
+                while (!hostile.Joined && DateTime.UtcNow < until)
+                {
+                    Thread.Sleep(50);
+                }
+                Assert.True(hostile.Joined, "the hostile member never got a seat");
+            });
+            var attack = Task.Run(() => hostile!.Attack(_step));
+            PlayFor(games, TimeSpan.FromSeconds(60));
+            await attack;
+
+            Assert.True(hostile!.Sent > 10);
+            Assert.True(hostile.Ended, "the flood did not end the hostile connection");
+            AssertSameStates(games, minimumTicks: 600);
+            Assert.All(games, g => Assert.False(g.HasExited, g.Name + " ended"));
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            hostile?.Dispose();
+        }
+    }
+
+    private async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? afterFirstJoined = null)
     {
         Directory.CreateDirectory(_folder);
         _server = new ServerProcess(_folder);
         await _server.WaitUntilUpAsync();
         for (var i = 1; i <= 3; i++)
         {
-            _games.Add(new GameProcess($"game{i}", _folder, _server.BackendUrl, _server.RelayPort, frames));
+            var port = relayPortFor?.Invoke(_server.RelayPort) ?? _server.RelayPort;
+            _games.Add(new GameProcess($"game{i}", _folder, _server.BackendUrl, port, frames));
         }
         foreach (var game in _games)
         {
@@ -94,18 +168,37 @@ public sealed class EndToEndTests : IDisposable
         {
             game.Send("online");
             rooms.Add(game.WaitFor("room ", _step).Split(' ')[1]);
+            if (game == _games[0])
+            {
+                afterFirstJoined?.Invoke();
+            }
         }
         Assert.Single(rooms.Distinct());
+        static bool Seated(string line) =>
+            line.StartsWith("room ", StringComparison.Ordinal) && int.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture) >= 3;
+        _games[0].WaitFor("three members", Seated, _step);
         var master = _games[0].Lines;
-        var seated = master.FindIndex(l => l.StartsWith("room ", StringComparison.Ordinal) && l.EndsWith("members 3", StringComparison.Ordinal));
-        Assert.True(seated >= 0, "the first game never saw three members");
-        Assert.DoesNotContain("count 10", master.Take(seated));
+        Assert.DoesNotContain("count 10", master.Take(master.FindIndex(Seated)));
         foreach (var game in _games)
         {
             game.WaitFor("scene VaxenGame", _step);
             game.WaitFor("local ", _step);
         }
         return _games;
+    }
+
+    private static void PlayFor(List<GameProcess> games, TimeSpan time)
+    {
+        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1", "release" };
+        var until = DateTime.UtcNow + time;
+        for (var round = 0; DateTime.UtcNow < until; round++)
+        {
+            for (var i = 0; i < games.Count; i++)
+            {
+                games[i].Send(moves[(round + i) % moves.Length]);
+            }
+            Thread.Sleep(1000);
+        }
     }
 
     private static void WaitForTick(List<GameProcess> games, long tick)

@@ -198,12 +198,15 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for a report line that starts with <paramref name="prefix"/> and returns it.</summary>
-    public string WaitFor(string prefix, TimeSpan timeout)
+    public string WaitFor(string prefix, TimeSpan timeout) => WaitFor(prefix, l => l.StartsWith(prefix, StringComparison.Ordinal), timeout);
+
+    /// <summary>Waits for a report line that <paramref name="matches"/> and returns it.</summary>
+    public string WaitFor(string what, Func<string, bool> matches, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            if (Lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } line)
+            if (Lines.FirstOrDefault(matches) is { } line)
             {
                 return line;
             }
@@ -213,7 +216,7 @@ internal sealed class GameProcess : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"{Name} never reported '{prefix}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
+        throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
     }
 
     public void Signal(string signal)
