@@ -43,7 +43,7 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
             return false;
         }
 
-        if (!_physicService.ScanInto(_configs.PickupWorldName, BotGeometry.Point(_entity), GameConstants.BotScanForPickupItemRange, _found))
+        if (!_physicService.ScanInto(_configs.PickupWorldName, BotGeometry.Point((GameEntity)_entity), GameConstants.BotScanForPickupItemRange, _found))
         {
             return false;
         }

@@ -50,7 +50,7 @@ public sealed class FoundEnemyCondition : BotCondition
 
         _physicService.ScanInto(
             GameConstants.PlayerWorldName,
-            BotGeometry.Point(_entity),
+            BotGeometry.Point((GameEntity)_entity),
             GameConstants.BotChaseEnemyRange - BotGeometry.Half,
             _candidates);
         if (_candidates.Count < 2)
@@ -59,7 +59,7 @@ public sealed class FoundEnemyCondition : BotCondition
             return false;
         }
 
-        _candidates.Remove(_entity);
+        _candidates.Remove((GameEntity)_entity);
         BotGeometry.StableSort(_candidates, _byId);
         var enemy = _candidates[_randomService.Next(0, _candidates.Count)];
         _candidates.Clear();
