@@ -2,15 +2,108 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// The server program and three headless games, each a process of its own with its own data folder, from the menu
-/// through the lobby into one match.
+/// through the lobby into one match. Each scenario is a class of its own, so the scenarios run side by side.
 /// </summary>
-public sealed class EndToEndTests : IDisposable
+public abstract class EndToEndScenario : IDisposable
 {
-    private static readonly TimeSpan _step = TimeSpan.FromSeconds(60);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vaxen-online-" + Guid.NewGuid().ToString("N"));
+    protected static readonly TimeSpan _step = TimeSpan.FromSeconds(60);
+    protected readonly string _folder = Path.Combine(Path.GetTempPath(), "vaxen-online-" + Guid.NewGuid().ToString("N"));
     private readonly List<GameProcess> _games = [];
-    private ServerProcess? _server;
+    private protected ServerProcess? _server;
 
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        foreach (var game in _games)
+        {
+            game.Dispose();
+        }
+        _server?.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? afterFirstJoined = null)
+    {
+        Directory.CreateDirectory(_folder);
+        _server = new ServerProcess(_folder);
+        await _server.WaitUntilUpAsync();
+        for (var i = 1; i <= 3; i++)
+        {
+            var port = relayPortFor?.Invoke(_server.RelayPort) ?? _server.RelayPort;
+            _games.Add(new GameProcess($"game{i}", _folder, _server.BackendUrl, port, frames));
+        }
+        foreach (var game in _games)
+        {
+            game.WaitFor("scene Main", _step);
+        }
+        // "online" in one game after another, each once the one before has joined.
+        var rooms = new List<string>();
+        foreach (var game in _games)
+        {
+            game.Send("online");
+            rooms.Add(game.WaitFor("room ", _step).Split(' ')[1]);
+            if (game == _games[0])
+            {
+                afterFirstJoined?.Invoke();
+            }
+        }
+        Assert.Single(rooms.Distinct());
+        static bool Seated(string line) =>
+            line.StartsWith("room ", StringComparison.Ordinal) && int.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture) >= 3;
+        _games[0].WaitFor("three members", Seated, _step);
+        var master = _games[0].Lines;
+        Assert.DoesNotContain("count 10", master.Take(master.FindIndex(Seated)));
+        foreach (var game in _games)
+        {
+            game.WaitFor("scene VaxenGame", _step);
+            game.WaitFor("local ", _step);
+        }
+        return _games;
+    }
+
+    private protected static void PlayFor(List<GameProcess> games, TimeSpan time)
+    {
+        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1", "release" };
+        var until = DateTime.UtcNow + time;
+        for (var round = 0; DateTime.UtcNow < until; round++)
+        {
+            for (var i = 0; i < games.Count; i++)
+            {
+                games[i].Send(moves[(round + i) % moves.Length]);
+            }
+            Thread.Sleep(1000);
+        }
+    }
+
+    private protected static void WaitForTick(List<GameProcess> games, long tick)
+    {
+        var until = DateTime.UtcNow + _step;
+        while (DateTime.UtcNow < until && games.Any(g => g.LastTick < tick))
+        {
+            Thread.Sleep(100);
+        }
+        Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
+    }
+
+    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks)
+    {
+        var hashes = games.Select(g => g.Hashes).ToList();
+        var common = hashes.Select(h => h.Keys.AsEnumerable()).Aggregate((a, b) => a.Intersect(b)).Order().ToList();
+        Assert.True(common.Count >= minimumTicks, $"only {common.Count} ticks in common");
+        var first = common.FirstOrDefault(t => hashes.Select(h => h[t]).Distinct().Count() > 1, -1);
+        Assert.True(first < 0, $"the states differ from tick {first}: {string.Join(", ", hashes.Select(h => h.GetValueOrDefault(first)))}");
+    }
+}
+
+/// <summary>One clean match played to its end.</summary>
+public sealed class OneCleanMatchTests : EndToEndScenario
+{
     [Fact]
     public async Task Three_games_meet_in_one_room_and_play_one_match_to_its_end_with_identical_states_every_tick()
     {
@@ -31,7 +124,11 @@ public sealed class EndToEndTests : IDisposable
         AssertSameStates(games, minimumTicks: 150);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }
+}
 
+/// <summary>The relay killed in the middle of a match.</summary>
+public sealed class RelayKilledTests : EndToEndScenario
+{
     [Fact]
     public async Task With_the_relay_killed_every_game_still_in_play_shows_the_disconnect_popup_and_its_confirmation_returns_to_the_menu()
     {
@@ -58,23 +155,11 @@ public sealed class EndToEndTests : IDisposable
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
     }
+}
 
-    public void Dispose()
-    {
-        foreach (var game in _games)
-        {
-            game.Dispose();
-        }
-        _server?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
+/// <summary>A lossy link, and one game stopped for two seconds.</summary>
+public sealed class LossyLinkTests : EndToEndScenario
+{
     [Fact]
     public async Task Through_a_lossy_link_with_one_game_stopped_for_two_seconds_the_states_stay_identical_and_it_catches_up()
     {
@@ -115,7 +200,11 @@ public sealed class EndToEndTests : IDisposable
             proxies.ForEach(p => p.Dispose());
         }
     }
+}
 
+/// <summary>A hostile fourth member in the room.</summary>
+public sealed class HostileMemberTests : EndToEndScenario
+{
     [Fact]
     public async Task A_hostile_fourth_member_changes_nothing_between_the_honest_games_and_none_of_them_throws()
     {
@@ -146,77 +235,5 @@ public sealed class EndToEndTests : IDisposable
         {
             hostile?.Dispose();
         }
-    }
-
-    private async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? afterFirstJoined = null)
-    {
-        Directory.CreateDirectory(_folder);
-        _server = new ServerProcess(_folder);
-        await _server.WaitUntilUpAsync();
-        for (var i = 1; i <= 3; i++)
-        {
-            var port = relayPortFor?.Invoke(_server.RelayPort) ?? _server.RelayPort;
-            _games.Add(new GameProcess($"game{i}", _folder, _server.BackendUrl, port, frames));
-        }
-        foreach (var game in _games)
-        {
-            game.WaitFor("scene Main", _step);
-        }
-        // "online" in one game after another, each once the one before has joined.
-        var rooms = new List<string>();
-        foreach (var game in _games)
-        {
-            game.Send("online");
-            rooms.Add(game.WaitFor("room ", _step).Split(' ')[1]);
-            if (game == _games[0])
-            {
-                afterFirstJoined?.Invoke();
-            }
-        }
-        Assert.Single(rooms.Distinct());
-        static bool Seated(string line) =>
-            line.StartsWith("room ", StringComparison.Ordinal) && int.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture) >= 3;
-        _games[0].WaitFor("three members", Seated, _step);
-        var master = _games[0].Lines;
-        Assert.DoesNotContain("count 10", master.Take(master.FindIndex(Seated)));
-        foreach (var game in _games)
-        {
-            game.WaitFor("scene VaxenGame", _step);
-            game.WaitFor("local ", _step);
-        }
-        return _games;
-    }
-
-    private static void PlayFor(List<GameProcess> games, TimeSpan time)
-    {
-        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1", "release" };
-        var until = DateTime.UtcNow + time;
-        for (var round = 0; DateTime.UtcNow < until; round++)
-        {
-            for (var i = 0; i < games.Count; i++)
-            {
-                games[i].Send(moves[(round + i) % moves.Length]);
-            }
-            Thread.Sleep(1000);
-        }
-    }
-
-    private static void WaitForTick(List<GameProcess> games, long tick)
-    {
-        var until = DateTime.UtcNow + _step;
-        while (DateTime.UtcNow < until && games.Any(g => g.LastTick < tick))
-        {
-            Thread.Sleep(100);
-        }
-        Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
-    }
-
-    private static void AssertSameStates(List<GameProcess> games, long minimumTicks)
-    {
-        var hashes = games.Select(g => g.Hashes).ToList();
-        var common = hashes.Select(h => h.Keys.AsEnumerable()).Aggregate((a, b) => a.Intersect(b)).Order().ToList();
-        Assert.True(common.Count >= minimumTicks, $"only {common.Count} ticks in common");
-        var first = common.FirstOrDefault(t => hashes.Select(h => h[t]).Distinct().Count() > 1, -1);
-        Assert.True(first < 0, $"the states differ from tick {first}: {string.Join(", ", hashes.Select(h => h.GetValueOrDefault(first)))}");
     }
 }
