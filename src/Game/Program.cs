@@ -11,7 +11,7 @@ using Vaxen.Game.Sessions;
 // The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
 // one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
 // [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png. "--control" (headless) takes commands on stdin and reports on stdout
+// and saves the listed frames as DIR/frame-F.png. "--control" takes commands on stdin and reports on stdout
 // for multi-process tests; "--relay HOST:PORT" (or VAXEN_RELAY_ADDRESS) points online play at a relay.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
@@ -59,8 +59,18 @@ else
             Audio = false,
         };
     }
+    var controlInput = controlled ? new ScriptedInput() : null;
+    if (controlInput is not null)
+    {
+        options = options with { InputSource = controlInput, Audio = false };
+    }
     var host = new RaylibHost(options);
     Start(host.Engine);
+    if (controlInput is not null)
+    {
+        RunControl.Start(host.Engine, controlInput, Console.In, Console.Out);
+        host.Engine.LoadScene(GameScenes.Main);
+    }
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));

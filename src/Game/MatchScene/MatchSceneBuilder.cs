@@ -85,7 +85,7 @@ public static class MatchSceneBuilder
         {
             AnchorMin = new Vector2(1, 0),
             AnchorMax = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-90, 30),
+            AnchoredPosition = new Vector2(-100, 90),
             Size = new Vector2(160, 40),
             FontSize = 26,
             Align = TextAlign.Right,

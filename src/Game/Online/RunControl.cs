@@ -31,6 +31,9 @@ public sealed class RunControl : Script, IRoomListener
     private bool _over;
     private Vector2 _pointer;
     private bool _hashes = true;
+    private long _shotTick = -1;
+    private string? _shotPath;
+    private bool _shotDue;
     private readonly Dictionary<int, Quantor.Vector2> _moves = [];
 
     /// <summary>Starts the control of <paramref name="engine"/>: <paramref name="commands"/> are read on a thread of
@@ -91,6 +94,14 @@ public sealed class RunControl : Script, IRoomListener
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerReleased = true });
                 _input.Enqueue(InputState.None);
                 break;
+            case "shot" when words.Length == 3:
+                // A picture of the frame in which the confirmed tick reaches the given one (windowed runs).
+                _shotTick = long.Parse(words[1], CultureInfo.InvariantCulture);
+                _shotPath = words[2];
+                break;
+            case "where":
+                Report("where " + string.Join(' ', People().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
+                break;
             case "hashes" when words.Length == 2:
                 _hashes = words[1] == "on";
                 break;
@@ -113,8 +124,15 @@ public sealed class RunControl : Script, IRoomListener
 
     protected override void OnDestroy() => RoomService.For(Engine).Unsubscribe(this);
 
+    // Last in the frame's late updates, so the camera has moved for the frame a picture is taken of.
+    protected override int ExecutionOrder => 10_000;
+
     protected override void OnLateUpdate()
     {
+        if (_shotDue)
+        {
+            TakeShot();
+        }
         if (Engine.ActiveSceneName != _scene)
         {
             _scene = Engine.ActiveSceneName;
@@ -181,6 +199,10 @@ public sealed class RunControl : Script, IRoomListener
         {
             return;
         }
+        if (_shotPath is not null && !_shotDue && match.Tick >= _shotTick)
+        {
+            _shotDue = true;
+        }
         if (_hashes)
         {
             Report(string.Create(CultureInfo.InvariantCulture, $"tick {match.Tick} {MatchStateHash.Compute(match):x16}"));
@@ -197,6 +219,46 @@ public sealed class RunControl : Script, IRoomListener
             }
         }
     }
+
+    // Saves the frame and reports where the camera projects each person's confirmed position (at hair height).
+    private void TakeShot()
+    {
+        _shotDue = false;
+        var path = _shotPath!;
+        _shotPath = null;
+        if (_entry?.Match is not { } match)
+        {
+            return;
+        }
+        Engine.RequestScreenshot(path);
+        var seen = People().Select(p =>
+        {
+            var at = Engine.Camera.WorldToScreen(new Vector3(p.X, p.Y + HairHeight, p.Z));
+            return string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}:{at?.X ?? -1:0.#},{at?.Y ?? -1:0.#}");
+        });
+        Report($"shot {match.Tick} {path} {string.Join(' ', seen)}");
+    }
+
+    // The confirmed positions of the people in the match (player ids 1 to 6).
+    private List<(int Id, float X, float Y, float Z)> People()
+    {
+        var people = new List<(int, float, float, float)>();
+        if (_entry?.GameContext is { } game)
+        {
+            for (var id = 1; id <= 6; id++)
+            {
+                if (game.GetEntityWithPlayer(id) is { hasPosition: true } player)
+                {
+                    var p = player.position.value;
+                    people.Add((id, (float)p.X, (float)p.Y, (float)p.Z));
+                }
+            }
+        }
+        return people;
+    }
+
+    /// <summary>The height of a character's hair above its feet.</summary>
+    public const float HairHeight = 0.36f + 0.72f + 0.07f;
 
     private Widget? FindWidget(string name)
     {

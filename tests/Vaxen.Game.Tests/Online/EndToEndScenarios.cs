@@ -2,7 +2,8 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// The server program and three headless games, each a process of its own with its own data folder, from the menu
-/// through the lobby into one match. Each scenario is a class of its own, so the scenarios run side by side.
+/// through the lobby into one match. The scenarios run one after another (four processes at a time), beside the
+/// other tests.
 /// </summary>
 public abstract class EndToEndScenario : IDisposable
 {
@@ -28,7 +29,7 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? afterFirstJoined = null)
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null)
     {
         Directory.CreateDirectory(_folder);
         _server = new ServerProcess(_folder);
@@ -42,6 +43,7 @@ public abstract class EndToEndScenario : IDisposable
         {
             game.WaitFor("scene Main", _step);
         }
+        beforeFirstJoins?.Invoke();
         // "online" in one game after another, each once the one before has joined.
         var rooms = new List<string>();
         foreach (var game in _games)
@@ -102,6 +104,7 @@ public abstract class EndToEndScenario : IDisposable
 }
 
 /// <summary>One clean match played to its end.</summary>
+[Collection(nameof(EndToEndScenario))]
 public sealed class OneCleanMatchTests : EndToEndScenario
 {
     [Fact]
@@ -127,6 +130,7 @@ public sealed class OneCleanMatchTests : EndToEndScenario
 }
 
 /// <summary>The relay killed in the middle of a match.</summary>
+[Collection(nameof(EndToEndScenario))]
 public sealed class RelayKilledTests : EndToEndScenario
 {
     [Fact]
@@ -158,6 +162,7 @@ public sealed class RelayKilledTests : EndToEndScenario
 }
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
+[Collection(nameof(EndToEndScenario))]
 public sealed class LossyLinkTests : EndToEndScenario
 {
     [Fact]
@@ -203,6 +208,7 @@ public sealed class LossyLinkTests : EndToEndScenario
 }
 
 /// <summary>A hostile fourth member in the room.</summary>
+[Collection(nameof(EndToEndScenario))]
 public sealed class HostileMemberTests : EndToEndScenario
 {
     [Fact]
@@ -211,15 +217,19 @@ public sealed class HostileMemberTests : EndToEndScenario
         HostileMember? hostile = null;
         try
         {
-            var games = await IntoOneMatchAsync(frames: 60 * 150, afterFirstJoined: () =>
+            var games = await IntoOneMatchAsync(frames: 60 * 150, beforeFirstJoins: () =>
             {
+                // Logged in before the room exists, so it is seated long before the room fills.
                 hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
+            }, afterFirstJoined: () =>
+            {
+                hostile!.Join();
                 var until = DateTime.UtcNow + _step;
                 while (!hostile.Joined && DateTime.UtcNow < until)
                 {
                     Thread.Sleep(50);
                 }
-                Assert.True(hostile.Joined, "the hostile member never got a seat");
+                Assert.True(hostile!.Joined, "the hostile member never got a seat");
             });
             var attack = Task.Run(() => hostile!.Attack(_step));
             PlayFor(games, TimeSpan.FromSeconds(60));

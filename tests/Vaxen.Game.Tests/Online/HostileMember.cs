@@ -21,14 +21,19 @@ internal sealed class HostileMember : IRoomListener, IDisposable
     private readonly object _gate = new();
     private Action? _pending;
 
+    private readonly int _relayPort;
+
     private HostileMember(Credentials credentials, int relayPort)
     {
         _client.Credentials = credentials;
         _client.Subscribe(this);
-        _client.Connect("127.0.0.1", relayPort);
+        _relayPort = relayPort;
         _pump = new Thread(Pump) { IsBackground = true, Name = "Hostile member" };
         _pump.Start();
     }
+
+    /// <summary>Connects and takes a seat in a random room.</summary>
+    public void Join() => OnPump(() => _client.Connect("127.0.0.1", _relayPort));
 
     public bool Joined { get; private set; }
 

@@ -112,18 +112,25 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _errors = [];
     private readonly Dictionary<long, string> _hashes = [];
 
-    public GameProcess(string name, string folder, string backendUrl, int relayPort, int frames)
+    /// <summary>A game headless for <paramref name="frames"/> frames, or in a window on <paramref name="display"/>
+    /// until it is told to quit.</summary>
+    public GameProcess(string name, string folder, string backendUrl, int relayPort, int frames, string? display = null)
     {
         Name = name;
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
-        var start = DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"),
-            "--headless", "--realtime", "--control", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--relay", $"127.0.0.1:{relayPort}");
+        string[] mode = display is null
+            ? ["--headless", "--realtime", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]
+            : [];
+        var start = DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"), [.. mode, "--control", "--relay", $"127.0.0.1:{relayPort}"]);
         start.RedirectStandardInput = true;
         start.Environment["VAXEN_DATA_DIR"] = data;
         start.Environment["VAXEN_BACKEND_URL"] = backendUrl + "/api/v1/";
         start.Environment.Remove("DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, e) => Keep(e.Data);
         _process.ErrorDataReceived += (_, e) =>
