@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
@@ -67,7 +68,7 @@ public static class MatchSceneBuilder
             var detector = engine.CreateObject("NetworkGameDisconnectDetector").AddScript<NetworkGameDisconnectDetector>();
             detector.Message = DisconnectMessage;
             detector.IsGameOver = () => false;
-            detector.ShowPopup = (title, text, confirm) => MessagePopups.Show(engine, canvas, title, text, confirm);
+            detector.InfoPopupController = InfoPopupController.CreateTemplate(engine);
         }
     }
 

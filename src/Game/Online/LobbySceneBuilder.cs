@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Popups;
 
 namespace Vaxen.Game.Online;
 
@@ -48,6 +49,6 @@ public static class LobbySceneBuilder
         view.PlayerIcons = icons;
         var controller = engine.CreateObject(nameof(VaxenLobbyController)).AddScript<VaxenLobbyController>();
         controller.View = view;
-        controller.ShowPopup = (title, text, confirm) => MessagePopups.Show(engine, canvas, title, text, confirm);
+        controller.InfoPopup = InfoPopupController.CreateTemplate(engine);
     }
 }

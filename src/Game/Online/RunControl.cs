@@ -4,6 +4,7 @@ using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Sessions;
@@ -20,7 +21,7 @@ namespace Vaxen.Game.Online;
 /// </summary>
 public sealed class RunControl : Script, IRoomListener
 {
-    private readonly HashSet<Widget> _popupsSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<InfoPopupController> _popupsSeen = new(ReferenceEqualityComparer.Instance);
     private ScriptedInput _input = new();
     private TextWriter _output = TextWriter.Null;
     private string? _scene;
@@ -78,6 +79,17 @@ public sealed class RunControl : Script, IRoomListener
                 else
                 {
                     Report($"missing {name}");
+                }
+                break;
+            case "confirm":
+                // The newest popup's confirm button, pressed like a player would.
+                if (Engine.FindAllByType<InfoPopupController>().LastOrDefault() is { ConfirmButton: { } button })
+                {
+                    _input.EnqueueClick(button.Rect.Center);
+                }
+                else
+                {
+                    Report("missing popup");
                 }
                 break;
             case "online":
@@ -152,11 +164,11 @@ public sealed class RunControl : Script, IRoomListener
             _fakeCount = lobby.FakePlayerCount;
             Report($"count {_fakeCount}");
         }
-        foreach (var canvas in Engine.FindAllByType<UiCanvas>())
+        foreach (var popup in Engine.FindAllByType<InfoPopupController>())
         {
-            if (canvas.Root.Find("Popup") is { Active: true } popup && _popupsSeen.Add(popup))
+            if (_popupsSeen.Add(popup))
             {
-                Report($"popup {(popup.Find("Popup Title") as TextWidget)?.Text}");
+                Report($"popup {popup.TitleText?.Text}");
             }
         }
         WatchMatch();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Sessions;
 using Vaxen.Rooms;
 
@@ -27,8 +28,8 @@ public sealed class VaxenLobbyController : Script, IRoomListener
     /// <summary>The view; set in the scene.</summary>
     public VaxenLobbyView? View { get; set; }
 
-    /// <summary>Shows the message popup (title, text, confirmation action); set in the scene.</summary>
-    public Action<string, string, Action>? ShowPopup { get; set; }
+    /// <summary>The message popup's template; set in the scene.</summary>
+    public InfoPopupController? InfoPopup { get; set; }
 
     /// <summary>The room service; the game's own when not set before the controller is created.</summary>
     public IRoomService? Room { get; set; }
@@ -105,7 +106,7 @@ public sealed class VaxenLobbyController : Script, IRoomListener
     void IRoomListener.OnCreateRoomFailed(short code, string message)
     {
         Engine.Log.Info("Create room failed : " + message);
-        ShowPopup?.Invoke(ErrorTitle, CreateRoomFailedText, static () => GameRunner.Instance?.ExitGame());
+        InfoPopup?.ShowPopup(ErrorTitle, CreateRoomFailedText, static () => GameRunner.Instance?.ExitGame());
     }
 
     void IRoomListener.OnJoinedRoom() => Engine.Log.Info("Room joined " + Room?.RoomName);
@@ -126,7 +127,7 @@ public sealed class VaxenLobbyController : Script, IRoomListener
         {
             return;
         }
-        ShowPopup?.Invoke(ErrorTitle, DisconnectedText, static () => GameRunner.Instance?.ExitGame());
+        InfoPopup?.ShowPopup(ErrorTitle, DisconnectedText, static () => GameRunner.Instance?.ExitGame());
     }
 
     protected override void OnCreate()

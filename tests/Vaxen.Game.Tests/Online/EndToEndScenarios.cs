@@ -149,7 +149,7 @@ public sealed class RelayKilledTests : EndToEndScenario
         }
         foreach (var game in games)
         {
-            game.Send("press Popup Confirm");
+            game.Send("confirm");
         }
         foreach (var game in games)
         {

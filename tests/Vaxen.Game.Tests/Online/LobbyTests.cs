@@ -2,6 +2,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Online;
 using Vaxen.Game.Sessions;
 using Vaxen.Game.Tests.Frontend;
@@ -102,14 +103,13 @@ public sealed class LobbyTests
         }
         _host.Run(3);
 
-        var popups = _host.Engine.Log.Recorded.Where(e => e.Message.StartsWith("Popup", StringComparison.Ordinal)).Select(e => e.Message).ToList();
-        Assert.Equal(popup.Length == 0 ? [] : [$"Popup \"{popup.Replace(": ", "\": ", StringComparison.Ordinal)}"], popups);
+        var popups = _host.Engine.FindAllByType<InfoPopupController>().Select(p => $"{p.TitleText?.Text}: {p.Text?.Text}").ToList();
+        Assert.Equal(popup.Length == 0 ? [] : [popup], popups);
         Assert.Equal(leftAtOnce ? GameScenes.Main : GameScenes.Lobby, _host.Engine.ActiveSceneName);
         if (!leftAtOnce)
         {
             // The popup's confirmation ends the session.
-            var canvas = _host.Engine.FindByType<UiCanvas>()!;
-            var confirm = (ButtonWidget)canvas.Root.Find(MessagePopups.ConfirmButtonName)!;
+            var confirm = _host.Engine.FindByType<InfoPopupController>()!.ConfirmButton!;
             _input.EnqueueClick(confirm.Rect.Center);
             _host.Run(3);
             Assert.Equal(GameScenes.Main, _host.Engine.ActiveSceneName);

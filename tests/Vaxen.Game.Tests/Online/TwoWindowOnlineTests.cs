@@ -46,8 +46,9 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             game.WaitFor("local ", _step);
         }
 
-        // Each walks towards the other until they stand close, then both sticks are let go.
-        for (var round = 0; round < 40; round++)
+        // The first walks up to the second in ever shorter steps (a little under 6 units a second), stopping a couple
+        // of units short so the two stay apart on screen.
+        for (var round = 0; round < 60; round++)
         {
             var people = Where(_games[0]);
             if (people.Count < 2)
@@ -55,16 +56,18 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(500);
                 continue;
             }
-            if (Distance(people[0], people[1]) < 3f)
+            var (a, b) = (people[0], people[1]);
+            var distance = Distance(a, b);
+            output.WriteLine($"round {round}: {a} {b}");
+            if (distance < 4f)
             {
                 break;
             }
-            var (a, b) = (people[0], people[1]);
-            var (dx, dz) = ((b.X - a.X) / Distance(a, b), (b.Z - a.Z) / Distance(a, b));
             // Up the stick walks +Z; the stick's second number points down the screen.
-            _games[0].Send(Stick(dx, -dz));
-            _games[1].Send(Stick(-dx, dz));
-            Thread.Sleep(500);
+            _games[0].Send(Stick((b.X - a.X) / distance, -(b.Z - a.Z) / distance));
+            Thread.Sleep((int)Math.Clamp((distance - 2.5f) / 6f * 1000f, 60f, 1000f));
+            _games[0].Send("release");
+            Thread.Sleep(400);
         }
         foreach (var game in _games)
         {
@@ -97,14 +100,18 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < _games.Count; i++)
         {
             // ...and each person drawn where that window's camera projects them.
-            var blobs = Blobs(pictures[i]);
+            // ...and each person drawn there: the projection of the hair's centre lands on the hair (a part of it may be
+            // hidden behind the stick), and the middle of the hair seen lies close by.
+            var (blobs, hair) = Blobs(pictures[i]);
             foreach (var person in reports[i])
             {
                 Assert.InRange(person.ScreenX, 0, 1280);
                 Assert.InRange(person.ScreenY, 0, 720);
                 var nearest = blobs.Min(b => Math.Sqrt(Math.Pow(b.X - person.ScreenX, 2) + Math.Pow(b.Y - person.ScreenY, 2)));
-                output.WriteLine($"{_games[i].Name}: player {person.Id} projected at ({person.ScreenX}, {person.ScreenY}), nearest hair {nearest:0.0} px away");
-                Assert.True(nearest < 12, $"{_games[i].Name}: player {person.Id} drawn {nearest:0.0} px from its projection");
+                var onHair = NearestHit(hair, person.ScreenX, person.ScreenY);
+                output.WriteLine($"{_games[i].Name}: player {person.Id} projected at ({person.ScreenX}, {person.ScreenY}); hair {onHair:0.0} px away, its middle {nearest:0.0} px");
+                Assert.True(onHair <= 3, $"{_games[i].Name}: player {person.Id} drawn {onHair:0.0} px from its projection");
+                Assert.True(nearest < 20, $"{_games[i].Name}: the middle of player {person.Id}'s hair is {nearest:0.0} px from its projection");
             }
         }
     }
@@ -160,7 +167,24 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         })];
 
     // The centres of the blobs of the first skin's hair colour (both people start without a stored skin).
-    private static List<(double X, double Y)> Blobs(string path)
+    private static double NearestHit(bool[,] hit, double x, double y)
+    {
+        var best = double.MaxValue;
+        for (var dy = -30; dy <= 30; dy++)
+        {
+            for (var dx = -30; dx <= 30; dx++)
+            {
+                var (px, py) = ((int)Math.Round(x) + dx, (int)Math.Round(y) + dy);
+                if (px >= 0 && py >= 0 && px < hit.GetLength(0) && py < hit.GetLength(1) && hit[px, py])
+                {
+                    best = Math.Min(best, Math.Sqrt((dx * dx) + (dy * dy)));
+                }
+            }
+        }
+        return best;
+    }
+
+    private static (List<(double X, double Y)> Blobs, bool[,] Hit) Blobs(string path)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -176,6 +200,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                     hit[x, y] = Math.Abs(c.R - target.R) < 12 && Math.Abs(c.G - target.G) < 12 && Math.Abs(c.B - target.B) < 12;
                 }
             }
+            var hair = (bool[,])hit.Clone();
             var blobs = new List<(double X, double Y)>();
             var queue = new Queue<(int X, int Y)>();
             for (var y = 0; y < image.Height; y++)
@@ -211,7 +236,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                 }
             }
             Assert.True(blobs.Count > 0, $"no character hair in {path}");
-            return blobs;
+            return (blobs, hair);
         }
         finally
         {
