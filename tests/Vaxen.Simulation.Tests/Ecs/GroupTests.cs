@@ -86,6 +86,87 @@ public class GroupTests
     }
 
     [Fact]
+    public void Contains_agrees_with_the_member_list_across_many_groups_late_groups_destroys_and_another_context()
+    {
+        var context = Create();
+        var other = Create();
+        var indices = new[] { A, B, C, F };
+        var matchers = new List<Matcher<TestEntity>>();
+        for (var code = 0; code < 81; code++)
+        {
+            // Each index is required, excluded or ignored: every combination with something required.
+            var all = indices.Where((_, i) => code / (int)Math.Pow(3, i) % 3 == 1).ToArray();
+            var none = indices.Where((_, i) => code / (int)Math.Pow(3, i) % 3 == 2).ToArray();
+            if (all.Length > 0)
+            {
+                matchers.Add(none.Length > 0 ? Matcher<TestEntity>.AllOf(all).NoneOf(none) : Matcher<TestEntity>.AllOf(all));
+            }
+        }
+
+        matchers.Add(Matcher<TestEntity>.Any(A, B));
+        matchers.Add(Matcher<TestEntity>.Any(C, F));
+        var groups = matchers.Take(40).Select(context.GetGroup).ToList();
+        var random = new Random(64);
+        var entities = new List<TestEntity>();
+        var strangers = Enumerable.Range(0, 5).Select(_ => other.CreateEntity()).ToList();
+        foreach (var stranger in strangers)
+        {
+            stranger.Put(A, 1);
+            stranger.Put(B, 1);
+        }
+
+        for (var step = 0; step < 1500; step++)
+        {
+            if (step == 500)
+            {
+                groups.AddRange(matchers.Skip(40).Select(context.GetGroup));
+            }
+
+            var live = entities.Where(e => e.IsLive).ToList();
+            if (live.Count < 12 || random.Next(10) == 0)
+            {
+                entities.Add(context.CreateEntity());
+                continue;
+            }
+
+            var entity = live[random.Next(live.Count)];
+            var index = indices[random.Next(indices.Length)];
+            if (random.Next(40) == 0)
+            {
+                entity.Destroy();
+            }
+            else if (index == F)
+            {
+                entity.SetFlag(!entity.HasRecord(F));
+            }
+            else if (entity.HasRecord(index))
+            {
+                entity.RemoveRecord(index);
+            }
+            else
+            {
+                entity.Put(index, step);
+            }
+
+            if (step % 50 == 0)
+            {
+                Assert.True(groups.Count is 40 or > 64);
+                foreach (var group in groups)
+                {
+                    var members = group.GetEntities();
+                    foreach (var candidate in entities)
+                    {
+                        Assert.Equal(members.Contains(candidate), group.Contains(candidate));
+                        Assert.Equal(candidate.IsLive && group.Matcher.Matches(candidate), group.Contains(candidate));
+                    }
+
+                    Assert.All(strangers, stranger => Assert.False(group.Contains(stranger)));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Single_entity_is_null_when_empty_and_an_error_when_several()
     {
         var context = Create();
