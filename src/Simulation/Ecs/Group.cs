@@ -42,6 +42,23 @@ public sealed class Group<TEntity>
         buffer.AddRange(_members);
     }
 
+    /// <summary>
+    /// The members copied into the caller's buffer (made longer when short), as its filled part: the entities and
+    /// order of <see cref="GetEntities"/> without a new snapshot, for a loop that may change the group while it runs
+    /// and keeps nothing past its run.
+    /// </summary>
+    public ReadOnlySpan<TEntity> CopyEntities(ref TEntity[] buffer)
+    {
+        var count = _members.Count;
+        if (buffer.Length < count)
+        {
+            buffer = new TEntity[Math.Max(count, buffer.Length * 2)];
+        }
+
+        CopyEntitiesTo(buffer);
+        return new ReadOnlySpan<TEntity>(buffer, 0, count);
+    }
+
     /// <summary>Copies the members, in group order, into the start of the span (at least <see cref="count"/> long).</summary>
     public void CopyEntitiesTo(Span<TEntity> destination) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).CopyTo(destination);

@@ -41,6 +41,37 @@ public class GroupTests
     }
 
     [Fact]
+    public void A_copied_batch_shows_the_members_at_the_copy_while_the_loop_changes_the_group()
+    {
+        var context = Create();
+        var group = context.GetGroup(Matcher<TestEntity>.AllOf(A));
+        var entities = Enumerable.Range(0, 5).Select(i => { var e = context.CreateEntity(); e.Put(A, i); return e; }).ToArray();
+        var buffer = Array.Empty<TestEntity>();
+        var seen = new List<int>();
+        foreach (var entity in group.CopyEntities(ref buffer))
+        {
+            // Leaving and joining during the loop changes neither this batch nor its order.
+            entity.RemoveRecord(A);
+            context.CreateEntity().Put(A, 9);
+            seen.Add(entity.Serial);
+        }
+
+        Assert.Equal([0, 1, 2, 3, 4], seen);
+        Assert.Equal(group.GetEntities(), group.CopyEntities(ref buffer).ToArray());
+        var kept = buffer;
+        entities[0].Put(A, 1);
+        Assert.Equal(6, group.CopyEntities(ref buffer).Length);
+        Assert.NotSame(kept, buffer);
+        Assert.Same(buffer, Keep(group, ref buffer));
+    }
+
+    private static TestEntity[] Keep(Group<TestEntity> group, ref TestEntity[] buffer)
+    {
+        group.CopyEntities(ref buffer);
+        return buffer;
+    }
+
+    [Fact]
     public void A_late_group_is_filled_silently_and_equal_matchers_share_one_group()
     {
         var context = Create();
