@@ -46,8 +46,9 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             game.WaitFor("local ", _step);
         }
 
-        // The first walks up to the second in ever shorter steps (a little under 6 units a second), stopping a couple
-        // of units short so the two stay apart on screen.
+        // The first walks up beside the second, three units to its side at the same depth, in ever shorter steps (a
+        // little under 6 units a second; a pull under three quarters, so letting go never slashes). Side by side,
+        // each stands clear of the other's on-screen stick.
         for (var round = 0; round < 60; round++)
         {
             var people = Where(_games[0]);
@@ -57,15 +58,17 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                 continue;
             }
             var (a, b) = (people[0], people[1]);
-            var distance = Distance(a, b);
+            var side = b.X < 95f ? 3f : -3f;
+            var (toX, toZ) = (b.X + side - a.X, b.Z - a.Z);
+            var distance = MathF.Sqrt((toX * toX) + (toZ * toZ));
             output.WriteLine($"round {round}: {a} {b}");
-            if (distance < 4f)
+            if (distance < 0.6f)
             {
                 break;
             }
             // Up the stick walks +Z; the stick's second number points down the screen.
-            _games[0].Send(Stick((b.X - a.X) / distance, -(b.Z - a.Z) / distance));
-            Thread.Sleep((int)Math.Clamp((distance - 2.5f) / 6f * 1000f, 60f, 1000f));
+            _games[0].Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
+            Thread.Sleep((int)Math.Clamp(distance / 6f * 1000f, 40f, 1000f));
             _games[0].Send("release");
             Thread.Sleep(400);
         }
@@ -135,8 +138,6 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
     }
 
     private static string Stick(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"stick {x:0.###} {y:0.###}");
-
-    private static float Distance((int Id, float X, float Z) a, (int Id, float X, float Z) b) => MathF.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z)));
 
     private static List<(int Id, float X, float Z)> Where(GameProcess game)
     {
