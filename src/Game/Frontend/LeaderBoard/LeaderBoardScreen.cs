@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+
+namespace Vaxen.Game.Frontend.LeaderBoard;
+
+/// <summary>The leaderboard screen as a scene: a framed table of rank, name, level and score under a header, the
+/// loading indicator, the player's own score and a back button.</summary>
+public static class LeaderBoardScreen
+{
+    /// <summary>Height of one row with its gap.</summary>
+    public const float RowPitch = 24f;
+
+    private static readonly float[] _columns = [90, 470, 120, 200];
+
+    /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
+    public static LeaderBoardController Build(SceneObject parent, Widget ui, Action? changeToMain = null)
+    {
+        var root = ui.Add(new Widget("Leaderboard").Stretch());
+        var frame = root.Add(new ImageWidget("Leaderboard Frame")
+        {
+            Size = new Vector2(940, 660),
+            Color = new Color(24, 28, 44, 240),
+        });
+        frame.Add(Text("Leaderboard", "Leaderboard Title", new Vector2(0, 14), new Vector2(600, 50), 40, new Color(255, 214, 90, 255), TopCentre));
+        var back = frame.Add(new ButtonWidget("Leaderboard Back", "Back")
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.Zero,
+            Pivot = Vector2.Zero,
+            AnchoredPosition = new Vector2(16, 14),
+            Size = new Vector2(130, 50),
+        });
+        frame.Add(new TextWidget("Your score", "Own Score Label")
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            AnchoredPosition = new Vector2(-130, 16),
+            Size = new Vector2(170, 26),
+            FontSize = 20,
+            Align = TextAlign.Right,
+            Color = new Color(180, 186, 210, 255),
+        });
+        var ownScore = frame.Add(new TextWidget("0", "Own Score")
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            AnchoredPosition = new Vector2(-20, 14),
+            Size = new Vector2(100, 30),
+            FontSize = 26,
+            Align = TextAlign.Right,
+        });
+        var header = frame.Add(new ImageWidget("Leaderboard Header")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 80),
+            Size = new Vector2(RowWidth, 34),
+            Color = new Color(52, 60, 92, 255),
+        });
+        AddCells(header, ["Rank", "Name", "Level", "Score"], 22, new Color(255, 214, 90, 255));
+        var container = frame.Add(new Widget("Leaderboard Rows")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 120),
+            Size = new Vector2(RowWidth, RowPitch * 20),
+        });
+        var loadingObject = parent.CreateChild("Leaderboard Loading");
+        var spinner = frame.Add(new ImageWidget("Loading")
+        {
+            AnchoredPosition = new Vector2(0, 40),
+            Size = new Vector2(70, 70),
+            Color = new Color(255, 214, 90, 255),
+        });
+        spinner.Add(new ImageWidget("Loading Gap") { Size = new Vector2(44, 44), Color = new Color(24, 28, 44, 255) });
+        spinner.Add(new ImageWidget("Loading Notch")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            Size = new Vector2(18, 14),
+            Color = new Color(24, 28, 44, 255),
+        });
+        loadingObject.AddScript(new WidgetToggle(spinner));
+
+        var viewObject = parent.CreateChild("Leaderboard View");
+        var view = viewObject.AddScript(new LeaderBoardView
+        {
+            Root = root,
+            CloseButton = back,
+            RankItemContainer = container,
+            RowPitch = RowPitch,
+            Loading = loadingObject,
+            RankItem = BuildRow,
+        });
+        viewObject.AddScript(new LeaderBoardPlayerScore { Text = ownScore });
+        root.Active = false;
+        viewObject.SetActive(false);
+        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view, ChangeToMain = changeToMain });
+    }
+
+    private static float RowWidth => _columns.Sum();
+
+    private static Vector2 TopCentre => new(0.5f, 0f);
+
+    private static PlayerRankItem BuildRow(SceneObject rowObject)
+    {
+        var odd = rowObject.Parent!.Children.Count % 2 == 1;
+        var row = new ImageWidget(rowObject.Name)
+        {
+            AnchorMin = new Vector2(0f, 0f),
+            AnchorMax = new Vector2(0f, 0f),
+            Pivot = Vector2.Zero,
+            Size = new Vector2(RowWidth, RowPitch - 2),
+            Color = odd ? new Color(38, 44, 66, 255) : new Color(32, 37, 56, 255),
+            RaycastTarget = false,
+        };
+        var cells = AddCells(row, ["", "", "", ""], 19, Color.White);
+        return rowObject.AddScript(new PlayerRankItem
+        {
+            Root = row,
+            RankText = cells[0],
+            PlayerNameText = cells[1],
+            LevelText = cells[2],
+            ScoreText = cells[3],
+        });
+    }
+
+    private static TextWidget[] AddCells(Widget row, string[] texts, float fontSize, Color color)
+    {
+        var cells = new TextWidget[texts.Length];
+        var x = 0f;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            cells[i] = row.Add(new TextWidget(texts[i], "Cell " + i)
+            {
+                AnchorMin = new Vector2(0f, 0f),
+                AnchorMax = new Vector2(0f, 1f),
+                Pivot = new Vector2(0f, 0.5f),
+                AnchoredPosition = new Vector2(x + 12, 0),
+                Size = new Vector2(_columns[i] - 24, 0),
+                FontSize = fontSize,
+                Color = color,
+                Align = i == 1 ? TextAlign.Left : TextAlign.Center,
+            });
+            x += _columns[i];
+        }
+        return cells;
+    }
+
+    private static TextWidget Text(string text, string name, Vector2 at, Vector2 size, float fontSize, Color color, Vector2 anchor) => new(text, name)
+    {
+        AnchorMin = anchor,
+        AnchorMax = anchor,
+        Pivot = anchor,
+        AnchoredPosition = at,
+        Size = size,
+        FontSize = fontSize,
+        Color = color,
+    };
+
+    /// <summary>Shows a widget exactly while its object is active (until the shared UI element takes its place).</summary>
+    private sealed class WidgetToggle(Widget widget) : Script
+    {
+        protected override void OnEnable() => widget.Active = true;
+
+        protected override void OnDisable() => widget.Active = false;
+    }
+}
