@@ -2,7 +2,6 @@ using System.Collections;
 using Vaxen.Engine;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Catalogue;
 
 namespace Vaxen.Game.Frontend.Shop;
@@ -20,6 +19,10 @@ public sealed class ShopScreenController : Script
 
     /// <summary>How long the camera takes to move.</summary>
     public const float CameraSeconds = 1f;
+
+    /// <summary>The height the camera's local height is measured from: the menu's camera rests at 1.55, a local
+    /// height of 0.55.</summary>
+    public const float CameraRigHeight = 1f;
 
     private List<ShopItemData>? _skinShopData;
     private List<ShopItemData>? _weaponShopData;
@@ -51,8 +54,17 @@ public sealed class ShopScreenController : Script
     /// <summary>Changes to the main screen (set in the scene).</summary>
     public Action? ChangeToMain { get; set; }
 
-    /// <summary>The main camera whose local height moves as the shop opens and closes (set in the scene).</summary>
-    public Transform? MainCamera { get; set; }
+    /// <summary>The main camera whose local height moves as the shop opens and closes (the engine's when unset).</summary>
+    public SceneCamera? MainCamera { get; set; }
+
+    /// <summary>The main camera's height above <see cref="CameraRigHeight"/>.</summary>
+    public float CameraLocalHeight
+    {
+        get => Camera.Position.Y - CameraRigHeight;
+        set => Camera.Position = Camera.Position with { Y = CameraRigHeight + value };
+    }
+
+    private SceneCamera Camera => MainCamera ?? Engine.Camera;
 
     /// <summary>The record shown on the preview last.</summary>
     public SkinData? CurrentSkin { get; private set; }
@@ -311,16 +323,8 @@ public sealed class ShopScreenController : Script
 
     private void MoveCamera(float height)
     {
-        if (MainCamera is not { } camera)
-        {
-            return;
-        }
+        var camera = Camera;
         Engine.Tweens.StopFor(camera);
-        Engine.Tweens.Run(
-            camera,
-            () => camera.LocalPosition.Y,
-            y => camera.LocalPosition = camera.LocalPosition with { Y = y },
-            height,
-            CameraSeconds);
+        Engine.Tweens.Run(camera, () => CameraLocalHeight, y => CameraLocalHeight = y, height, CameraSeconds);
     }
 }

@@ -1,0 +1,61 @@
+using Vaxen.Engine.UI;
+using Vaxen.Game.Content;
+using Vaxen.Game.Frontend.Shop;
+
+namespace Vaxen.Game.Tests.Frontend.Menu;
+
+/// <summary>The shop screen over a fresh data folder with the game's catalogues and models, recording the popups it
+/// shows and how often it asked for the gold display to be read again.</summary>
+internal sealed class ShopFixture : IDisposable
+{
+    public ShopFixture(int gold = 0, string? folder = null)
+    {
+        Game = new FrontendFixture(new FakeBackend(), folder);
+        GameContent.Register(Game.Engine.Resources);
+        if (gold > 0)
+        {
+            Game.Run(() => Game.Service.AddGold(gold));
+        }
+        var canvas = Game.Engine.CreateObject("Canvas").AddScript<UiCanvas>();
+        Shop = ShopScreen.Build(Game.Engine.CreateObject("Shop"), canvas.Root);
+        Shop.InfoPopup = (title, text) => Popups.Add(new Popup(title, text, null, null));
+        Shop.ConfirmPopup = (title, text, confirm, cancel) => Popups.Add(new Popup(title, text, confirm, cancel));
+        Shop.RefreshGold = () => GoldRefreshes++;
+        Game.Host.Run(1);
+    }
+
+    public sealed record Popup(string Title, string Text, Action? Confirm, Action? Cancel);
+
+    public FrontendFixture Game { get; }
+
+    public ShopScreenController Shop { get; }
+
+    public List<Popup> Popups { get; } = [];
+
+    public int GoldRefreshes { get; private set; }
+
+    public int Gold => Game.Run(Game.Service.GetPlayerGold);
+
+    /// <summary>Enters the shop and runs frames until its items are loaded and shown.</summary>
+    public void Enter()
+    {
+        Shop.Enter();
+        Game.RunUntil(() => Shop.SkinShopSelections!.LastSelection is not null && Shop.WeaponShopSelections!.LastSelection is not null);
+        Game.Host.Run(1);
+    }
+
+    public ShopItemSelection SkinCell(string id) => Shop.SkinShopSelections!.Items.Single(i => i.Data!.Id == id);
+
+    /// <summary>Clicks the cell of skin <paramref name="id"/> and runs until its purchase check has answered.</summary>
+    public void ClickSkin(string id)
+    {
+        var popups = Popups.Count;
+        Game.Click(SkinCell(id).Button!);
+        if (!SkinCell(id).Data!.Unlocked.Value)
+        {
+            Game.RunUntil(() => Popups.Count > popups);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}
