@@ -4,6 +4,7 @@ using System.Runtime.ExceptionServices;
 using Vaxen.Engine;
 using Vaxen.Engine.Storage;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Popups;
 
 namespace Vaxen.Game.Frontend.DailyRewards;
 
@@ -28,8 +29,8 @@ public sealed class DailyRewardController : Script
 
     private List<IReward>? _rewards;
 
-    /// <summary>Shows the "Congratulation" message after a grant (set in the scene).</summary>
-    public Action<string, string>? InfoPopup { get; set; }
+    /// <summary>The hidden template of the "Congratulation" message shown after a grant (set in the scene).</summary>
+    public InfoPopupController? InfoPopupController { get; set; }
 
     /// <summary>Closes the panel (set in the scene).</summary>
     public ButtonWidget? CloseButton { get; set; }
@@ -177,7 +178,7 @@ public sealed class DailyRewardController : Script
             Engine.Log.Error($"Granting skin {id} failed: {exception.Message}");
             return;
         }
-        InfoPopup?.Invoke("Congratulation", "You unlocked Lumika " + id + " skin");
+        InfoPopupController?.ShowPopup("Congratulation", "You unlocked Lumika " + id + " skin", null);
     }
 
     /// <summary>What one run of the game keeps across menu loads (one engine is one run).</summary>

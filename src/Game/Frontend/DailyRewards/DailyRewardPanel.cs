@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Popups;
 
 namespace Vaxen.Game.Frontend.DailyRewards;
 
@@ -16,9 +17,10 @@ public static class DailyRewardPanel
     public const float CellSpacing = 14f;
 
     /// <summary>Builds the panel under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
-    public static DailyRewardController Build(SceneObject parent, Widget ui, Action<string, string>? infoPopup = null)
+    public static DailyRewardController Build(SceneObject parent, Widget ui)
     {
-        var panel = ui.Add(new ImageWidget("Daily Rewards") { Color = new Color(0, 0, 0, 170) }.Stretch());
+        var panel = new ImageWidget("Daily Rewards") { Color = FrontendStyle.Veil };
+        panel.Stretch();
         var frame = panel.Add(new ImageWidget("Daily Frame")
         {
             Size = new Vector2(1120, 430),
@@ -45,28 +47,21 @@ public static class DailyRewardPanel
             HoverColor = new Color(215, 85, 85, 255),
             PressedColor = new Color(150, 40, 40, 255),
         });
-        var viewport = frame.Add(new Widget("Daily Strip")
+        var strip = frame.Add(new ScrollStripWidget("Daily Strip")
         {
             AnchorMin = new Vector2(0f, 0f),
             AnchorMax = new Vector2(1f, 1f),
             Size = new Vector2(-48, -110),
             AnchoredPosition = new Vector2(0, 30),
-        });
-        var container = viewport.Add(new Widget("Daily Container")
-        {
-            AnchorMin = new Vector2(0f, 0.5f),
-            AnchorMax = new Vector2(0f, 0.5f),
-            Pivot = new Vector2(0f, 0.5f),
-            Size = new Vector2(DayCountWidth, 290),
+            Spacing = CellSpacing,
         });
 
         var stripObject = parent.CreateChild("Daily Rewards");
+        stripObject.AddScript(new UiElement(panel, ui));
         var list = stripObject.AddScript(new RewardItemList
         {
-            Root = panel,
-            Container = container,
+            Strip = strip,
             ItemWidth = CellWidth,
-            Spacing = CellSpacing,
             ItemTemplate = BuildCell,
         });
         stripObject.AddScript<PlayerPrefRewardChecking>();
@@ -75,13 +70,11 @@ public static class DailyRewardPanel
         {
             RewardItemList = list,
             CloseButton = close,
-            InfoPopup = infoPopup,
+            InfoPopupController = InfoPopupController.CreateTemplate(parent.Engine),
         });
     }
 
-    private static float DayCountWidth => DailyRewardController.DayCount * (CellWidth + CellSpacing);
-
-    private static RewardItem BuildCell(SceneObject cellObject)
+    private static RewardItem BuildCell(SceneObject cellObject, Widget container)
     {
         var root = new ImageWidget(cellObject.Name)
         {
@@ -133,9 +126,9 @@ public static class DailyRewardPanel
             PressedColor = new Color(50, 130, 70, 255),
             DisabledColor = new Color(80, 84, 96, 255),
         });
+        cellObject.AddScript(new UiElement(root, container));
         return cellObject.AddScript(new RewardItem
         {
-            Root = root,
             Button = button,
             NameText = name,
             ReceivedTickImage = tick,

@@ -7,9 +7,6 @@ namespace Vaxen.Game.Frontend.DailyRewards;
 /// while the reward is claimable and unclaimed, and a check mark once it was claimed.</summary>
 public sealed class RewardItem : Script
 {
-    /// <summary>The cell's whole area (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
     /// <summary>The claim button (set in the scene).</summary>
     public ButtonWidget? Button { get; set; }
 
@@ -90,11 +87,5 @@ public sealed class RewardItem : Script
         {
             Subscriptions.Add(Button.Clicked.Subscribe(_ => HandleClicked()));
         }
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        Root?.Parent?.Remove(Root);
     }
 }

@@ -9,20 +9,18 @@ public sealed class RewardItemList : Script, IRewardReceive
 {
     private readonly List<RewardItem> _items = [];
 
-    /// <summary>The panel's widgets, shown exactly while the strip's object is active (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
-    /// <summary>Builds one cell on a new scene object (set in the scene).</summary>
-    public Func<SceneObject, RewardItem>? ItemTemplate { get; set; }
+    /// <summary>Builds one cell on a new scene object whose widget goes under the given parent (set in the scene).</summary>
+    public Func<SceneObject, Widget, RewardItem>? ItemTemplate { get; set; }
 
     /// <summary>The width of one cell as the template lays it out.</summary>
     public float ItemWidth { get; set; } = 160f;
 
-    /// <summary>The row the cells sit in; its anchored position is the strip's scroll position (set in the scene).</summary>
-    public Widget? Container { get; set; }
+    /// <summary>The strip the cells sit in; its content's anchored position is the scroll position (set in the scene).</summary>
+    public ScrollStripWidget? Strip { get; set; }
 
-    /// <summary>The gap between two cells.</summary>
-    public float Spacing { get; set; } = 16f;
+    private Widget? Container => Strip?.Content;
+
+    private float Spacing => Strip?.Spacing ?? 0f;
 
     /// <summary>The cells, in creation order.</summary>
     public IReadOnlyList<RewardItem> Items => _items;
@@ -43,7 +41,6 @@ public sealed class RewardItemList : Script, IRewardReceive
         foreach (var item in _items)
         {
             item.Object.Destroy();
-            item.Root?.Parent?.Remove(item.Root);
         }
         _items.Clear();
     }
@@ -51,18 +48,15 @@ public sealed class RewardItemList : Script, IRewardReceive
     /// <summary>Adds a cell showing <paramref name="reward"/> at the end of the strip.</summary>
     public void CreateItem(IReward reward)
     {
-        if (ItemTemplate is null)
+        if (ItemTemplate is null || Container is null)
         {
             return;
         }
-        var cellObject = Object.CreateChild("Reward " + reward.RewardName);
-        var item = ItemTemplate(cellObject);
-        if (item.Root is { } root && Container is not null)
+        var item = ItemTemplate(Object.CreateChild("Reward " + reward.RewardName), Container);
+        if (UiElement.Of(item.Object)?.View is { } view)
         {
-            Container.Add(root);
-            root.Active = true;
-            root.Scale = Vector2.One;
-            root.AnchoredPosition = new Vector2(_items.Count * (ItemWidth + Spacing), 0);
+            view.AnchoredPosition = Vector2.Zero;
+            view.Scale = Vector2.One;
         }
         item.Reward = reward;
         item.RewardReceive = this;
@@ -101,20 +95,6 @@ public sealed class RewardItemList : Script, IRewardReceive
             return;
         }
         Container.AnchoredPosition = new Vector2(-((ItemWidth + Spacing) * index), 0);
-    }
-
-    /// <inheritdoc />
-    protected override void OnEnable() => SetShown(true);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => SetShown(false);
-
-    private void SetShown(bool shown)
-    {
-        if (Root is not null)
-        {
-            Root.Active = shown;
-        }
     }
 
     /// <summary>Shows every cell's claim state again.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
 
 namespace Vaxen.Game.Frontend.LeaderBoard;
 
@@ -17,21 +18,19 @@ public static class LeaderBoardScreen
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
     public static LeaderBoardController Build(SceneObject parent, Widget ui, Action? changeToMain = null)
     {
-        var root = ui.Add(new Widget("Leaderboard").Stretch());
-        var frame = root.Add(new ImageWidget("Leaderboard Frame")
-        {
-            Size = new Vector2(940, 660),
-            Color = new Color(24, 28, 44, 240),
-        });
+        var root = new ImageWidget("Leaderboard") { Color = FrontendStyle.Veil };
+        root.Stretch();
+        var viewObject = parent.CreateChild("Leaderboard View");
+        viewObject.AddScript(new UiElement(root, ui));
+        var frame = FrontendStyle.Frame("Leaderboard Frame", new Vector2(940, 660));
+        var frameObject = viewObject.CreateChild("Leaderboard Frame");
+        frameObject.AddScript(new UiElement(frame, root));
+        frameObject.AddScript(new ScaleOpenCloseAnimation { CloseScale = new Vector3(0.9f, 0.9f, 1f), TransitionTime = 0.3f });
         frame.Add(Text("Leaderboard", "Leaderboard Title", new Vector2(0, 14), new Vector2(600, 50), 40, new Color(255, 214, 90, 255), TopCentre));
-        var back = frame.Add(new ButtonWidget("Leaderboard Back", "Back")
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(16, 14),
-            Size = new Vector2(130, 50),
-        });
+        var back = frame.Add(FrontendStyle.SecondaryButton("Leaderboard Back", "Back"));
+        back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
+        back.AnchoredPosition = new Vector2(16, 14);
+        back.Size = new Vector2(130, 50);
         frame.Add(new TextWidget("Your score", "Own Score Label")
         {
             AnchorMin = new Vector2(1f, 0f),
@@ -71,13 +70,14 @@ public static class LeaderBoardScreen
             AnchoredPosition = new Vector2(0, 120),
             Size = new Vector2(RowWidth, RowPitch * 20),
         });
-        var loadingObject = parent.CreateChild("Leaderboard Loading");
-        var spinner = frame.Add(new ImageWidget("Loading")
+        var loadingObject = frameObject.CreateChild("Leaderboard Loading");
+        var spinner = new ImageWidget("Loading")
         {
             AnchoredPosition = new Vector2(0, 40),
             Size = new Vector2(70, 70),
             Color = new Color(255, 214, 90, 255),
-        });
+        };
+        loadingObject.AddScript(new UiElement(spinner, frame));
         spinner.Add(new ImageWidget("Loading Gap") { Size = new Vector2(44, 44), Color = new Color(24, 28, 44, 255) });
         spinner.Add(new ImageWidget("Loading Notch")
         {
@@ -87,12 +87,9 @@ public static class LeaderBoardScreen
             Size = new Vector2(18, 14),
             Color = new Color(24, 28, 44, 255),
         });
-        loadingObject.AddScript(new WidgetToggle(spinner));
 
-        var viewObject = parent.CreateChild("Leaderboard View");
         var view = viewObject.AddScript(new LeaderBoardView
         {
-            Root = root,
             CloseButton = back,
             RankItemContainer = container,
             RowPitch = RowPitch,
@@ -100,7 +97,6 @@ public static class LeaderBoardScreen
             RankItem = BuildRow,
         });
         viewObject.AddScript(new LeaderBoardPlayerScore { Text = ownScore });
-        root.Active = false;
         viewObject.SetActive(false);
         return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view, ChangeToMain = changeToMain });
     }
@@ -109,9 +105,9 @@ public static class LeaderBoardScreen
 
     private static Vector2 TopCentre => new(0.5f, 0f);
 
-    private static PlayerRankItem BuildRow(SceneObject rowObject)
+    private static PlayerRankItem BuildRow(SceneObject rowObject, Widget container)
     {
-        var odd = rowObject.Parent!.Children.Count % 2 == 1;
+        var odd = container.Children.Count % 2 == 1;
         var row = new ImageWidget(rowObject.Name)
         {
             AnchorMin = new Vector2(0f, 0f),
@@ -122,9 +118,9 @@ public static class LeaderBoardScreen
             RaycastTarget = false,
         };
         var cells = AddCells(row, ["", "", "", ""], 19, Color.White);
+        rowObject.AddScript(new UiElement(row, container));
         return rowObject.AddScript(new PlayerRankItem
         {
-            Root = row,
             RankText = cells[0],
             PlayerNameText = cells[1],
             LevelText = cells[2],
@@ -164,12 +160,4 @@ public static class LeaderBoardScreen
         FontSize = fontSize,
         Color = color,
     };
-
-    /// <summary>Shows a widget exactly while its object is active (until the shared UI element takes its place).</summary>
-    private sealed class WidgetToggle(Widget widget) : Script
-    {
-        protected override void OnEnable() => widget.Active = true;
-
-        protected override void OnDisable() => widget.Active = false;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reactive;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
 
 namespace Vaxen.Game.Frontend.LeaderBoard;
 
@@ -10,14 +11,11 @@ public sealed class LeaderBoardView : Script
 {
     private readonly List<PlayerRankItem> _items = [];
 
-    /// <summary>The screen's widgets, shown exactly while the view's object is active (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
     /// <summary>Back to the main screen (set in the scene).</summary>
     public ButtonWidget? CloseButton { get; set; }
 
-    /// <summary>Builds one row on a new scene object (set in the scene).</summary>
-    public Func<SceneObject, PlayerRankItem>? RankItem { get; set; }
+    /// <summary>Builds one row on a new scene object whose widget goes under the given parent (set in the scene).</summary>
+    public Func<SceneObject, Widget, PlayerRankItem>? RankItem { get; set; }
 
     /// <summary>The column the rows are stacked in (set in the scene).</summary>
     public Widget? RankItemContainer { get; set; }
@@ -42,17 +40,17 @@ public sealed class LeaderBoardView : Script
     {
         foreach (var item in _items)
         {
-            item.Root?.Parent?.Remove(item.Root);
             item.Object.Destroy();
         }
         _items.Clear();
     }
 
-    /// <summary>Shows the loading indicator and the view.</summary>
+    /// <summary>Shows the loading indicator and the view, and plays the view's open animations.</summary>
     public void Open()
     {
         Loading?.SetActive(true);
         Object.SetActive(true);
+        OpenCloseAnimation.OpenAll(Object);
     }
 
     /// <summary>Adds one row per given element (skipping absent ones), then hides the loading indicator.</summary>
@@ -60,15 +58,14 @@ public sealed class LeaderBoardView : Script
     {
         foreach (var row in rows ?? [])
         {
-            if (row is null || RankItem is null)
+            if (row is null || RankItem is null || RankItemContainer is null)
             {
                 continue;
             }
-            var item = RankItem(Object.CreateChild("Rank " + (_items.Count + 1)));
-            if (item.Root is { } root && RankItemContainer is not null)
+            var item = RankItem(Object.CreateChild("Rank " + (_items.Count + 1)), RankItemContainer);
+            if (UiElement.Of(item.Object)?.View is { } view)
             {
-                RankItemContainer.Add(root);
-                root.AnchoredPosition = new Vector2(0, _items.Count * RowPitch);
+                view.AnchoredPosition = new Vector2(0, _items.Count * RowPitch);
             }
             item.SetData(row);
             _items.Add(item);
@@ -78,18 +75,4 @@ public sealed class LeaderBoardView : Script
 
     /// <summary>Hides the view.</summary>
     public void Close() => Object.SetActive(false);
-
-    /// <inheritdoc />
-    protected override void OnEnable() => SetShown(true);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => SetShown(false);
-
-    private void SetShown(bool shown)
-    {
-        if (Root is not null)
-        {
-            Root.Active = shown;
-        }
-    }
 }

@@ -7,9 +7,6 @@ namespace Vaxen.Game.Frontend.LeaderBoard;
 /// <summary>One leaderboard row: rank, name, level and score.</summary>
 public sealed class PlayerRankItem : Script
 {
-    /// <summary>The row's widgets (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
     /// <summary>Texts of the row (set in the scene).</summary>
     public TextWidget? RankText { get; set; }
 
@@ -34,9 +31,6 @@ public sealed class PlayerRankItem : Script
         Set(LevelText, data?.Level.ToString(CultureInfo.InvariantCulture));
         Set(ScoreText, data?.Score.ToString(CultureInfo.InvariantCulture));
     }
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => Root?.Parent?.Remove(Root);
 
     private static void Set(TextWidget? text, string? value)
     {

@@ -12,9 +12,6 @@ public sealed class ShopItemSelection : Script
 {
     private IDisposable? _unlockedSubcribe;
 
-    /// <summary>The cell's whole area (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
     /// <summary>The cell's button (set in the scene).</summary>
     public ButtonWidget? Button { get; set; }
 
@@ -108,11 +105,7 @@ public sealed class ShopItemSelection : Script
     }));
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        _unlockedSubcribe?.Dispose();
-        Root?.Parent?.Remove(Root);
-    }
+    protected override void OnDestroy() => _unlockedSubcribe?.Dispose();
 
     private static void SetText(TextWidget? text, string value)
     {

@@ -12,17 +12,11 @@ public sealed class ShopItemSelections : Script
     private readonly List<ShopItemSelection> _items = [];
     private ShopItemSelection? _lastSelection;
 
-    /// <summary>The strip's widgets, shown exactly while its object is active (set in the scene).</summary>
-    public Widget? Root { get; set; }
+    /// <summary>The strip the cells sit in; its content's anchored position is the scroll position (set in the scene).</summary>
+    public ScrollStripWidget? Strip { get; set; }
 
-    /// <summary>The row the cells sit in; its anchored position is the strip's scroll position (set in the scene).</summary>
-    public Widget? Container { get; set; }
-
-    /// <summary>The gap between two cells.</summary>
-    public float Spacing { get; set; } = 16f;
-
-    /// <summary>Builds one cell on a new scene object (set in the scene).</summary>
-    public Func<SceneObject, ShopItemSelection>? ItemTemplate { get; set; }
+    /// <summary>Builds one cell on a new scene object whose widget goes under the given parent (set in the scene).</summary>
+    public Func<SceneObject, Widget, ShopItemSelection>? ItemTemplate { get; set; }
 
     /// <summary>The width of one cell as the template lays it out.</summary>
     public float ItemWidth { get; set; } = 180f;
@@ -52,7 +46,6 @@ public sealed class ShopItemSelections : Script
     {
         foreach (var item in _items)
         {
-            item.Root?.Parent?.Remove(item.Root);
             item.Object.Destroy();
         }
         _items.Clear();
@@ -61,17 +54,15 @@ public sealed class ShopItemSelections : Script
     /// <summary>Adds a cell showing <paramref name="data"/> at the end of the strip.</summary>
     public void CreateSelection(ShopItemData data)
     {
-        if (ItemTemplate is null)
+        if (ItemTemplate is null || Strip is null)
         {
             return;
         }
-        var item = ItemTemplate(Object.CreateChild("Item " + data.Id));
-        if (item.Root is { } root && Container is not null)
+        var item = ItemTemplate(Object.CreateChild("Item " + data.Id), Strip.Content);
+        if (UiElement.Of(item.Object)?.View is { } view)
         {
-            Container.Add(root);
-            root.Active = true;
-            root.Scale = Vector2.One;
-            root.AnchoredPosition = new Vector2(_items.Count * (ItemWidth + Spacing), 0);
+            view.AnchoredPosition = Vector2.Zero;
+            view.Scale = Vector2.One;
         }
         item.Set(data);
         Subscriptions.Add(item.OnItemSelectAsObservable.Subscribe(_onItemSelectAsObservable.OnNext));
@@ -82,11 +73,11 @@ public sealed class ShopItemSelections : Script
     public void MoveToSelection(ShopItemData? data)
     {
         var index = _items.FindIndex(i => ReferenceEquals(i.Data, data));
-        if (index < 0 || Container is null)
+        if (index < 0 || Strip is null)
         {
             return;
         }
-        Container.AnchoredPosition = new Vector2(-((ItemWidth + Spacing) * index), 0);
+        Strip.Content.AnchoredPosition = new Vector2(-((ItemWidth + Strip.Spacing) * index), 0);
     }
 
     /// <summary>Marks the cell of <paramref name="data"/> (that very item) as the selection.</summary>
@@ -103,19 +94,5 @@ public sealed class ShopItemSelections : Script
         }
         _lastSelection = cell;
         cell.Selected.Value = true;
-    }
-
-    /// <inheritdoc />
-    protected override void OnEnable() => SetShown(true);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => SetShown(false);
-
-    private void SetShown(bool shown)
-    {
-        if (Root is not null)
-        {
-            Root.Active = shown;
-        }
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
 using Vaxen.Game.Presentation.Scene;
@@ -22,49 +24,63 @@ public static class ShopScreen
     /// <summary>Where the shop's preview character stands (the menu camera looks at the origin).</summary>
     public static readonly Vector3 PreviewPosition = Vector3.Zero;
 
-    private static readonly Color _panel = new(24, 28, 44, 240);
-
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
     public static ShopScreenController Build(SceneObject parent, Widget ui)
     {
-        var resources = parent.Engine.Resources;
-        var root = ui.Add(new Widget("Shop").Stretch());
+        var engine = parent.Engine;
+        var root = new Widget("Shop");
+        root.Stretch();
+        var viewObject = parent.CreateChild("Shop View");
+        viewObject.AddScript(new UiElement(root, ui));
         root.Add(new ImageWidget("Shop Top Bar")
         {
             AnchorMin = Vector2.Zero,
             AnchorMax = new Vector2(1f, 0f),
             Pivot = new Vector2(0.5f, 0f),
             Size = new Vector2(0, 88),
-            Color = _panel,
+            Color = FrontendStyle.Panel,
         });
-        var back = root.Add(new ButtonWidget("Shop Back", "Back")
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(20, 16),
-            Size = new Vector2(140, 56),
-        });
-        var skins = root.Add(Tab("Skins", -100));
-        var weapons = root.Add(Tab("Weapons", 100));
-        root.Add(new ImageWidget("Shop Stage")
+        root.Add(new TextWidget("Shop", "Shop Title")
         {
             AnchorMin = new Vector2(0f, 0f),
             AnchorMax = new Vector2(0f, 0f),
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(20, 100),
-            Size = new Vector2(380, 330),
-            Color = new Color(14, 18, 34, 120),
-            RaycastTarget = false,
+            Pivot = new Vector2(0f, 0f),
+            AnchoredPosition = new Vector2(186, 18),
+            Size = new Vector2(160, 52),
+            FontSize = 44,
+            Color = new Color(250, 200, 70, 255),
+            Align = TextAlign.Left,
         });
-        var band = root.Add(new ImageWidget("Shop Strip Band")
+        var back = root.Add(FrontendStyle.SecondaryButton("Shop Back", "Back"));
+        back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
+        back.AnchoredPosition = new Vector2(20, 16);
+        back.Size = new Vector2(150, 56);
+        var skins = root.Add(Tab("Skins", -105));
+        var weapons = root.Add(Tab("Weapons", 105));
+
+        // The main camera draws the preview character inside this rectangle only.
+        var stage = root.Add(FrontendStyle.Frame("Shop Stage", new Vector2(420, 330)));
+        stage.AnchorMin = stage.AnchorMax = stage.Pivot = new Vector2(0.5f, 0f);
+        stage.AnchoredPosition = new Vector2(0, 100);
+        stage.Add(new SceneViewWidget("Shop Preview View") { Background = new Color(24, 30, 52, 255) }.Stretch()).Size = new Vector2(-6, -6);
+
+        var band = new ImageWidget("Shop Strip Band")
         {
             AnchorMin = new Vector2(0f, 1f),
             AnchorMax = new Vector2(1f, 1f),
             Pivot = new Vector2(0.5f, 1f),
             Size = new Vector2(0, 276),
-            Color = _panel,
+            Color = FrontendStyle.Panel,
+        };
+        var bandObject = viewObject.CreateChild("Shop Strip Band");
+        bandObject.AddScript(new UiElement(band, root));
+        var shopAnimation = bandObject.AddScript(new AnchoredPositionTransitionOpenCloseAnimation
+        {
+            CloseAnchoredPosition = new Vector2(0, 120),
+            OpenAnchoredPosition = Vector2.Zero,
+            TransitionTime = 0.35f,
         });
+        shopAnimation.Rect = band;
 
         var preview = parent.CreateChild("Shop Preview");
         preview.Transform().LocalPosition = PreviewPosition;
@@ -73,70 +89,63 @@ public static class ShopScreen
         preview.AddScript<CharacterPreviewRotator>().Speed = 45f;
         preview.SetActive(false);
 
-        var skinStrip = Strip(parent, band, "Skin Strip");
-        var weaponStrip = Strip(parent, band, "Weapon Strip");
-        var viewObject = parent.CreateChild("Shop View");
+        var skinStrip = Strip(bandObject, band, "Skin Strip");
+        var weaponStrip = Strip(bandObject, band, "Weapon Strip");
         var view = viewObject.AddScript(new ShopScreenView
         {
-            Root = root,
             BackButton = back,
             SkinShopButton = skins,
             WeaponShopButton = weapons,
+            ShopAnimation = shopAnimation,
         });
-        root.Active = false;
         viewObject.SetActive(false);
         return parent.CreateChild("Shop Controller").AddScript(new ShopScreenController
         {
             View = view,
             PlayerPreview = playerPreview,
             WeaponLoader = weaponLoader,
-            SkinConfig = resources.Load<SkinDataConfig>(SkinDataConfig.ResourcePath),
-            WeaponConfig = resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath),
+            SkinConfig = engine.Resources.Load<SkinDataConfig>(SkinDataConfig.ResourcePath),
+            WeaponConfig = engine.Resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath),
             SkinShopSelections = skinStrip,
             WeaponShopSelections = weaponStrip,
+            InfoPopup = InfoPopupController.CreateTemplate(engine),
+            ConfirmPopup = SimpleSelectionPopupController.CreateTemplate(engine),
         });
     }
 
-    private static ButtonWidget Tab(string label, float x) => new("Shop Tab " + label, label)
+    private static ButtonWidget Tab(string label, float x)
     {
-        AnchorMin = new Vector2(0.5f, 0f),
-        AnchorMax = new Vector2(0.5f, 0f),
-        Pivot = new Vector2(0.5f, 0f),
-        AnchoredPosition = new Vector2(x, 16),
-        Size = new Vector2(190, 56),
-        DisabledColor = new Color(250, 200, 70, 255),
-    };
+        var tab = FrontendStyle.ConfirmButton("Shop Tab " + label, label);
+        tab.AnchorMin = tab.AnchorMax = tab.Pivot = new Vector2(0.5f, 0f);
+        tab.AnchoredPosition = new Vector2(x, 16);
+        tab.Size = new Vector2(200, 56);
+        // The active tab takes no click; it shows lit rather than greyed.
+        tab.DisabledColor = new Color(250, 200, 70, 255);
+        return tab;
+    }
 
     private static ShopItemSelections Strip(SceneObject parent, Widget band, string name)
     {
-        var viewport = band.Add(new Widget(name)
+        var strip = new ScrollStripWidget(name)
         {
             AnchorMin = Vector2.Zero,
             AnchorMax = Vector2.One,
             Size = new Vector2(-40, -28),
-        });
-        var container = viewport.Add(new Widget(name + " Content")
-        {
-            AnchorMin = new Vector2(0f, 0.5f),
-            AnchorMax = new Vector2(0f, 0.5f),
-            Pivot = new Vector2(0f, 0.5f),
-            Size = new Vector2(CellWidth, 240),
-        });
-        viewport.Active = false;
-        var stripObject = parent.CreateChild(name);
-        var strip = stripObject.AddScript(new ShopItemSelections
-        {
-            Root = viewport,
-            Container = container,
-            ItemWidth = CellWidth,
             Spacing = CellSpacing,
+        };
+        var stripObject = parent.CreateChild(name);
+        stripObject.AddScript(new UiElement(strip, band));
+        var selections = stripObject.AddScript(new ShopItemSelections
+        {
+            Strip = strip,
+            ItemWidth = CellWidth,
             ItemTemplate = BuildCell,
         });
         stripObject.SetActive(false);
-        return strip;
+        return selections;
     }
 
-    private static ShopItemSelection BuildCell(SceneObject cellObject)
+    private static ShopItemSelection BuildCell(SceneObject cellObject, Widget content)
     {
         var root = new Widget(cellObject.Name)
         {
@@ -217,9 +226,9 @@ public static class ShopScreen
         locked.Add(new ImageWidget("Lock Body") { AnchoredPosition = new Vector2(0, 10), Size = new Vector2(40, 30), Color = new Color(230, 230, 240, 255), RaycastTarget = false });
         locked.Add(new ImageWidget("Lock Shackle") { AnchoredPosition = new Vector2(0, -14), Size = new Vector2(24, 22), Color = new Color(230, 230, 240, 255), RaycastTarget = false })
             .Add(new ImageWidget("Lock Hole") { Size = new Vector2(12, 14), AnchoredPosition = new Vector2(0, 4), Color = new Color(40, 40, 50, 255), RaycastTarget = false });
+        cellObject.AddScript(new UiElement(root, content));
         return cellObject.AddScript(new ShopItemSelection
         {
-            Root = root,
             Button = button,
             NameText = name,
             DescriptionText = description,

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vaxen.Engine;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
 using Vaxen.Simulation.Catalogue;
@@ -42,11 +43,11 @@ public sealed class ShopScreenController : Script
 
     public ShopItemSelections? WeaponShopSelections { get; set; }
 
-    /// <summary>Shows a message with an OK button (set in the scene).</summary>
-    public Action<string, string>? InfoPopup { get; set; }
+    /// <summary>The hidden template of the message popup (set in the scene).</summary>
+    public InfoPopupController? InfoPopup { get; set; }
 
-    /// <summary>Asks a question with confirm and cancel actions (set in the scene).</summary>
-    public Action<string, string, Action, Action>? ConfirmPopup { get; set; }
+    /// <summary>The hidden template of the confirmation popup (set in the scene).</summary>
+    public SimpleSelectionPopupController? ConfirmPopup { get; set; }
 
     /// <summary>Re-reads the gold display (set in the scene).</summary>
     public Action? RefreshGold { get; set; }
@@ -294,11 +295,11 @@ public sealed class ShopScreenController : Script
         }
         if (gold.Result < data.GoldPrice)
         {
-            InfoPopup?.Invoke("Error", "You do not have enough gold to unlock this item :(");
+            InfoPopup?.ShowPopup("Error", "You do not have enough gold to unlock this item :(", null);
         }
         else
         {
-            ConfirmPopup?.Invoke("Confirm", "Do you want to unlock it ?", unlock, static () => { });
+            ConfirmPopup?.ShowPopup("Confirm", "Do you want to unlock it ?", unlock, static () => { });
         }
     }
 

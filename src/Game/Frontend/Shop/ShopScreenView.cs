@@ -2,15 +2,13 @@ using System.Reactive;
 using System.Reactive.Linq;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
 
 namespace Vaxen.Game.Frontend.Shop;
 
 /// <summary>The shop's widgets: the back button and the two tab buttons, the active tab not clickable.</summary>
 public sealed class ShopScreenView : Script
 {
-    /// <summary>The screen's widgets, shown exactly while the view's object is active (set in the scene).</summary>
-    public Widget? Root { get; set; }
-
     /// <summary>Buttons of the screen (set in the scene).</summary>
     public ButtonWidget? BackButton { get; set; }
 
@@ -19,6 +17,9 @@ public sealed class ShopScreenView : Script
 
     /// <inheritdoc cref="BackButton" />
     public ButtonWidget? WeaponShopButton { get; set; }
+
+    /// <summary>Played on every tab switch (set in the scene).</summary>
+    public OpenCloseAnimation? ShopAnimation { get; set; }
 
     public IObservable<Unit> OnBackButtonClickedAsObservable => Clicks(BackButton);
 
@@ -31,27 +32,17 @@ public sealed class ShopScreenView : Script
     {
     }
 
-    /// <summary>Plays the open animations of the view.</summary>
-    public void Open()
-    {
-    }
+    /// <summary>Plays the open animations of the view and of everything shown under it.</summary>
+    public void Open() => OpenCloseAnimation.OpenAll(Object);
 
-    /// <summary>Plays the close animations of the view.</summary>
-    public void Close()
-    {
-    }
+    /// <summary>Plays the close animations of the view and of everything shown under it.</summary>
+    public void Close() => OpenCloseAnimation.CloseAll(Object);
 
     /// <summary>The skin tab is the active one.</summary>
     public void SetSkinShopMode() => SetTabs(skins: true);
 
     /// <summary>The weapon tab is the active one.</summary>
     public void SetWeaponShopMode() => SetTabs(skins: false);
-
-    /// <inheritdoc />
-    protected override void OnEnable() => SetShown(true);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => SetShown(false);
 
     private static IObservable<Unit> Clicks(ButtonWidget? button) => button?.Clicked ?? Observable.Empty<Unit>();
 
@@ -65,13 +56,6 @@ public sealed class ShopScreenView : Script
         {
             WeaponShopButton.Interactable = skins;
         }
-    }
-
-    private void SetShown(bool shown)
-    {
-        if (Root is not null)
-        {
-            Root.Active = shown;
-        }
+        ShopAnimation?.OpenAnimation();
     }
 }

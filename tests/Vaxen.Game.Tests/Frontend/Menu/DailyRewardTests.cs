@@ -3,6 +3,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Storage;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.DailyRewards;
+using Vaxen.Game.Frontend.Popups;
 
 namespace Vaxen.Game.Tests.Frontend.Menu;
 
@@ -11,7 +12,6 @@ public sealed class DailyRewardTests : IDisposable
     private static DateTime Start => new(2026, 12, 20, 12, 0, 0);
     private readonly List<FrontendFixture> _runs = [];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vaxen-daily-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _popups = [];
 
     public void Dispose()
     {
@@ -34,7 +34,7 @@ public sealed class DailyRewardTests : IDisposable
         game.Engine.Scenes.Register("Main", engine =>
         {
             var canvas = engine.CreateObject("Canvas").AddScript<UiCanvas>();
-            DailyRewardPanel.Build(engine.CreateObject("Daily"), canvas.Root, (title, text) => _popups.Add(title + " / " + text));
+            DailyRewardPanel.Build(engine.CreateObject("Daily"), canvas.Root);
         });
         return game;
     }
@@ -46,12 +46,17 @@ public sealed class DailyRewardTests : IDisposable
         return game.Engine.FindByType<DailyRewardController>()!;
     }
 
-    private static bool IsOpen(DailyRewardController daily) => daily.RewardItemList!.Object.IsActiveInHierarchy && daily.RewardItemList.Root!.Active;
+    private static bool IsOpen(DailyRewardController daily) =>
+        daily.RewardItemList!.Object.IsActiveInHierarchy && UiElement.Of(daily.RewardItemList.Object)!.View.IsActiveInHierarchy;
+
+    /// <summary>The popups on screen, oldest first.</summary>
+    private static List<string> Popups(FrontendFixture game) =>
+        [.. game.Engine.FindAllByType<InfoPopupController>().Select(p => p.TitleText!.Text + " / " + p.Text!.Text)];
 
     private static RewardItem Cell(DailyRewardController daily, int day) => daily.RewardItemList!.Items[day - 1];
 
     private static float ScrolledTo(DailyRewardController daily) =>
-        -daily.RewardItemList!.Container!.AnchoredPosition.X / (DailyRewardPanel.CellWidth + DailyRewardPanel.CellSpacing);
+        -daily.RewardItemList!.Strip!.Content.AnchoredPosition.X / (DailyRewardPanel.CellWidth + DailyRewardPanel.CellSpacing);
 
     private static string Ticks(DateTime local) => local.Ticks.ToString(CultureInfo.InvariantCulture);
 
@@ -131,7 +136,9 @@ public sealed class DailyRewardTests : IDisposable
 
         game.Click(Cell(daily, 3).Button!);
 
-        Assert.Equal(["Congratulation / You unlocked Lumika 4 skin"], _popups);
+        Assert.Equal(["Congratulation / You unlocked Lumika 4 skin"], Popups(game));
+        game.Click(game.Engine.FindByType<InfoPopupController>()!.ConfirmButton!);
+        Assert.Empty(Popups(game));
         Assert.Equal([true, true, false], daily.RewardItemList.Items.Take(3).Select(c => c.Button!.Interactable));
         Assert.True(Cell(daily, 3).ReceivedTickImage!.Active);
         Assert.False(Cell(daily, 3).NameText!.Active);
@@ -145,9 +152,11 @@ public sealed class DailyRewardTests : IDisposable
         var game = NewRun(Start);
         var daily = LoadMenu(game);
         game.Click(Cell(daily, 1).Button!);
+        game.Click(game.Engine.FindByType<InfoPopupController>()!.ConfirmButton!);
         game.Click(Cell(daily, 1).Button!);
         daily.RewardItemList!.TryReceive(Cell(daily, 1).Reward);
-        Assert.Single(_popups);
+        game.Host.Run(1);
+        Assert.Empty(Popups(game));
 
         var later = NewRun(Start.AddHours(3));
         var again = LoadMenu(later);
@@ -225,6 +234,6 @@ public sealed class DailyRewardTests : IDisposable
 
         var onDisk = Preferences.Open(_folder, EngineLog.Recording());
         Assert.Equal((1, 1), (onDisk.GetInt("Day 1"), onDisk.GetInt("UNLOCKED_SKIN_2")));
-        Assert.Equal(["Congratulation / You unlocked Lumika 2 skin"], _popups);
+        Assert.Equal(["Congratulation / You unlocked Lumika 2 skin"], Popups(game));
     }
 }

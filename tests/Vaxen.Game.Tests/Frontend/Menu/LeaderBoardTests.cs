@@ -26,6 +26,8 @@ public sealed class LeaderBoardTests : IDisposable
 
     private bool Loading => View.Loading!.IsActiveInHierarchy;
 
+    private static bool Shown(Vaxen.Engine.SceneObject sceneObject) => UiElement.Of(sceneObject)!.View.IsActiveInHierarchy;
+
     private static BackendResult<IReadOnlyList<BackendLeaderboardEntry>> Entries(int count) =>
         BackendResult<IReadOnlyList<BackendLeaderboardEntry>>.Success(
             [.. Enumerable.Range(0, count).Select(i => new BackendLeaderboardEntry(i + 5, "P" + i.ToString("D2", CultureInfo.InvariantCulture), 9000 - (i * 100)))]);
@@ -40,7 +42,7 @@ public sealed class LeaderBoardTests : IDisposable
         _screen.Enter();
         RunSeconds(1.95f);
 
-        Assert.True(View.Root!.Active);
+        Assert.True(Shown(View.Object));
         Assert.True(Loading);
         Assert.Empty(View.Items);
         Assert.DoesNotContain(_backend.Calls, c => c.StartsWith("leaderboard", StringComparison.Ordinal));
@@ -53,7 +55,7 @@ public sealed class LeaderBoardTests : IDisposable
             Enumerable.Range(0, 20).Select(i => ((i + 1).ToString(CultureInfo.InvariantCulture), "P" + i.ToString("D2", CultureInfo.InvariantCulture), "1", (9000 - (i * 100)).ToString(CultureInfo.InvariantCulture))),
             View.Items.Select(r => (r.RankText!.Text, r.PlayerNameText!.Text, r.LevelText!.Text, r.ScoreText!.Text)));
         _game.Host.Run(1);
-        Assert.True(View.Items[19].Root!.Rect.Y > View.Items[0].Root!.Rect.Y);
+        Assert.True(UiElement.Of(View.Items[19].Object)!.View.Rect.Y > UiElement.Of(View.Items[0].Object)!.View.Rect.Y);
     }
 
     [Fact]
@@ -65,7 +67,7 @@ public sealed class LeaderBoardTests : IDisposable
         var old = View.Items.ToList();
 
         _screen.Exit();
-        Assert.False(View.Root!.Active);
+        Assert.False(Shown(View.Object));
         _backend.Leaderboard = Entries(2);
         _screen.Enter();
         _game.Host.Run(1);
@@ -94,7 +96,7 @@ public sealed class LeaderBoardTests : IDisposable
         _game.RunUntil(() => !Loading);
 
         Assert.Empty(View.Items);
-        Assert.True(View.Root!.Active);
+        Assert.True(Shown(View.Object));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Shop;
 
 namespace Vaxen.Game.Tests.Frontend.Menu;
@@ -18,19 +19,30 @@ internal sealed class ShopFixture : IDisposable
         }
         var canvas = Game.Engine.CreateObject("Canvas").AddScript<UiCanvas>();
         Shop = ShopScreen.Build(Game.Engine.CreateObject("Shop"), canvas.Root);
-        Shop.InfoPopup = (title, text) => Popups.Add(new Popup(title, text, null, null));
-        Shop.ConfirmPopup = (title, text, confirm, cancel) => Popups.Add(new Popup(title, text, confirm, cancel));
         Shop.RefreshGold = () => GoldRefreshes++;
         Game.Host.Run(1);
     }
-
-    public sealed record Popup(string Title, string Text, Action? Confirm, Action? Cancel);
 
     public FrontendFixture Game { get; }
 
     public ShopScreenController Shop { get; }
 
-    public List<Popup> Popups { get; } = [];
+    /// <summary>The popups on screen as "title / text", oldest first.</summary>
+    public List<string> Popups =>
+    [
+        .. Game.Engine.FindAllByType<InfoPopupController>().Select(p => p.TitleText!.Text + " / " + p.Text!.Text),
+        .. Game.Engine.FindAllByType<SimpleSelectionPopupController>().Select(p => p.TitleText!.Text + " / " + p.Text!.Text),
+    ];
+
+    /// <summary>Presses OK (or, with <paramref name="confirm"/> false, Cancel) on the popup on top.</summary>
+    public void Answer(bool confirm)
+    {
+        var question = Game.Engine.FindAllByType<SimpleSelectionPopupController>().LastOrDefault();
+        var button = question is null
+            ? Game.Engine.FindAllByType<InfoPopupController>().Last().ConfirmButton!
+            : confirm ? question.ConfirmButton! : question.CancelButton!;
+        Game.Click(button);
+    }
 
     public int GoldRefreshes { get; private set; }
 

@@ -39,19 +39,16 @@ public sealed class ShopTests
                     shop.Game.RunUntil(() => shop.Popups.Count == 2);
                     break;
                 case 'y':
-                    shop.Popups[^1].Confirm!();
-                    shop.Popups.RemoveAt(shop.Popups.Count - 1);
-                    shop.Game.Host.Run(2);
+                    shop.Answer(confirm: true);
                     break;
                 case 'n':
-                    shop.Popups[^1].Cancel!();
-                    shop.Popups.RemoveAt(shop.Popups.Count - 1);
+                    shop.Answer(confirm: false);
                     break;
                 case 's':
                     shop.Game.Engine.Preferences.SetInt("CURRENT_GOLD", 1);
                     break;
             }
-            shown.AddRange(shop.Popups.Select(p => p.Title + " / " + p.Text).Except(shown));
+            shown.AddRange(shop.Popups.Except(shown));
         }
 
         Assert.True(shown.FirstOrDefault() == (gold < 10000 ? NotEnough : Confirm), @case);
@@ -84,7 +81,7 @@ public sealed class ShopTests
         Assert.NotNull(shop.Shop.PlayerPreview!.CurrentAvatar);
         Assert.Equal("0", shop.Shop.CurrentWeapon!.Id);
         var index = int.Parse(shown, System.Globalization.CultureInfo.InvariantCulture) - 1;
-        Assert.Equal(-(ShopScreen.CellWidth + ShopScreen.CellSpacing) * index, shop.Shop.SkinShopSelections.Container!.AnchoredPosition.X);
+        Assert.Equal(-(ShopScreen.CellWidth + ShopScreen.CellSpacing) * index, shop.Shop.SkinShopSelections.Strip!.Content.AnchoredPosition.X);
         Assert.Equal(currentSkin, shop.Game.Run(shop.Game.Service.GetCurrentSkin));
     }
 
@@ -99,7 +96,7 @@ public sealed class ShopTests
 
         Assert.Empty(shop.Popups);
         Assert.Equal("3", shop.Game.Run(shop.Game.Service.GetCurrentSkin));
-        Assert.Equal(("3", 0f), (shop.Shop.SkinShopSelections!.LastSelection!.Data!.Id, shop.Shop.SkinShopSelections.Container!.AnchoredPosition.X));
+        Assert.Equal(("3", 0f), (shop.Shop.SkinShopSelections!.LastSelection!.Data!.Id, shop.Shop.SkinShopSelections.Strip!.Content.AnchoredPosition.X));
         Assert.Equal([true, false], new[] { shop.SkinCell("3"), shop.SkinCell("1") }.Select(c => c.Selected.Value));
         Assert.Equal("Character/SD_LUMIKA_03", shop.Shop.CurrentSkin!.Path);
 
@@ -107,7 +104,7 @@ public sealed class ShopTests
         Assert.Equal((false, true), (view.SkinShopButton!.Interactable, view.WeaponShopButton!.Interactable));
         shop.Game.Click(view.WeaponShopButton);
         Assert.Same(shop.Shop.WeaponShopSelections, shop.Shop.ActiveSelections);
-        Assert.Equal((false, true), (shop.Shop.SkinShopSelections.Root!.Active, shop.Shop.WeaponShopSelections!.Root!.Active));
+        Assert.Equal((false, true), (shop.Shop.SkinShopSelections.Strip!.IsActiveInHierarchy, shop.Shop.WeaponShopSelections!.Strip!.IsActiveInHierarchy));
         Assert.Equal((true, false), (view.SkinShopButton.Interactable, view.WeaponShopButton.Interactable));
 
         shop.Game.Click(shop.Shop.WeaponShopSelections.Items[2].Button!);
