@@ -21,11 +21,7 @@ public static class DailyRewardPanel
     {
         var panel = new ImageWidget("Daily Rewards") { Color = FrontendStyle.Veil };
         panel.Stretch();
-        var frame = panel.Add(new ImageWidget("Daily Frame")
-        {
-            Size = new Vector2(1120, 430),
-            Color = new Color(28, 32, 50, 250),
-        });
+        var frame = panel.Add(FrontendStyle.Frame("Daily Frame", new Vector2(1120, 430)));
         frame.Add(new TextWidget("Daily Rewards", "Daily Title")
         {
             AnchorMin = new Vector2(0.5f, 0f),

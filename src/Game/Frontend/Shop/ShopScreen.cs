@@ -28,7 +28,7 @@ public static class ShopScreen
     public static ShopScreenController Build(SceneObject parent, Widget ui)
     {
         var engine = parent.Engine;
-        var root = new Widget("Shop");
+        var root = new ImageWidget("Shop") { Color = new Color(18, 22, 36, 255) };
         root.Stretch();
         var viewObject = parent.CreateChild("Shop View");
         viewObject.AddScript(new UiElement(root, ui));
@@ -215,11 +215,11 @@ public static class ShopScreen
         });
         var locked = button.Add(new ImageWidget("Lock")
         {
-            AnchorMin = new Vector2(0f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
             Pivot = new Vector2(0.5f, 0f),
             AnchoredPosition = new Vector2(0, 10),
-            Size = new Vector2(-20, 124),
+            Size = new Vector2(124, 124),
             Color = new Color(0, 0, 0, 150),
             RaycastTarget = false,
         });
