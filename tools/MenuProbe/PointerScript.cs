@@ -9,7 +9,8 @@ namespace Vaxen.MenuProbe;
 /// widget is on screen, takes clicks and is the topmost thing under its centre, then presses and releases the
 /// pointer there. Nothing else reaches the game. Steps, one per line:
 /// <c>click NAME</c>, <c>clickat X Y</c> (virtual units), <c>wait SECONDS</c>, <c>until NAME</c> (wait until shown),
-/// <c>shot FILE</c> (saves the next frame), <c>quit</c>.</summary>
+/// <c>shot FILE</c> (saves the next frame), <c>print NAME</c> (writes the texts shown under the named widget, one
+/// line each), <c>quit</c>.</summary>
 public sealed class PointerScript : IInputSource
 {
     /// <summary>How long a step may wait for its widget, in frames.</summary>
@@ -70,6 +71,16 @@ public sealed class PointerScript : IInputSource
                 case "shot":
                     _steps.Dequeue();
                     _shots[_frame + 1] = Path.Combine(_directory, argument);
+                    continue;
+                case "print":
+                    _steps.Dequeue();
+                    foreach (var canvas in _engine.FindAllByType<UiCanvas>())
+                    {
+                        if (FindShown(canvas.Root, argument) is { } shown)
+                        {
+                            Print(shown);
+                        }
+                    }
                     continue;
                 case "quit":
                     _steps.Dequeue();
@@ -145,6 +156,26 @@ public sealed class PointerScript : IInputSource
             }
         }
         return null;
+    }
+
+    private static void Print(Widget widget)
+    {
+        if (!widget.Active)
+        {
+            return;
+        }
+        var texts = widget.Children.OfType<TextWidget>().Where(static t => t.Active).Select(static t => t.Text).ToList();
+        if (texts.Count > 0)
+        {
+            Console.WriteLine("text: " + string.Join(" | ", texts));
+        }
+        foreach (var child in widget.Children)
+        {
+            if (child is not TextWidget)
+            {
+                Print(child);
+            }
+        }
     }
 
     private static Widget? FindShown(Widget root, string name)
