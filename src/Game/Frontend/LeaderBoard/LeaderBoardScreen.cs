@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Animations;
+using Vaxen.Game.Frontend.Widgets;
 
 namespace Vaxen.Game.Frontend.LeaderBoard;
 
@@ -70,23 +71,9 @@ public static class LeaderBoardScreen
             AnchoredPosition = new Vector2(0, 120),
             Size = new Vector2(RowWidth, RowPitch * 20),
         });
-        var loadingObject = frameObject.CreateChild("Leaderboard Loading");
-        var spinner = new ImageWidget("Loading")
-        {
-            AnchoredPosition = new Vector2(0, 40),
-            Size = new Vector2(70, 70),
-            Color = new Color(255, 214, 90, 255),
-        };
-        loadingObject.AddScript(new UiElement(spinner, frame));
-        spinner.Add(new ImageWidget("Loading Gap") { Size = new Vector2(44, 44), Color = new Color(24, 28, 44, 255) });
-        spinner.Add(new ImageWidget("Loading Notch")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            Size = new Vector2(18, 14),
-            Color = new Color(24, 28, 44, 255),
-        });
+        var loading = LoadingCircle.Create(frameObject, frame);
+        UiElement.Of(loading.Object)!.View.AnchoredPosition = new Vector2(0, 40);
+        var loadingObject = loading.Object;
 
         var view = viewObject.AddScript(new LeaderBoardView
         {

@@ -1,5 +1,5 @@
 using Vaxen.Engine.UI;
-using Vaxen.Game.Content;
+using Vaxen.Game.Content.Shop;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Shop;
 
@@ -12,7 +12,7 @@ internal sealed class ShopFixture : IDisposable
     public ShopFixture(int gold = 0, string? folder = null)
     {
         Game = new FrontendFixture(new FakeBackend(), folder);
-        GameContent.Register(Game.Engine.Resources);
+        ShopContent.Register(Game.Engine);
         if (gold > 0)
         {
             Game.Run(() => Game.Service.AddGold(gold));
