@@ -16,11 +16,12 @@ public static class GameScenes
     /// <summary>The match scene.</summary>
     public const string Match = "VaxenGame";
 
-    /// <summary>Registers the scenes built so far.</summary>
-    public static void Register(GameEngine engine)
+    /// <summary>Registers the scenes built so far; <paramref name="matchSeed"/>, when set, fixes the seed of every
+    /// match the scene builds (tests and scripted runs), in place of the offline draw.</summary>
+    public static void Register(GameEngine engine, int? matchSeed = null)
     {
         engine.Scenes.Register(Main, BuildPlaceholderMain);
-        engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
+        engine.Scenes.Register(Match, e => MatchScene.MatchSceneBuilder.Build(e, matchSeed));
     }
 
     private static void BuildPlaceholderMain(GameEngine engine)

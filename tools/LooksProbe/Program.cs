@@ -2,7 +2,6 @@ using System.Globalization;
 using Vaxen.Engine;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
-using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 using Vaxen.LooksProbe;
 
@@ -20,7 +19,7 @@ switch (command)
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
             var png = Path.Combine(directory, command + ".png");
-            var host = new RaylibHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
+            var host = NewHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
             Stills.Register(host.Engine);
             host.Engine.LoadScene(command == "gallery" ? Stills.Gallery : Stills.Slash);
             host.Engine.Post(() => host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = ShotFrame, Path = Path.Combine(directory, command + ".probes.tsv") }));
@@ -33,7 +32,7 @@ switch (command)
             var directory = Directory.CreateDirectory(args[1]).FullName;
             const int Frame = 240;
             var png = Path.Combine(directory, "overview.png");
-            var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
+            var host = NewHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
             StartMatch(host.Engine);
             host.Engine.Post(() =>
             {
@@ -48,7 +47,7 @@ switch (command)
         {
             var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
             const int Warmup = 60;
-            var host = new RaylibHost(new WindowOptions { MaxFrames = frames + Warmup, Audio = false });
+            var host = NewHost(new WindowOptions { MaxFrames = frames + Warmup, Audio = false });
             StartMatch(host.Engine);
             FrameTimer? timer = null;
             host.Engine.Post(() =>
@@ -69,15 +68,21 @@ switch (command)
         return 2;
 }
 
+// Every run keeps its preferences in a data folder of its own (removed at exit), so what a person stored (the zoom,
+// for one) changes none of its pictures.
+static RaylibHost NewHost(WindowOptions options)
+{
+    var host = new RaylibHost(options);
+    var data = DataFolder.CreateTemporary();
+    host.Engine.DataDirectory = data;
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => DataFolder.DeleteTemporary(data);
+    return host;
+}
+
 static void StartMatch(GameEngine engine)
 {
-    GameScenes.Register(engine);
     // The same match every run: a fixed seed in place of the offline draw.
-    engine.Scenes.Register(GameScenes.Match, e =>
-    {
-        MatchSceneBuilder.Build(e);
-        e.FindAllByType<GameEntry>().ForEach(entry => entry.Seed = 20261227);
-    });
+    GameScenes.Register(engine, matchSeed: 20261227);
     _ = GameRunner.Instance;
     engine.LoadScene(GameScenes.Match);
 }

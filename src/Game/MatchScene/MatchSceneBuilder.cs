@@ -16,7 +16,8 @@ public static class MatchSceneBuilder
     /// <summary>The joystick's place: bottom left, in virtual units from the corner.</summary>
     public static readonly Vector2 JoystickCentre = new(230, 720 - 230);
 
-    public static void Build(GameEngine engine)
+    /// <summary>Builds the scene; <paramref name="seed"/>, when set, is the match's seed.</summary>
+    public static void Build(GameEngine engine, int? seed = null)
     {
         PlaceholderViews.Register(engine);
 
@@ -42,6 +43,7 @@ public static class MatchSceneBuilder
         var main = engine.CreateObject("GameEntry");
         main.AddScript<GameConfigsLoader>();
         var entry = main.AddScript<GameEntry>();
+        entry.Seed = seed;
         var input = main.AddScript<GameplayInputController>();
         entry.InputController = input;
 

@@ -20,7 +20,8 @@ public sealed class FeedbackRunsFixture : IDisposable
 
     public string Folder { get; }
 
-    public string? Problem => _display.Display is null ? _display.Problem : null;
+    /// <summary>Fails the test when the runs have no display to draw on.</summary>
+    public void RequireDisplay() => _display.Require();
 
     public sealed record Run(int ExitCode, string Output, string Directory);
 
@@ -29,6 +30,14 @@ public sealed class FeedbackRunsFixture : IDisposable
 
     /// <summary>The scripted match (made on first use): 0.1 s frames, 1,400 of them, past the play area's 120 s.</summary>
     public Run Match() => Start("match", "--feedback-match", "--size", "1280x720", "--dt", "0.1", "--frames", "1400", "--shots", "1395");
+
+    /// <summary>A short scripted match with no sound device at all: ALSA reads a configuration that defines none.</summary>
+    public Run WithoutSound()
+    {
+        var config = Path.Combine(Folder, "no-devices.conf");
+        File.WriteAllText(config, "# no sound devices\n");
+        return StartWith("no-sound", new() { ["ALSA_CONFIG_PATH"] = config }, "--feedback-match", "--frames", "20", "--shots", "10");
+    }
 
     public Dictionary<string, float[]> Probes(Run run, string shot) =>
         JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(run.Directory, shot + ".json")))!;
@@ -45,7 +54,9 @@ public sealed class FeedbackRunsFixture : IDisposable
         }
     }
 
-    private Run Start(string name, string mode, params string[] arguments)
+    private Run Start(string name, string mode, params string[] arguments) => StartWith(name, [], mode, arguments);
+
+    private Run StartWith(string name, Dictionary<string, string> environment, string mode, params string[] arguments)
     {
         lock (_runs)
         {
@@ -66,6 +77,10 @@ public sealed class FeedbackRunsFixture : IDisposable
             start.Environment["DISPLAY"] = _display.Display;
             start.Environment["HOME"] = Path.Combine(Folder, "home");
             start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+            foreach (var (key, value) in environment)
+            {
+                start.Environment[key] = value;
+            }
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();

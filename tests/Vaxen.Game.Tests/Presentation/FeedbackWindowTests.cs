@@ -1,17 +1,14 @@
 using Raylib_cs;
-using Xunit.Abstractions;
+using Vaxen.Engine.Tests;
 
 namespace Vaxen.Game.Tests.Presentation;
 
-public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHelper output) : IClassFixture<FeedbackRunsFixture>
+public sealed class FeedbackWindowTests(FeedbackRunsFixture runs) : IClassFixture<FeedbackRunsFixture>
 {
-    [Fact]
+    [WindowFact]
     public void A_scripted_match_reaches_death_mode_with_the_sound_device_open()
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Match();
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Audio output: GuardedAudioOutput", run.Output);
@@ -21,15 +18,23 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
         Assert.True(shot.Count(575, 16, 130, 40, Light) > 60);
     }
 
-    [Theory]
+    [WindowFact]
+    public void Without_a_sound_device_the_game_says_so_in_one_line_and_runs_silent()
+    {
+        runs.RequireDisplay();
+        var run = runs.WithoutSound();
+        Assert.True(run.ExitCode == 0, run.Output);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["[warning] No sound device could be opened; the game runs silent."], lines.Where(static l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA") || l.Contains("AUDIO")));
+        Assert.Contains("Audio output: SilentAudioOutput", run.Output);
+    }
+
+    [WindowTheory]
     [InlineData("1280x720")]
     [InlineData("1920x1080")]
     public void The_hud_shows_time_level_experience_health_and_the_settled_offer(string size)
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Stills(size);
         Assert.True(run.ExitCode == 0, run.Output);
         var probes = runs.Probes(run, "hud");
@@ -69,15 +74,12 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
         Assert.True(shot.Count(Around(probes["icedBody"], 90 * scale, 90 * scale), static c => c.B > 185 && c.G > 150 && c.R is > 100 and < 170) > 1000 * scale * scale);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("1280x720")]
     [InlineData("1920x1080")]
     public void A_slash_shows_its_critical_number_and_the_offer_shows_while_rolling(string size)
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Stills(size);
         var scale = runs.Probes(run, "slash")["scale"][0];
         using (var slash = new Shot(Path.Combine(run.Directory, "slash.png")))
@@ -97,16 +99,6 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
 
     // A box of the given size centred on a point.
     private static float[] Around(float[] point, float width, float height) => [point[0] - (width / 2), point[1] - (height / 2), width, height];
-
-    private bool Skipped()
-    {
-        if (runs.Problem is null)
-        {
-            return false;
-        }
-        output.WriteLine($"SKIPPED: the window runs need a display: {runs.Problem}.");
-        return true;
-    }
 
     private sealed class Shot : IDisposable
     {

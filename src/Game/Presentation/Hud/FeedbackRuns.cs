@@ -19,7 +19,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Vaxen.Game.Presentation.Hud;
 
 /// <summary>Window runs that check the match's feedback on screen (fixed frame time, screenshots):
-/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2]" plays the offline match scene with the
+/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2] [--seed N]" plays the offline match scene with the
 /// sound device open and reports the audio output and death mode; "--feedback-stills DIR [--size WxH]" stages a
 /// still: the HUD, a rolling then settled ability offer, a slash with critical numbers, a burning and an iced
 /// player, and writes beside each shot the screen points a test probes.</summary>
@@ -32,6 +32,9 @@ public static class FeedbackRuns
         ["hud"] = 200,
         ["slash"] = 224,
     };
+
+    /// <summary>The match seed of the scripted match unless "--seed" names another.</summary>
+    public const int MatchSeed = 20261227;
 
     /// <summary>Runs the mode named in <paramref name="args"/>; null when none is named.</summary>
     public static int? TryRun(string[] args)
@@ -53,10 +56,19 @@ public static class FeedbackRuns
         };
         var directory = Path.GetFullPath(match ?? stills!);
         Directory.CreateDirectory(directory);
-        return match is not null ? RunMatch(options, directory, args) : RunStills(options, directory);
+        // A data folder of the run's own: what a person stored (the zoom, for one) changes none of its pictures.
+        var data = DataFolder.CreateTemporary();
+        try
+        {
+            return match is not null ? RunMatch(options, directory, data, args) : RunStills(options, directory, data);
+        }
+        finally
+        {
+            DataFolder.DeleteTemporary(data);
+        }
     }
 
-    private static int RunMatch(WindowOptions options, string directory, string[] args)
+    private static int RunMatch(WindowOptions options, string directory, string data, string[] args)
     {
         var frames = int.Parse(Option(args, "--frames") ?? "1400", CultureInfo.InvariantCulture);
         var shots = (Option(args, "--shots") ?? "120," + (frames - 5).ToString(CultureInfo.InvariantCulture))
@@ -66,7 +78,8 @@ public static class FeedbackRuns
             .ToDictionary(static frame => frame, frame => Path.Combine(directory, $"match-{frame}.png"));
         var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = new ScriptedSession().CreateInput() });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        engine.DataDirectory = data;
+        GameScenes.Register(engine, int.Parse(Option(args, "--seed") ?? MatchSeed.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
         _ = GameRunner.Instance;
         engine.LoadScene(GameScenes.Match);
         engine.Post(() =>
@@ -80,12 +93,13 @@ public static class FeedbackRuns
         return 0;
     }
 
-    private static int RunStills(WindowOptions options, string directory)
+    private static int RunStills(WindowOptions options, string directory, string data)
     {
         var last = StillFrames.Values.Max();
         var shots = StillFrames.ToDictionary(static pair => pair.Value, pair => Path.Combine(directory, pair.Key + ".png"));
         var host = new RaylibHost(options with { MaxFrames = last + 2, Screenshots = shots });
         var engine = host.Engine;
+        engine.DataDirectory = data;
         engine.Scenes.Register("Stills", e => BuildStills(e, directory, options));
         engine.LoadScene("Stills");
         host.Run();
