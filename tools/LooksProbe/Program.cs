@@ -8,6 +8,7 @@ using Vaxen.LooksProbe;
 // Pictures and measurements of the match's looks, each in a window of 1280 by 720 (under Xvfb in tests):
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
+//   edge-south|edge-north|edge-west|edge-east <dir>   a figure at that edge of the arena, by the match camera
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
 //   bench <frames>           frame times of a running offline match, uncapped: median and 99th percentile
 var command = args.Length > 0 ? args[0] : "";
@@ -16,12 +17,16 @@ switch (command)
 {
     case "gallery":
     case "slash":
+    case "edge-south":
+    case "edge-north":
+    case "edge-west":
+    case "edge-east":
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
             var png = Path.Combine(directory, command + ".png");
             var host = NewHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
             Stills.Register(host.Engine);
-            host.Engine.LoadScene(command == "gallery" ? Stills.Gallery : Stills.Slash);
+            host.Engine.LoadScene(command switch { "gallery" => Stills.Gallery, "slash" => Stills.Slash, _ => command });
             host.Engine.Post(() => host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = ShotFrame, Path = Path.Combine(directory, command + ".probes.tsv") }));
             host.Run();
             Console.WriteLine($"wrote {png}");
@@ -64,7 +69,7 @@ switch (command)
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames>");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | bench <frames>");
         return 2;
 }
 

@@ -21,8 +21,12 @@ public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper ou
         : Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [WindowTheory]
-    [InlineData("gallery", 62)]  // every skin's hair and blade
-    [InlineData("slash", 6)]     // wind-up, swing and the fall, hair and blade of each
+    [InlineData("gallery", 93)]  // every skin's hair, face and blade
+    [InlineData("slash", 8)]     // wind-up, swing and the fall: hair and blade of each, the face of the two standing
+    [InlineData("edge-south", 3)] // a figure against each edge of the arena shows its hair, face and blade over the border
+    [InlineData("edge-north", 3)]
+    [InlineData("edge-west", 3)]
+    [InlineData("edge-east", 3)]
     [InlineData("overview", 11)] // the whole arena of a running match: the local player and its ten bots
     public void The_picture_shows_each_probed_colour_where_the_scene_puts_it(string picture, int probes)
     {

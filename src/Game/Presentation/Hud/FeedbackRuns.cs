@@ -201,6 +201,8 @@ public static class FeedbackRuns
             }
             if (_frame == StillFrames["slash"] - 12)
             {
+                // The local player turns to the target and swings at it.
+                local.ReplaceDirection(new Quantor.Vector3(Fix64.Zero, Fix64.Zero, Fix64.One));
                 local.ReplaceSlashEmit(true);
                 var target = _actors["Target"];
                 target.ReplaceSlashSkillHit(true);

@@ -19,6 +19,10 @@ public static class MatchFeedback
     /// <summary>The play area's asset name.</summary>
     public const string PlayArea = "PlayArea";
 
+    /// <summary>The backing of the HUD panels: opaque, since the panels draw over the follow items and a bot's name
+    /// passing under one must not show through.</summary>
+    public static readonly Color PanelColor = new(10, 12, 20, 255);
+
     /// <summary>The name of the stick's cooldown mask widget the cooldown sits in.</summary>
     public const string SkillCooldownMask = "Skill Cooldown Mask";
 
@@ -49,7 +53,7 @@ public static class MatchFeedback
             Pivot = new Vector2(0.5f, 0),
             AnchoredPosition = new Vector2(0, 12),
             Size = new Vector2(150, 48),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         var time = (TextWidget)timeBack.Add(new TextWidget("05:00", "Remain Time") { FontSize = 34 }.Stretch());
@@ -62,7 +66,7 @@ public static class MatchFeedback
             Pivot = new Vector2(1, 0),
             AnchoredPosition = new Vector2(-16, 12),
             Size = new Vector2(150, 48),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         countBack.Add(new TextWidget("Alive", "Alive Caption") { FontSize = 20, Align = TextAlign.Left, Color = new Color(200, 205, 220, 255) }.Stretch())
@@ -78,7 +82,7 @@ public static class MatchFeedback
             Pivot = Vector2.Zero,
             AnchoredPosition = new Vector2(16, 12),
             Size = new Vector2(300, 64),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         var level = levelBack.Add(new TextWidget("Lv.1", "Level Text")
