@@ -25,8 +25,8 @@ public sealed class ScriptedSession
         {
             input.Enqueue(InputState.None);
         }
-        // The stick is 350 units across; its radius is 175.
-        var at = MatchSceneBuilder.JoystickCentre + new Vector2(Pull * 175f, 0f);
+        // The stick's radius is 175 of its units.
+        var at = MatchSceneBuilder.JoystickCentre + new Vector2(Pull * 175f * MatchSceneBuilder.StickUnit, 0f);
         input.Enqueue(new InputState { PointerPosition = at, PointerDown = true, PointerPressed = true });
         input.Enqueue(new InputState { PointerPosition = at, PointerDown = true });
         return input;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Content.Controls;
 using Vaxen.Game.Content.Sounds;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Audio;
@@ -112,7 +113,7 @@ public static class MatchFeedback
         var cooldown = hudObject.CreateChild("Cooldown Panel").AddScript<PlayerCooldownMaskListener>();
         if (controls?.Root.Find(SkillCooldownMask) is { } mask)
         {
-            cooldown.MaskImage = (ImageWidget)mask.Add(new ImageWidget("Cooldown Fill") { Color = new Color(0, 0, 0, 120), RaycastTarget = false }.Stretch());
+            cooldown.MaskImage = (ImageWidget)mask.Add(new ImageWidget("Cooldown Fill") { ImagePath = StickSprites.Disc, Color = new Color(0, 0, 0, 120), RaycastTarget = false }.Stretch());
             cooldown.CooldownText = (TextWidget)mask.Add(new TextWidget("", "Cooldown Text") { FontSize = 48 }.Stretch());
             cooldown.MaskImage.Active = false;
             cooldown.CooldownText.Active = false;
