@@ -33,6 +33,8 @@ public static class MatchSceneBuilder
         // The touch controls sample first in a frame, then the match main object runs its ticks.
         var hud = engine.CreateObject("HUD");
         var canvas = hud.AddScript<UiCanvas>();
+        // The controls keep the window's bottom left corner whatever its shape.
+        canvas.FollowWindow = true;
         var joystick = canvas.Root.Add(new JoystickWidget
         {
             AnchorMin = new Vector2(0, 1),

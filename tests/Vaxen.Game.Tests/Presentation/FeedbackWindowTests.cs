@@ -84,8 +84,9 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs) : IClassFixtur
         var scale = runs.Probes(run, "slash")["scale"][0];
         using (var slash = new Shot(Path.Combine(run.Directory, "slash.png")))
         {
-            // The critical number is large and yellow, above the slashed player.
-            var above = Around(runs.Probes(run, "slash")["targetHead"], 140 * scale, 120 * scale);
+            // The critical number is large and yellow, over the slashed player's right shoulder, beside its health bar.
+            var head = runs.Probes(run, "slash")["targetHead"];
+            float[] above = [head[0], head[1] - (110 * scale), 160 * scale, 130 * scale];
             Assert.True(slash.Count(above, static c => c.R > 220 && c.G is > 180 and < 235 && c.B < 60) > 40 * scale * scale);
         }
         using var offer = new Shot(Path.Combine(run.Directory, "offer.png"));

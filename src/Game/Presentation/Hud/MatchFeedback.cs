@@ -45,6 +45,8 @@ public static class MatchFeedback
         var hudObject = engine.CreateObject("Match HUD");
         var canvas = hudObject.AddScript<UiCanvas>();
         canvas.SortOrder = 10;
+        // Each panel keeps its corner or edge of the window, whatever the window's shape.
+        canvas.FollowWindow = true;
         var root = canvas.Root;
 
         var timeBack = root.Add(new ImageWidget("Remain Time Back")
