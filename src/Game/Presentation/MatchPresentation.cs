@@ -1,5 +1,5 @@
-using Raylib_cs;
 using System.Numerics;
+using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
