@@ -19,7 +19,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Vaxen.Game.Presentation.Hud;
 
 /// <summary>Window runs that check the match's feedback on screen (fixed frame time, screenshots):
-/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2] [--seed N]" plays the offline match scene with the
+/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2] [--seed N] [--press F] [--release F]
+/// [--stage [--zoom far]]" plays the offline match scene (staged for the screenshots with "--stage") with the
 /// sound device open and reports the audio output and death mode; "--feedback-stills DIR [--size WxH]" stages a
 /// still: the HUD, a rolling then settled ability offer, a slash with critical numbers, a burning and an iced
 /// player, and writes beside each shot the screen points a test probes.</summary>
@@ -76,7 +77,10 @@ public static class FeedbackRuns
             .Select(static text => int.Parse(text, CultureInfo.InvariantCulture))
             .Distinct()
             .ToDictionary(static frame => frame, frame => Path.Combine(directory, $"match-{frame}.png"));
-        var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = new ScriptedSession().CreateInput() });
+        // "--release F" lets the stick go at frame F, so the pull (past the slash threshold) slashes.
+        var release = Option(args, "--release") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : (int?)null;
+        var session = new ScriptedSession { PressFrame = int.Parse(Option(args, "--press") ?? "60", CultureInfo.InvariantCulture), ReleaseFrame = release };
+        var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = session.CreateInput() });
         var engine = host.Engine;
         engine.DataDirectory = data;
         GameScenes.Register(engine, int.Parse(Option(args, "--seed") ?? MatchSeed.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
@@ -88,6 +92,14 @@ public static class FeedbackRuns
             var report = engine.CreateObject("Run Report");
             report.KeepAcrossLoads();
             report.AddScript<MatchRunReport>();
+            if (args.Contains("--stage"))
+            {
+                engine.CreateObject("Stage").AddScript(new MatchStage
+                {
+                    FarZoom = Option(args, "--zoom") == "far",
+                    ProbeFrames = shots.Keys.ToDictionary(static f => (long)f, f => Path.Combine(directory, $"match-{f}.json")),
+                });
+            }
         });
         host.Run();
         return 0;
