@@ -64,7 +64,7 @@ public static class MatchPresentation
         });
         panel.Add(new TextWidget("Zoom", "Zoom Caption")
         {
-            FontSize = 18,
+            FontSize = 20,
             Color = new Color(200, 205, 220, 255),
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
@@ -72,8 +72,8 @@ public static class MatchPresentation
             Size = new Vector2(0, 24),
             AnchoredPosition = new Vector2(0, 4),
         });
-        panel.Add(new TextWidget("Near", "Zoom Near") { FontSize = 15, Align = TextAlign.Left, Color = new Color(200, 205, 220, 255), AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(52, 30), AnchoredPosition = new Vector2(10, -8) });
-        panel.Add(new TextWidget("Far", "Zoom Far") { FontSize = 15, Align = TextAlign.Right, Color = new Color(200, 205, 220, 255), AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new Vector2(40, 30), AnchoredPosition = new Vector2(-10, -8) });
+        panel.Add(new TextWidget("Near", "Zoom Near") { FontSize = 17, Align = TextAlign.Left, Color = new Color(200, 205, 220, 255), AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(52, 30), AnchoredPosition = new Vector2(10, -8) });
+        panel.Add(new TextWidget("Far", "Zoom Far") { FontSize = 17, Align = TextAlign.Right, Color = new Color(200, 205, 220, 255), AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new Vector2(40, 30), AnchoredPosition = new Vector2(-10, -8) });
         var slider = panel.Add(new SliderWidget("Zoom Slider")
         {
             AnchorMin = new Vector2(0, 1),

@@ -271,6 +271,9 @@ public static class FeedbackRuns
                 ["icedBody"] = Head("Frosty", 0.4f),
                 ["burningHead"] = Head("Blaze", 2.1f),
                 ["targetHead"] = Head("Target", 2.1f),
+                ["targetBody"] = Head("Target", 0.8f),
+                // Where the swing sweeps: in front of the local player, toward the target, at the crescent's height.
+                ["swing"] = Point(Engine.Camera.WorldToScreen(_views["You"].GetScript<Scene.Transform>()!.WorldPosition + new NumVector3(0, 0.75f, 1.1f)) ?? Vector2.Zero),
             };
             File.WriteAllText(Path.Combine(directory, shot + ".json"), JsonSerializer.Serialize(probes));
         }

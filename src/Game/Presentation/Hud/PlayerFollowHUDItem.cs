@@ -11,6 +11,7 @@ namespace Vaxen.Game.Presentation.Hud;
 public abstract class PlayerFollowHUDItem : Script
 {
     private Widget? _rectTransform;
+    private List<(TextWidget Text, float FontSize)>? _texts;
 
     /// <summary>What the item follows.</summary>
     public Transform? Target { get; private set; }
@@ -32,6 +33,10 @@ public abstract class PlayerFollowHUDItem : Script
 
     /// <summary>The smallest size of a follow item, as a fraction of its full size.</summary>
     public const float SmallestScale = 0.4f;
+
+    /// <summary>The smallest size of a follow item's text, as a fraction of its full size: the text shrinks with
+    /// the item, but stays readable.</summary>
+    public const float SmallestTextScale = 0.75f;
 
     /// <summary>The size of follow items, as a fraction of their full size, when the camera stands
     /// <paramref name="cameraDistance"/> from what it looks at: farther than <see cref="FullSizeDistance"/>, items
@@ -94,9 +99,36 @@ public abstract class PlayerFollowHUDItem : Script
             var scale = ScaleFor(Vector3.Distance(camera.Position, camera.Target));
             Rect.Scale = new Vector2(scale, scale);
             Rect.AnchoredPosition = screen + (ScreenOffset * scale);
+            ScaleTexts(MathF.Max(scale, SmallestTextScale));
         }
     }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Rect.Parent?.Remove(Rect);
+
+    // Text sizes do not follow a widget's scale, so the item sets them itself, from the sizes it was built with.
+    private void ScaleTexts(float scale)
+    {
+        if (_texts is null)
+        {
+            _texts = [];
+            Collect(Rect, _texts);
+        }
+        foreach (var (text, fontSize) in _texts)
+        {
+            text.FontSize = fontSize * scale;
+        }
+
+        static void Collect(Widget widget, List<(TextWidget, float)> texts)
+        {
+            if (widget is TextWidget text)
+            {
+                texts.Add((text, text.FontSize));
+            }
+            foreach (var child in widget.Children)
+            {
+                Collect(child, texts);
+            }
+        }
+    }
 }
