@@ -67,6 +67,8 @@ public sealed class FollowItemTests
         var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
         Assert.False(overlap, $"{a} and {b}");
         Assert.InRange(a.Width, 0.45f * HealthbarWithText.BarSize.X, 0.55f * HealthbarWithText.BarSize.X);
+        // The bar shrinks, its number stays readable.
+        Assert.Equal(PlayerFollowHUDItem.SmallestFontSize, bars[0].CurrentHealthBar!.Text.FontSize);
     }
 
     private sealed class Walk : Script

@@ -34,9 +34,9 @@ public abstract class PlayerFollowHUDItem : Script
     /// <summary>The smallest size of a follow item, as a fraction of its full size.</summary>
     public const float SmallestScale = 0.4f;
 
-    /// <summary>The smallest size of a follow item's text, as a fraction of its full size: the text shrinks with
-    /// the item, but stays readable.</summary>
-    public const float SmallestTextScale = 0.75f;
+    /// <summary>The smallest font size of a follow item's text, in virtual units (pixels at 1280 by 720): the text
+    /// shrinks with the item, but stays readable.</summary>
+    public const float SmallestFontSize = 14f;
 
     /// <summary>The size of follow items, as a fraction of their full size, when the camera stands
     /// <paramref name="cameraDistance"/> from what it looks at: farther than <see cref="FullSizeDistance"/>, items
@@ -99,7 +99,7 @@ public abstract class PlayerFollowHUDItem : Script
             var scale = ScaleFor(Vector3.Distance(camera.Position, camera.Target));
             Rect.Scale = new Vector2(scale, scale);
             Rect.AnchoredPosition = screen + (ScreenOffset * scale);
-            ScaleTexts(MathF.Max(scale, SmallestTextScale));
+            ScaleTexts(scale);
         }
     }
 
@@ -116,7 +116,7 @@ public abstract class PlayerFollowHUDItem : Script
         }
         foreach (var (text, fontSize) in _texts)
         {
-            text.FontSize = fontSize * scale;
+            text.FontSize = MathF.Max(fontSize * scale, MathF.Min(fontSize, SmallestFontSize));
         }
 
         static void Collect(Widget widget, List<(TextWidget, float)> texts)
