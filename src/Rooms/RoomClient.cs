@@ -112,10 +112,18 @@ public sealed class RoomClient : IDisposable
         }
         ResetConnectionState();
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => _linkUp = true;
+        listener.PeerConnectedEvent += _ =>
+        {
+            _linkUp = true;
+            // The relay welcomes a connection only once a sealed message proves that it holds the key.
+            Send(_writer.Start(MessageType.Hello));
+            _manager?.TriggerUpdate();
+        };
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        var manager = new NetManager(listener)
+        var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
+        var linkKey = DatagramSeal.LinkKey(Credentials.ConnectionKey ?? [], nonce);
+        var manager = new NetManager(listener, new SealingLayer(linkKey))
         {
             ChannelsCount = RoomProtocol.ChannelCount,
             DisconnectTimeout = Settings.DisconnectTimeoutMs,
@@ -123,6 +131,7 @@ public sealed class RoomClient : IDisposable
             ReconnectDelay = Settings.ReconnectDelayMs,
             AutoRecycle = true,
             IPv6Enabled = false,
+            AllowPeerAddressChange = false,
         };
         _manager = manager;
         _connectionOpen = true;
@@ -148,7 +157,9 @@ public sealed class RoomClient : IDisposable
             EndConnection(DisconnectCause.ConnectFailed);
             return true;
         }
-        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, Credentials.Parameters).Encode();
+        var parameters = Credentials.Parameters.Where(p => p.Key != DatagramSeal.NonceParameter)
+            .Append(new(DatagramSeal.NonceParameter, System.Buffers.Text.Base64Url.EncodeToString(nonce))).ToList();
+        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, parameters).Encode();
         _peer = manager.Connect(endPoint, request);
         if (_peer is null)
         {

@@ -1,21 +1,83 @@
+using Vaxen.Server.Backend;
+using Vaxen.Server.Relay;
+
 namespace Vaxen.Server;
 
 /// <summary>Starts the services the settings ask for and runs them until stopped.</summary>
 public static class ServerProgram
 {
-    public static async Task<int> RunAsync(ServerSettings settings, CancellationToken stop)
+    /// <summary>The exit code of every start-up error (bad setting, damaged secret, port taken...).</summary>
+    public const int StartupErrorExitCode = 2;
+
+    /// <summary>Services stop within this once asked to.</summary>
+    public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Runs until <paramref name="stop"/>; answers 0, or <see cref="StartupErrorExitCode"/> after writing one
+    /// line to <paramref name="error"/> when a service cannot start.</summary>
+    public static async Task<int> RunAsync(ServerSettings settings, CancellationToken stop, TextWriter? error = null)
     {
-        Directory.CreateDirectory(settings.DataFolder);
-        var tasks = new List<Task>();
-        if (settings.RunRelay)
+        error ??= Console.Error;
+        RoomRelay? relay = null;
+        WebApplication? backend = null;
+        try
         {
-            tasks.Add(Relay.RelayHost.RunAsync(settings, stop));
+            Directory.CreateDirectory(settings.DataFolder);
+            var secret = RelayHost.LoadSecret(settings);
+            if (settings.RunRelay)
+            {
+                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret));
+                relay.Start();
+            }
+            if (settings.RunBackend)
+            {
+                backend = BackendApp.Create(BackendHost.OptionsFor(settings, secret!));
+                await backend.StartAsync(stop);
+            }
         }
-        if (settings.RunBackend)
+        catch (Exception e) when (IsStartupError(e))
         {
-            tasks.Add(Backend.BackendHost.RunAsync(settings, stop));
+            error.WriteLine(OneLine(e));
+            relay?.Stop();
+            if (backend is not null)
+            {
+                await backend.DisposeAsync();
+            }
+            return StartupErrorExitCode;
         }
-        await Task.WhenAll(tasks);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+            // asked to stop
+        }
+        relay?.Stop();
+        if (backend is not null)
+        {
+            using var deadline = new CancellationTokenSource(StopTimeout);
+            try
+            {
+                await backend.StopAsync(deadline.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // requests still running are cut short
+            }
+            await backend.DisposeAsync();
+        }
         return 0;
+    }
+
+    private static bool IsStartupError(Exception e) =>
+        e is ArgumentException or FormatException or IOException or UnauthorizedAccessException or InvalidDataException
+            or RelayStartException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException
+        || e is AggregateException { InnerException: { } inner } && IsStartupError(inner);
+
+    /// <summary>The error as one line.</summary>
+    internal static string OneLine(Exception e)
+    {
+        var message = (e is AggregateException { InnerException: { } inner } ? inner : e).Message;
+        return "Vaxen.Server: " + string.Join(" ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

@@ -19,15 +19,24 @@ internal sealed class LoadBot
     private readonly byte[] _batch;
     private NetPeer? _peer;
 
-    public LoadBot(int port, string userId)
+    /// <param name="secret">The relay's secret: the bot signs its own room token and derives its connection key.</param>
+    public LoadBot(int port, string userId, byte[] secret)
     {
+        var token = Server.RoomTokens.Issue(secret, userId, DateTimeOffset.UtcNow);
+        var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
+        var linkKey = DatagramSeal.LinkKey(Server.RoomTokens.ConnectionKey(secret, token), nonce);
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => Connected = true;
+        listener.PeerConnectedEvent += peer =>
+        {
+            Connected = true;
+            peer.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        };
         listener.PeerDisconnectedEvent += (_, info) => Lost = info.Reason.ToString();
         listener.NetworkReceiveEvent += (_, reader, _, _) => OnReceive(reader.GetRemainingBytesSpan());
-        _manager = new NetManager(listener) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
+        _manager = new NetManager(listener, new SealingLayer(linkKey)) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
         _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        var request = new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication, [new("username", userId), new("token", "")]);
+        var request = new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication,
+            [new("username", userId), new("token", token), new(DatagramSeal.NonceParameter, System.Buffers.Text.Base64Url.EncodeToString(nonce))]);
         _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), request.Encode());
         _batch = InputBatchCodec.Encode(new InputCollection { Tick = 0, Inputs = [new MoveInput { Direction = 1234 }] });
     }

@@ -17,7 +17,9 @@ var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCultur
 const int Members = 6;
 const double TickUs = 1e6 / 15;
 
-using var relayProcess = StartRelay(out var port);
+// A secret of this run: the relay checks every token and seal as in production, and each bot signs its own token.
+var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+using var relayProcess = StartRelay(secret, out var port);
 Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores");
 Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core");
 var allBots = new List<LoadBot>();
@@ -27,7 +29,7 @@ foreach (var rooms in roomLevels)
     var bots = new List<LoadBot>();
     for (var r = 0; r < rooms; r++)
     {
-        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}")).ToList();
+        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}", secret)).ToList();
         PumpUntil(room, () => room.All(b => b.Welcomed), "welcome");
         room[0].CreateRoom($"load-{rooms}-{r}");
         PumpUntil(room, () => room[0].RoomName is not null, "room created");
@@ -135,10 +137,10 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
     }
 }
 
-static Process StartRelay(out int port)
+static Process StartRelay(byte[] secret, out int port)
 {
     var self = Environment.ProcessPath!;
-    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
     if (Path.GetFileNameWithoutExtension(self) == "dotnet")
     {
         info.ArgumentList.Add(typeof(LoadBot).Assembly.Location);
@@ -146,6 +148,9 @@ static Process StartRelay(out int port)
     info.ArgumentList.Add("--serve");
     info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     var process = Process.Start(info)!;
+    // The secret goes over the child's standard input, never on a command line that other users can read.
+    process.StandardInput.WriteLine(Convert.ToHexString(secret));
+    process.StandardInput.Flush();
     var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The relay process did not start.");
     port = int.Parse(line["PORT ".Length..], CultureInfo.InvariantCulture);
     return process;
@@ -153,8 +158,17 @@ static Process StartRelay(out int port)
 
 static int Serve(string[] args)
 {
-    // No secret: token checks cost only at connect, and the load has nothing to prove there.
-    using var relay = new RoomRelay(new RelayOptions { Port = 0, Log = _ => { } });
+    var secret = Convert.FromHexString(Console.ReadLine() ?? "");
+    // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
+    using var relay = new RoomRelay(new RelayOptions
+    {
+        Port = 0,
+        Secret = secret,
+        MaxConnectionsPerAddress = 100_000,
+        MaxConnectsInFlightPerAddress = 100_000,
+        RoomsPerMinutePerAddress = 100_000,
+        Log = _ => { },
+    });
     relay.Start();
     Console.WriteLine($"PORT {relay.Port}");
     Console.Out.Flush();

@@ -40,14 +40,15 @@ public sealed class BackendClient : IBackendClient, IDisposable
     public Task<BackendResult<string>> LoginWithCustomIdAsync(bool createAccount = true) =>
         WithDeadline(token => LoginAsync(createAccount, token));
 
-    /// <summary>A token for the room service of <paramref name="appId"/>, to hand over as its "token" value.</summary>
-    public Task<BackendResult<string>> GetRoomServiceTokenAsync(string appId) =>
+    /// <summary>A token for the room service of <paramref name="appId"/> at <paramref name="gameVersion"/>, to hand
+    /// over as its "token" value, with the connection key that seals the room connection.</summary>
+    public Task<BackendResult<RoomServiceToken>> GetRoomServiceTokenAsync(string appId, string gameVersion) =>
         WithDeadline(async token =>
         {
-            var answer = await SendWithSessionAsync<RoomTokenAnswer>(() => Post("auth/room-token", new { appId }), token);
-            return answer.Ok && answer.Value?.Token is { Length: > 0 } roomToken
-                ? BackendResult<string>.Success(roomToken)
-                : Fail<string>(answer.Error, "the answer holds no token");
+            var answer = await SendWithSessionAsync<RoomTokenAnswer>(() => Post("auth/room-token", new { appId, gameVersion }), token);
+            return answer.Ok && answer.Value?.Token is { Length: > 0 } roomToken && DecodeKey(answer.Value.ConnectionKey) is { } key
+                ? BackendResult<RoomServiceToken>.Success(new RoomServiceToken(roomToken, key))
+                : Fail<RoomServiceToken>(answer.Error, "the answer holds no token and key");
         });
 
     /// <summary>The account's backend player id.</summary>
@@ -208,7 +209,24 @@ public sealed class BackendClient : IBackendClient, IDisposable
 
     private sealed record LoginAnswer(string? PlayerId, string? SessionToken);
 
-    private sealed record RoomTokenAnswer(string? Token);
+    private static byte[]? DecodeKey(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+        try
+        {
+            var key = System.Buffers.Text.Base64Url.DecodeFromChars(text);
+            return key.Length == Rooms.Protocol.DatagramSeal.KeyBytes ? key : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    private sealed record RoomTokenAnswer(string? Token, string? ConnectionKey);
 
     private sealed record AccountAnswer(string? PlayerId);
 

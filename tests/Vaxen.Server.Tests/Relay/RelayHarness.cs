@@ -44,7 +44,9 @@ internal sealed class RelayHarness : IDisposable
         }
         var client = new TestClient(userId, port);
         client.Client.Credentials.AddParameter("username", userId);
-        client.Client.Credentials.AddParameter("token", token ?? RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow));
+        token ??= RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow);
+        client.Client.Credentials.AddParameter("token", token);
+        client.Client.Credentials.ConnectionKey = RoomTokens.ConnectionKey(Secret, token);
         _clients.Add(client);
         return client;
     }
@@ -96,9 +98,15 @@ internal sealed class RelayHarness : IDisposable
     /// <summary>A hand-speaking client, polled with the others.</summary>
     public RawRelayClient NewRawClient(string userId)
     {
-        var raw = new RawRelayClient(Relay.Port, userId, RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow));
+        var raw = AddRaw(new RawRelayClient(Relay.Port, userId, RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow), Secret));
+        PumpUntil(() => raw.Welcomed, $"{userId} welcomed");
+        return raw;
+    }
+
+    /// <summary>Polls <paramref name="raw"/> with the others from now on.</summary>
+    public RawRelayClient AddRaw(RawRelayClient raw)
+    {
         _raws.Add(raw);
-        PumpUntil(() => raw.Connected, $"{userId} connected");
         return raw;
     }
 
