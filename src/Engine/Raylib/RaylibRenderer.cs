@@ -14,7 +14,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     private readonly Dictionary<ImageData, Texture2D> _textures = [];
     private readonly Font _font;
     private readonly bool _ownsFont;
-    private Viewport _viewport = Viewport.For(1280, 720);
+    private UiViewport _viewport = UiViewport.For(1280, 720);
     private string? _screenshotPath;
 
     public RaylibRenderer(string fontPath, EngineLog log)
@@ -40,7 +40,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
 
     public void Render(GameEngine engine)
     {
-        _viewport = Viewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        _viewport = engine.Screen;
         RaylibApi.BeginDrawing();
         try
         {
@@ -69,7 +69,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
         {
             return;
         }
-        var window = _viewport.ToWindow(rect);
+        var window = Pixels(rect);
         var origin = new Vector2(window.Width / 2, window.Height / 2);
         var dest = new Rectangle(window.X + origin.X, window.Y + origin.Y, window.Width * fillAmount, window.Height);
         if (image is null)
@@ -86,7 +86,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     {
         var size = fontSize * _viewport.Scale;
         var measured = RaylibApi.MeasureTextEx(_font, text, size, 0);
-        var window = _viewport.ToWindow(rect);
+        var window = Pixels(rect);
         var x = align switch
         {
             TextAlign.Left => window.X,
@@ -122,6 +122,12 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
         {
             RaylibApi.UnloadFont(_font);
         }
+    }
+
+    private Rectangle Pixels(UiRect rect)
+    {
+        var window = _viewport.ToWindow(rect);
+        return new Rectangle(window.X, window.Y, window.Width, window.Height);
     }
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);

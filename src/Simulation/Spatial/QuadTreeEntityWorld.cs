@@ -68,8 +68,8 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
             return;
         }
 
-        _entities.Remove(entity);
-        World.Remove(entity);
+        _entities.Remove((GameEntity)entity);
+        World.Remove((GameEntity)entity);
         entity.Destroyed -= OnDestroyed;
     }
 

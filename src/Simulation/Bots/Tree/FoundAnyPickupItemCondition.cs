@@ -42,7 +42,7 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
 
         var found = _physicService.Scan(
             _configs.PickupWorldName,
-            BotGeometry.Point(_entity),
+            BotGeometry.Point((GameEntity)_entity),
             GameConstants.BotScanForPickupItemRange);
         if (found is null || found.Count == 0)
         {

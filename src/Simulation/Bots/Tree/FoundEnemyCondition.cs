@@ -50,7 +50,7 @@ public sealed class FoundEnemyCondition : BotCondition
 
         var found = _physicService.Scan(
             GameConstants.PlayerWorldName,
-            BotGeometry.Point(_entity),
+            BotGeometry.Point((GameEntity)_entity),
             GameConstants.BotChaseEnemyRange - BotGeometry.Half);
         if (found is null || found.Count < 2)
         {
@@ -59,7 +59,7 @@ public sealed class FoundEnemyCondition : BotCondition
 
         _candidates.Clear();
         _candidates.AddRange(found);
-        _candidates.Remove(_entity);
+        _candidates.Remove((GameEntity)_entity);
         BotGeometry.StableSort(_candidates, _byId);
         var enemy = _candidates[_randomService.Next(0, _candidates.Count)];
         _candidates.Clear();
