@@ -9,9 +9,25 @@ public sealed class SealingLayer(byte[] linkKey) : PacketLayerBase(DatagramSeal.
 {
     private long _counter;
 
+    /// <summary>The transport's packet kind of a connection's acceptance (low five bits of the first byte).</summary>
+    private const int ConnectAcceptKind = 7;
+
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
-        // The relay's datagrams are not sealed.
+        // The relay's datagrams are not sealed. Its acceptance moves the counter past every connect request's.
+        if (length > 0 && (data[0] & 0x1F) == ConnectAcceptKind)
+        {
+            var current = Interlocked.Read(ref _counter);
+            while (current < (long)DatagramSeal.ConnectedCounterBase)
+            {
+                var seen = Interlocked.CompareExchange(ref _counter, (long)DatagramSeal.ConnectedCounterBase, current);
+                if (seen == current)
+                {
+                    break;
+                }
+                current = seen;
+            }
+        }
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)

@@ -18,6 +18,10 @@ public static class DatagramSeal
     public const int NonceBytes = 16;
     public const int KeyBytes = 32;
 
+    /// <summary>Counters of a connection from the relay's acceptance on start above this; those of the connect requests
+    /// before it stay below, so the relay, which could not check them, never takes one of them again.</summary>
+    public const ulong ConnectedCounterBase = 1UL << 32;
+
     /// <summary>Name of the connect-request value that carries the connection's nonce.</summary>
     public const string NonceParameter = "nonce";
 
@@ -69,6 +73,9 @@ public struct ReplayWindow
     private const int Width = 64;
     private ulong _highest;
     private ulong _seen;
+
+    /// <summary>A window that takes only counters above <paramref name="floor"/>.</summary>
+    public static ReplayWindow Above(ulong floor) => new() { _highest = floor, _seen = ulong.MaxValue };
 
     /// <summary>True, and the counter is marked seen, when it is new.</summary>
     public bool Accept(ulong counter)

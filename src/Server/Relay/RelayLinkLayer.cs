@@ -76,6 +76,6 @@ internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerByt
     private sealed class Link(byte[]? key)
     {
         public byte[]? Key { get; } = key;
-        public ReplayWindow Window;
+        public ReplayWindow Window = ReplayWindow.Above(DatagramSeal.ConnectedCounterBase);
     }
 }

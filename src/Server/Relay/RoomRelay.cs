@@ -65,6 +65,9 @@ public sealed class RoomRelay : IDisposable
 
     public int ConnectedCount => _manager.ConnectedPeersCount;
 
+    /// <summary>Connections welcomed and not yet gone (those still to prove their key are not counted).</summary>
+    public int LiveCount => Volatile.Read(ref _liveCount);
+
     /// <summary>Datagrams dropped before the transport read them: too short, forged or replayed.</summary>
     public long DatagramsDropped => _links.Dropped;
 

@@ -11,13 +11,16 @@ internal sealed class RawRelayClient : IDisposable
 {
     private readonly NetManager _manager;
     private readonly NetPeer _peer;
+    private readonly bool _manual;
+    private long _lastUpdate = Environment.TickCount64;
 
     /// <param name="secret">The relay's secret, to derive the token's connection key; null seals with a wrong key.</param>
     /// <param name="request">The connect request to send as it stands (a captured one); by default a fresh one.</param>
     /// <param name="local">The loopback address to send from.</param>
     public RawRelayClient(int port, string userId, string token, byte[]? secret, byte[]? request = null, IPAddress? local = null,
-        byte[]? linkKey = null, bool sendHello = true)
+        byte[]? linkKey = null, bool sendHello = true, bool manual = false)
     {
+        _manual = manual;
         Nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
         LinkKey = linkKey ?? DatagramSeal.LinkKey(secret is null ? new byte[32] : RoomTokens.ConnectionKey(secret, token), Nonce);
         var listener = new EventBasedNetListener();
@@ -33,7 +36,15 @@ internal sealed class RawRelayClient : IDisposable
             Ended = info.AdditionalData.AvailableBytes > 0 ? (DisconnectCause)info.AdditionalData.GetByte() : DisconnectCause.Other;
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytes());
         _manager = new NetManager(listener, new SealingLayer(LinkKey)) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false };
-        _manager.Start(local ?? IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        if (manual)
+        {
+            // No threads of its own, so thousands fit in one test.
+            _manager.StartInManualMode(local ?? IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        }
+        else
+        {
+            _manager.Start(local ?? IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        }
         Request = request ?? new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication,
             [new("username", userId), new("token", token), new(DatagramSeal.NonceParameter, System.Buffers.Text.Base64Url.EncodeToString(Nonce))]).Encode();
         _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), Request)!;
@@ -57,8 +68,17 @@ internal sealed class RawRelayClient : IDisposable
 
     public void Poll()
     {
+        if (_manual)
+        {
+            var now = Environment.TickCount64;
+            _manager.ManualUpdate((int)(now - _lastUpdate));
+            _lastUpdate = now;
+        }
         _manager.PollEvents();
-        _manager.TriggerUpdate();
+        if (!_manual)
+        {
+            _manager.TriggerUpdate();
+        }
     }
 
     public void Send(ReadOnlySpan<byte> message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)

@@ -31,14 +31,18 @@ internal sealed class RelayHarness : IDisposable
     public IReadOnlyList<TestClient> Clients => _clients;
 
     /// <summary>A client with a valid token for a fresh user id, not yet connected.</summary>
-    public TestClient NewClient(string? userId = null, string? token = null, bool lossy = false)
+    public TestClient NewClient(string? userId = null, string? token = null, bool lossy = false) =>
+        NewClient(userId, token, lossy ? (0.10, 10, 60) : null);
+
+    /// <summary>A client behind its own proxy with this loss and delay range each way (seeded per client, so a
+    /// failure can be replayed); <see cref="ProxyOf"/> finds the proxy.</summary>
+    public TestClient NewClient(string? userId, string? token, (double Loss, int MinDelayMs, int MaxDelayMs)? link)
     {
         userId ??= $"player-{++_nextUser}";
         var port = Relay.Port;
-        if (lossy)
+        if (link is var (loss, min, max))
         {
-            // 10 % loss and 10 to 60 ms each way, seeded per client so a failure can be replayed.
-            var proxy = new LossyUdpProxy(Relay.Port, 0.10, 10, 60, seed: _nextUser);
+            var proxy = new LossyUdpProxy(Relay.Port, loss, min, max, seed: _nextUser);
             _proxies.Add(proxy);
             port = proxy.Port;
         }
@@ -50,6 +54,8 @@ internal sealed class RelayHarness : IDisposable
         _clients.Add(client);
         return client;
     }
+
+    public LossyUdpProxy ProxyOf(TestClient client) => _proxies.Single(p => p.Port == client.Port);
 
     public TestClient Connect(TestClient client)
     {
