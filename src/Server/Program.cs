@@ -1,17 +1,6 @@
 using System.Runtime.InteropServices;
 using Vaxen.Server;
 
-ServerSettings settings;
-try
-{
-    settings = ServerSettings.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine($"Vaxen.Server: {e.Message}. {ServerSettings.Usage}");
-    return ServerProgram.StartupErrorExitCode;
-}
-
 // Not disposed: a signal may still come while the services stop.
 var stop = new CancellationTokenSource();
 void Stop(PosixSignalContext context)
@@ -24,6 +13,6 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
 
-var code = await ServerProgram.RunAsync(settings, stop.Token);
+var code = await ServerProgram.MainAsync(args, stop.Token);
 ServerLog.Shared.Flush(TimeSpan.FromMilliseconds(300));
 return code;

@@ -27,6 +27,7 @@ public sealed class ServerLog : IDisposable
     private int _queued;
     private long _droppedFull;
     private volatile bool _stopping;
+    private List<string>? _held;
 
     public ServerLog(TextWriter output, int capacity = 10_000, int repeatsPerPeriod = 20, TimeSpan? period = null, Func<DateTime>? clock = null)
     {
@@ -66,10 +67,40 @@ public sealed class ServerLog : IDisposable
                 line = "";
             }
         }
-        summaries?.ForEach(s => Enqueue($"{now:HH:mm:ss.fff} {source}: {s}"));
+        summaries?.ForEach(s => EnqueueOrHold($"{now:HH:mm:ss.fff} {source}: {s}"));
         if (line.Length > 0)
         {
-            Enqueue($"{now:HH:mm:ss.fff} {source}: {line}");
+            EnqueueOrHold($"{now:HH:mm:ss.fff} {source}: {line}");
+        }
+    }
+
+    /// <summary>Keeps lines back until <see cref="Release"/> or <see cref="Discard"/>: a start that fails says only its
+    /// one line.</summary>
+    public void Hold()
+    {
+        lock (_repeatLock)
+        {
+            _held ??= [];
+        }
+    }
+
+    /// <summary>Writes the lines held back.</summary>
+    public void Release()
+    {
+        List<string>? held;
+        lock (_repeatLock)
+        {
+            (held, _held) = (_held, null);
+        }
+        held?.ForEach(Enqueue);
+    }
+
+    /// <summary>Drops the lines held back.</summary>
+    public void Discard()
+    {
+        lock (_repeatLock)
+        {
+            _held = null;
         }
     }
 
@@ -124,6 +155,22 @@ public sealed class ServerLog : IDisposable
         }
         _repeats.Clear();
         return summaries;
+    }
+
+    private void EnqueueOrHold(string line)
+    {
+        lock (_repeatLock)
+        {
+            if (_held is not null)
+            {
+                if (_held.Count < _capacity)
+                {
+                    _held.Add(line);
+                }
+                return;
+            }
+        }
+        Enqueue(line);
     }
 
     private void Enqueue(string line)

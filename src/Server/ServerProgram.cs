@@ -12,6 +12,24 @@ public static class ServerProgram
     /// <summary>Services stop within this once asked to.</summary>
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(1.5);
 
+    /// <summary>The program: reads the command line and runs until <paramref name="stop"/>; a bad setting is one line on
+    /// <paramref name="error"/> and <see cref="StartupErrorExitCode"/>.</summary>
+    public static async Task<int> MainAsync(IReadOnlyList<string> args, CancellationToken stop, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine($"Vaxen.Server: {e.Message}. {ServerSettings.Usage}");
+            return StartupErrorExitCode;
+        }
+        return await RunAsync(settings, stop, error);
+    }
+
     /// <summary>Runs until <paramref name="stop"/>; answers 0, or <see cref="StartupErrorExitCode"/> after writing one
     /// line to <paramref name="error"/> when a service cannot start.</summary>
     public static async Task<int> RunAsync(ServerSettings settings, CancellationToken stop, TextWriter? error = null)
@@ -19,10 +37,18 @@ public static class ServerProgram
         error ??= Console.Error;
         RoomRelay? relay = null;
         WebApplication? backend = null;
+        var log = ServerLog.Shared;
+        log.Hold();
         try
         {
             Directory.CreateDirectory(settings.DataFolder);
             var secret = RelayHost.LoadSecret(settings);
+            if (settings.RunRelay && secret is null && !settings.DevelopmentOpenRelay)
+            {
+                throw new RelayStartException(
+                    $"No server secret at {settings.SecretPath}: start the whole server once to create it, point --secret-file at the backend's, " +
+                    $"or pass {ServerSettings.DevelopmentOpenRelaySwitch} to run an open relay for development.");
+            }
             if (settings.RunRelay)
             {
                 relay = new RoomRelay(RelayHost.OptionsFor(settings, secret));
@@ -36,14 +62,16 @@ public static class ServerProgram
         }
         catch (Exception e) when (IsStartupError(e))
         {
-            error.WriteLine(OneLine(e));
             relay?.Stop();
             if (backend is not null)
             {
                 await backend.DisposeAsync();
             }
+            log.Discard();
+            error.WriteLine(OneLine(e));
             return StartupErrorExitCode;
         }
+        log.Release();
         try
         {
             await Task.Delay(Timeout.Infinite, stop);

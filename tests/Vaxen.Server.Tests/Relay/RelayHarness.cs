@@ -61,7 +61,7 @@ internal sealed class RelayHarness : IDisposable
     {
         Assert.True(client.Client.Connect("127.0.0.1", client.Port));
         PumpUntil(() => client.Client.IsReady || client.Disconnects.Count > 0, $"{client.UserId} ready");
-        Assert.True(client.Client.IsReady, $"{client.UserId} not ready: {string.Join(",", client.Disconnects)}");
+        Assert.True(client.Client.IsReady, $"{client.UserId} not ready: {string.Join(",", client.Disconnects)}; {string.Join(" / ", client.Log)}");
         return client;
     }
 
