@@ -14,7 +14,7 @@ public sealed class ArgumentTests
     [InlineData("--colour", "blue")]
     [InlineData("bench", "--log")]
     [InlineData("bench", "--logs", "file")]
-    public void A_bad_argument_is_one_line_and_exit_code_2(params string[] arguments)
+    public async Task A_bad_argument_is_one_line_and_exit_code_2(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MatchRunner.dll"));
@@ -22,11 +22,11 @@ public sealed class ArgumentTests
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the runner did not end");
+        var errors = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
 
         Assert.Equal(2, process.ExitCode);
-        Assert.Equal("", output.Result);
+        Assert.Equal("", await output);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("MatchRunner: ", line);
     }
