@@ -58,7 +58,7 @@ public sealed record RelayOptions
     public int MaxBacklog { get; init; } = 4096;
 
     /// <summary>A member whose waiting messages do not move for this long is cut off.</summary>
-    public TimeSpan AcknowledgeTimeout { get; init; } = TimeSpan.FromSeconds(6);
+    public TimeSpan AcknowledgeTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Events a member may raise per second, and the burst it may save up.</summary>
     public double EventsPerSecond { get; init; } = 40;
