@@ -18,13 +18,21 @@ public sealed class BackendClient : IBackendClient, IDisposable
     private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient _http;
-    private readonly InstallIdentity _identity;
+    private readonly Func<InstallIdentity> _identitySource;
+    private InstallIdentity? _identity;
     private readonly TimeSpan _timeout;
     private string? _sessionToken;
 
     public BackendClient(BackendClientOptions options, InstallIdentity identity, HttpMessageHandler? handler = null)
+        : this(options, () => identity, handler)
     {
-        _identity = identity;
+    }
+
+    /// <summary>A client that reads the identity at its first login; when the identity cannot be read or stored
+    /// (<see cref="IdentityUnavailableException"/>), each login fails with "StorageFailed" and tries again next time.</summary>
+    public BackendClient(BackendClientOptions options, Func<InstallIdentity> identity, HttpMessageHandler? handler = null)
+    {
+        _identitySource = identity;
         _timeout = options.Timeout;
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.BaseAddress = options.BaseUrl;
@@ -105,8 +113,18 @@ public sealed class BackendClient : IBackendClient, IDisposable
 
     private async Task<BackendResult<string>> LoginAsync(bool createAccount, CancellationToken token)
     {
+        try
+        {
+            _identity ??= _identitySource();
+        }
+        catch (IOException e)
+        {
+            // The message names the file and the reason, never a value.
+            return BackendResult<string>.Failure(new BackendError("StorageFailed", e.Message));
+        }
+        var identity = _identity;
         var answer = await SendAsync<LoginAnswer>(
-            Post("auth/custom-id", new { customId = _identity.InstallId, deviceSecret = _identity.Secret, createAccount }), token);
+            Post("auth/custom-id", new { customId = identity.InstallId, deviceSecret = identity.Secret, createAccount }), token);
         if (!answer.Ok || answer.Value is not { PlayerId: { Length: > 0 } playerId, SessionToken: { Length: > 0 } session })
         {
             return Fail<string>(answer.Error, "the answer holds no session");
