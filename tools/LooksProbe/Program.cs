@@ -10,6 +10,7 @@ using Vaxen.LooksProbe;
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
+//   play <dir>               the same match through the player's own camera: <dir>/play.png
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //                            (the window 1280 by 720 unless a size is given)
 var command = args.Length > 0 ? args[0] : "";
@@ -30,17 +31,21 @@ switch (command)
             return 0;
         }
     case "overview":
+    case "play":
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
             const int Frame = 240;
-            var png = Path.Combine(directory, "overview.png");
+            var png = Path.Combine(directory, command + ".png");
             var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
             StartMatch(host.Engine);
-            host.Engine.Post(() =>
+            if (command == "overview")
             {
-                host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
-                host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
-            });
+                host.Engine.Post(() =>
+                {
+                    host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
+                    host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
+                });
+            }
             host.Run();
             Console.WriteLine($"wrote {png}");
             return 0;
@@ -71,7 +76,7 @@ switch (command)
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames> [--size WxH]");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH]");
         return 2;
 }
 
