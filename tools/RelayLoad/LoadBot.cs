@@ -78,6 +78,22 @@ internal sealed class LoadBot
         _manager.ManualUpdate(0);
     }
 
+    /// <summary>Sends a time request or a property write that the honest game would never send this often.</summary>
+    public void Flood(string kind, int serial)
+    {
+        if (kind == "time")
+        {
+            _writer.Start(MessageType.TimeRequest).WriteInt64(serial);
+            _peer?.Send(_writer.Written, RoomProtocol.UnorderedChannel, DeliveryMethod.Unreliable);
+        }
+        else
+        {
+            _writer.Start(MessageType.SetProperties);
+            PropertyValues.WriteTable(_writer, [new("spam", serial)]);
+            Send(_writer);
+        }
+    }
+
     public void Stop() => _manager.Stop();
 
     private void Send(PacketWriter writer) => _peer?.Send(writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
