@@ -89,6 +89,10 @@ public sealed class RaylibHost
         finally
         {
             Engine.Renderer = null;
+            if (Engine.InputSource is RaylibInput input)
+            {
+                input.Dispose();
+            }
             if (Engine.Audio is IDisposable audio)
             {
                 audio.Dispose();
