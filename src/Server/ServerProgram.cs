@@ -39,6 +39,7 @@ public static class ServerProgram
         WebApplication? backend = null;
         var log = ServerLog.Shared;
         log.Hold();
+        LiteNetLib.NetDebug.Logger = new TransportLog(log);
         try
         {
             Directory.CreateDirectory(settings.DataFolder);

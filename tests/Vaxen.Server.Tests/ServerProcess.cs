@@ -7,12 +7,17 @@ namespace Vaxen.Server.Tests;
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Task<string>? _errors;
+    private readonly Task<string>? _output;
 
     private ServerProcess(Process process, bool readErrors)
     {
         Process = process;
         _errors = readErrors ? process.StandardError.ReadToEndAsync() : null;
+        _output = readErrors ? process.StandardOutput.ReadToEndAsync() : null;
     }
+
+    /// <summary>What it wrote on standard output, once it has ended.</summary>
+    public Task<string> Output => _output ?? Task.FromResult("");
 
     public Process Process { get; }
 
@@ -32,10 +37,6 @@ internal sealed class ServerProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
         var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The server did not start.");
-        if (readErrors)
-        {
-            _ = process.StandardOutput.ReadToEndAsync();
-        }
         return new ServerProcess(process, readErrors);
     }
 

@@ -72,6 +72,7 @@ public sealed class ServerStartupTests : IDisposable
                     Assert.Equal(2, process.Process.ExitCode);
                     var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
                     Assert.Contains(address, line, StringComparison.Ordinal);
+                    Assert.Equal("", await process.Output);
                 }
             }
         }
