@@ -15,6 +15,7 @@ public sealed class RoomClient : IDisposable
     private const int FirstSyncBurst = 5;
     private static readonly long _burstIntervalUs = 50_000;
     private static readonly long _steadyIntervalUs = 1_000_000;
+    private const long HelloDelayUs = 50_000;
 
     private readonly Action<string> _log;
     private readonly IEventContentRules? _contentRules;
@@ -33,6 +34,7 @@ public sealed class RoomClient : IDisposable
     private bool _stopDispatch;
     private int _syncsSent;
     private long _nextSyncUs;
+    private long _helloDueUs;
 
     /// <summary>A client that logs through <paramref name="log"/> and drops events that break
     /// <paramref name="contentRules"/> (the input-batch rules unless others are given).</summary>
@@ -115,9 +117,10 @@ public sealed class RoomClient : IDisposable
         listener.PeerConnectedEvent += _ =>
         {
             _linkUp = true;
-            // The relay welcomes a connection only once a sealed message proves that it holds the key.
-            Send(_writer.Start(MessageType.Hello));
-            _manager?.TriggerUpdate();
+            // The relay welcomes a connection only once a sealed message proves that it holds the key. It goes a
+            // moment after the acceptance: a datagram that overtakes the relay's own bookkeeping of the new
+            // connection is answered "peer not found", which ends it.
+            _helloDueUs = LocalMicroseconds() + HelloDelayUs;
         };
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
@@ -244,6 +247,12 @@ public sealed class RoomClient : IDisposable
     {
         var manager = _manager;
         manager?.PollEvents();
+        if (_helloDueUs != 0 && _linkUp && LocalMicroseconds() >= _helloDueUs)
+        {
+            _helloDueUs = 0;
+            Send(_writer.Start(MessageType.Hello));
+            _manager?.TriggerUpdate();
+        }
         if (_manager is not null && _welcomed && _linkUp)
         {
             SyncClockWhenDue();
@@ -354,6 +363,7 @@ public sealed class RoomClient : IDisposable
         _clock = new RoomClock();
         _syncsSent = 0;
         _nextSyncUs = 0;
+        _helloDueUs = 0;
         Room = null;
         LocalActor = 0;
         UserId = "";

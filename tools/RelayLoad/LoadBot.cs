@@ -18,6 +18,7 @@ internal sealed class LoadBot
     private readonly PacketWriter _writer = new();
     private readonly byte[] _batch;
     private NetPeer? _peer;
+    private long _helloDueUs;
 
     /// <param name="secret">The relay's secret: the bot signs its own room token and derives its connection key.</param>
     public LoadBot(int port, string userId, byte[] secret)
@@ -26,10 +27,11 @@ internal sealed class LoadBot
         var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
         var linkKey = DatagramSeal.LinkKey(Server.RoomTokens.ConnectionKey(secret, token), nonce);
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += peer =>
+        listener.PeerConnectedEvent += _ =>
         {
             Connected = true;
-            peer.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+            // A moment later, as the room client does (see Update).
+            _helloDueUs = MonotonicClock.Microseconds() + 50_000;
         };
         listener.PeerDisconnectedEvent += (_, info) => Lost = info.Reason.ToString();
         listener.NetworkReceiveEvent += (_, reader, _, _) => OnReceive(reader.GetRemainingBytesSpan());
@@ -56,6 +58,11 @@ internal sealed class LoadBot
     public void Update(float elapsedMs)
     {
         _manager.PollEvents();
+        if (_helloDueUs != 0 && MonotonicClock.Microseconds() >= _helloDueUs)
+        {
+            _helloDueUs = 0;
+            _peer?.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        }
         _manager.ManualUpdate(elapsedMs);
     }
 

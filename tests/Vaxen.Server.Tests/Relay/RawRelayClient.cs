@@ -13,6 +13,7 @@ internal sealed class RawRelayClient : IDisposable
     private readonly NetPeer _peer;
     private readonly bool _manual;
     private long _lastUpdate = Environment.TickCount64;
+    private long _helloDue;
 
     /// <param name="secret">The relay's secret, to derive the token's connection key; null seals with a wrong key.</param>
     /// <param name="request">The connect request to send as it stands (a captured one); by default a fresh one.</param>
@@ -24,13 +25,11 @@ internal sealed class RawRelayClient : IDisposable
         Nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
         LinkKey = linkKey ?? DatagramSeal.LinkKey(secret is null ? new byte[32] : RoomTokens.ConnectionKey(secret, token), Nonce);
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += peer =>
+        listener.PeerConnectedEvent += _ =>
         {
             Connected = true;
-            if (sendHello)
-            {
-                peer.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
-            }
+            // A moment later, as the room client does (see Poll).
+            _helloDue = sendHello ? Environment.TickCount64 + 50 : 0;
         };
         listener.PeerDisconnectedEvent += (_, info) =>
             Ended = info.AdditionalData.AvailableBytes > 0 ? (DisconnectCause)info.AdditionalData.GetByte() : DisconnectCause.Other;
@@ -75,6 +74,11 @@ internal sealed class RawRelayClient : IDisposable
             _lastUpdate = now;
         }
         _manager.PollEvents();
+        if (_helloDue != 0 && Environment.TickCount64 >= _helloDue)
+        {
+            _helloDue = 0;
+            _peer.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        }
         if (!_manual)
         {
             _manager.TriggerUpdate();
