@@ -11,8 +11,10 @@ using Vaxen.Game.Sessions;
 // The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
 // one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
 // [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png. "--control" takes commands on stdin and reports on stdout
-// for multi-process tests; "--relay HOST:PORT" (or VAXEN_RELAY_ADDRESS) points online play at a relay.
+// and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A scripted run keeps its preferences in
+// a data folder of its own, so what a person stored (the zoom, for one) changes none of its pictures. "--control"
+// takes commands on stdin and reports on stdout for multi-process tests; "--relay HOST:PORT" (or
+// VAXEN_RELAY_ADDRESS) points online play at a relay.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -21,13 +23,14 @@ var headless = args.Contains("--headless");
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
+int? seed = ReadOption("--seed", -1, int.Parse) is var s and >= 0 ? s : null;
 
 var controlled = args.Contains("--control");
 
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine);
+    Start(host.Engine, seed);
     if (controlled)
     {
         // Driven over the standard streams by a test harness: it starts at the menu.
@@ -65,7 +68,12 @@ else
         options = options with { InputSource = controlInput, Audio = false };
     }
     var host = new RaylibHost(options);
-    Start(host.Engine);
+    var ownData = scriptedDirectory is null ? null : DataFolder.CreateTemporary();
+    if (ownData is not null)
+    {
+        host.Engine.DataDirectory = ownData;
+    }
+    Start(host.Engine, seed);
     if (controlInput is not null)
     {
         RunControl.Start(host.Engine, controlInput, Console.In, Console.Out);
@@ -84,10 +92,17 @@ else
         Console.Error.WriteLine($"{exception.Message} Run with --headless to play without a window.");
         return 1;
     }
+    finally
+    {
+        if (ownData is not null)
+        {
+            DataFolder.DeleteTemporary(ownData);
+        }
+    }
 }
 return 0;
 
-void Start(GameEngine engine)
+void Start(GameEngine engine, int? seed)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -100,7 +115,7 @@ void Start(GameEngine engine)
     }
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
-    GameScenes.Register(engine);
+    GameScenes.Register(engine, seed);
     RoomService.Configure(engine, RoomServiceOptions.From(args, Console.Error.WriteLine));
     _ = GameRunner.Instance;
     // Until the menu exists, the game starts straight into an offline match with no session.
