@@ -64,7 +64,15 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             output.WriteLine($"round {round}: {a} {b}");
             if (distance < 0.6f)
             {
-                break;
+                // Close enough once it stays there with the stick let go.
+                _games[0].Send("release");
+                Thread.Sleep(1500);
+                var settled = Where(_games[0]);
+                if (settled.Count == 2 && MathF.Abs(settled[0].X - settled[1].X - side) < 1f && MathF.Abs(settled[0].Z - settled[1].Z) < 1f)
+                {
+                    break;
+                }
+                continue;
             }
             // Up the stick walks +Z; the stick's second number points down the screen.
             _games[0].Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
