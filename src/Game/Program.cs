@@ -10,7 +10,8 @@ using Vaxen.Game.Sessions;
 // The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
 // one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
 // [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png.
+// and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A scripted run keeps its preferences in
+// a data folder of its own, so what a person stored (the zoom, for one) changes none of its pictures.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -19,11 +20,12 @@ var headless = args.Contains("--headless");
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
+int? seed = ReadOption("--seed", -1, int.Parse) is var s and >= 0 ? s : null;
 
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine);
+    Start(host.Engine, seed);
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
@@ -50,7 +52,12 @@ else
         };
     }
     var host = new RaylibHost(options);
-    Start(host.Engine);
+    var ownData = scriptedDirectory is null ? null : DataFolder.CreateTemporary();
+    if (ownData is not null)
+    {
+        host.Engine.DataDirectory = ownData;
+    }
+    Start(host.Engine, seed);
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
@@ -64,10 +71,17 @@ else
         Console.Error.WriteLine($"{exception.Message} Run with --headless to play without a window.");
         return 1;
     }
+    finally
+    {
+        if (ownData is not null)
+        {
+            DataFolder.DeleteTemporary(ownData);
+        }
+    }
 }
 return 0;
 
-static void Start(GameEngine engine)
+static void Start(GameEngine engine, int? seed)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -80,7 +94,7 @@ static void Start(GameEngine engine)
     }
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
-    GameScenes.Register(engine);
+    GameScenes.Register(engine, seed);
     _ = GameRunner.Instance;
     // Until the menu exists, the game starts straight into an offline match with no session.
     engine.LoadScene(GameScenes.Match);
