@@ -7,13 +7,15 @@ public static class ServerProgram
     {
         Directory.CreateDirectory(settings.DataFolder);
         var tasks = new List<Task>();
+        // Together in one process, the referees' verdicts reach the backend's store directly.
+        var localReports = settings.RunRelay && settings.RunBackend ? new Referee.StoreReports(line => Console.Error.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} referee: {line}")) : null;
         if (settings.RunRelay)
         {
-            tasks.Add(Relay.RelayHost.RunAsync(settings, stop));
+            tasks.Add(Relay.RelayHost.RunAsync(settings, stop, localReports));
         }
         if (settings.RunBackend)
         {
-            tasks.Add(Backend.BackendHost.RunAsync(settings, stop));
+            tasks.Add(Backend.BackendHost.RunAsync(settings, stop, localReports));
         }
         await Task.WhenAll(tasks);
         return 0;

@@ -5,7 +5,7 @@ namespace Vaxen.Server.Backend;
 /// <summary>Hosts the backend service until stopped.</summary>
 public static class BackendHost
 {
-    public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
+    public static async Task RunAsync(ServerSettings settings, CancellationToken stop, Referee.StoreReports? localReports = null)
     {
         var options = new BackendOptions
         {
@@ -14,6 +14,7 @@ public static class BackendHost
             RoomTokenKey = ServerSecret.LoadOrCreateFile(settings.SecretPath),
         };
         await using var app = BackendApp.Create(options);
+        localReports?.Attach(app.Services.GetRequiredService<Storage.MatchResultStore>());
         await app.StartAsync(stop);
         try
         {
