@@ -5,16 +5,9 @@ namespace Vaxen.Server.Backend;
 /// <summary>Hosts the backend service until stopped.</summary>
 public static class BackendHost
 {
-    public static async Task RunAsync(ServerSettings settings, CancellationToken stop, Referee.StoreReports? localReports = null)
+    public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
     {
-        var options = new BackendOptions
-        {
-            DatabasePath = Path.Combine(settings.DataFolder, BackendDatabase.FileName),
-            Url = settings.BackendUrl,
-            RoomTokenKey = ServerSecret.LoadOrCreateFile(settings.SecretPath),
-        };
-        await using var app = BackendApp.Create(options);
-        localReports?.Attach(app.Services.GetRequiredService<Storage.MatchResultStore>());
+        await using var app = BackendApp.Create(OptionsFor(settings, ServerSecret.LoadOrCreateFile(settings.SecretPath)));
         await app.StartAsync(stop);
         try
         {
@@ -23,6 +16,14 @@ public static class BackendHost
         catch (OperationCanceledException)
         {
         }
-        await app.StopAsync(CancellationToken.None);
+        using var deadline = new CancellationTokenSource(ServerProgram.StopTimeout);
+        await app.StopAsync(deadline.Token);
     }
+
+    public static BackendOptions OptionsFor(ServerSettings settings, byte[] secret) => new()
+    {
+        DatabasePath = Path.Combine(settings.DataFolder, BackendDatabase.FileName),
+        Url = settings.BackendUrl,
+        RoomTokenKey = secret,
+    };
 }

@@ -5,22 +5,9 @@ namespace Vaxen.Server.Relay;
 /// <summary>Hosts the room relay until stopped.</summary>
 public static class RelayHost
 {
-    public static async Task RunAsync(ServerSettings settings, CancellationToken stop, Referee.IRefereeReports? localReports = null)
+    public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
     {
-        var secret = LoadSecret(settings);
-        using var remote = localReports is null ? RemoteReports(settings, secret) : null;
-        var reports = localReports ?? remote;
-        RoomRelay? started = null;
-        using var tap = reports is null ? null : new Referee.RefereeTap(new Referee.RefereeOptions(), reports, () => started?.ServerMicroseconds ?? 0);
-        var options = new RelayOptions
-        {
-            Address = ResolveAddress(settings.RelayAddress),
-            Port = settings.RelayPort,
-            Secret = secret,
-            Observer = tap,
-        };
-        using var relay = new RoomRelay(options);
-        started = relay;
+        using var relay = new RoomRelay(OptionsFor(settings, LoadSecret(settings)));
         relay.Start();
         try
         {
@@ -33,27 +20,37 @@ public static class RelayHost
         relay.Stop();
     }
 
+    /// <summary>The relay's options for these settings; a bad address is an <see cref="ArgumentException"/>.</summary>
+    public static RelayOptions OptionsFor(ServerSettings settings, byte[]? secret) => new()
+    {
+        Address = ResolveAddress(settings.RelayAddress),
+        Port = settings.RelayPort,
+        Secret = secret,
+        AllowUnauthenticated = settings.DevelopmentOpenRelay,
+        AllowRemote = settings.AllowRemote,
+    };
+
     /// <summary>
     /// The whole server program creates the secret at its first start, so the backend signs with what the relay checks.
-    /// A relay run alone uses the secret it finds and, with none, accepts every token (the relay warns at start).
+    /// A relay run alone uses the secret it finds; with none it refuses to start unless told to run open.
     /// </summary>
-    /// <summary>A relay run alone posts its verdicts to the backend, signed with the shared secret; without a secret
-    /// there is nothing to sign with, so no match is refereed and none pays.</summary>
-    private static Referee.HttpRefereeReports? RemoteReports(ServerSettings settings, byte[]? secret)
-    {
-        if (secret is null)
-        {
-            Console.Error.WriteLine("relay: WARNING: no server secret; matches are not refereed and online results pay nobody");
-            return null;
-        }
-        return new Referee.HttpRefereeReports(settings.BackendUrl, secret, line => Console.Error.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} referee: {line}"));
-    }
-
     internal static byte[]? LoadSecret(ServerSettings settings) =>
         settings.RunBackend ? ServerSecret.LoadOrCreateFile(settings.SecretPath) : ServerSecret.TryLoad(settings.SecretPath);
 
-    private static IPAddress ResolveAddress(string address) =>
-        IPAddress.TryParse(address, out var parsed)
-            ? parsed
-            : Dns.GetHostAddresses(address).First(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+    private static IPAddress ResolveAddress(string address)
+    {
+        if (IPAddress.TryParse(address, out var parsed))
+        {
+            return parsed;
+        }
+        try
+        {
+            return Dns.GetHostAddresses(address).FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+                ?? throw new ArgumentException($"The relay address {address} has no IPv4 address.");
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            throw new ArgumentException($"The relay address {address} is not known.");
+        }
+    }
 }
