@@ -55,6 +55,9 @@ public sealed class GameEngine
     /// <summary>Frame time and the target frame rate.</summary>
     public FrameTime Time { get; } = new();
 
+    /// <summary>Display settings (the screen's sleep time-out).</summary>
+    public ScreenSettings Screen { get; } = new();
+
     /// <summary>The console log.</summary>
     public EngineLog Log { get; }
 

@@ -7,10 +7,11 @@ using Vaxen.Game;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 
-// The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
-// one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
-// [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png.
+// The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
+// frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
+// "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--scripted DIR [--frames N] [--shots F1,F2,...]"
+// plays a scripted match in the window (fixed frame time, the stick pulled right and held) and saves the listed
+// frames as DIR/frame-F.png.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -23,7 +24,7 @@ var delta = ReadOption("--dt", 1f / 60f, float.Parse);
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine);
+    Start(host.Engine, GameScenes.Main);
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
@@ -50,7 +51,7 @@ else
         };
     }
     var host = new RaylibHost(options);
-    Start(host.Engine);
+    Start(host.Engine, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
@@ -67,7 +68,7 @@ else
 }
 return 0;
 
-static void Start(GameEngine engine)
+void Start(GameEngine engine, string firstScene)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -80,10 +81,10 @@ static void Start(GameEngine engine)
     }
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
+    Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
     GameScenes.Register(engine);
     _ = GameRunner.Instance;
-    // Until the menu exists, the game starts straight into an offline match with no session.
-    engine.LoadScene(GameScenes.Match);
+    engine.LoadScene(firstScene);
 }
 
 T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)

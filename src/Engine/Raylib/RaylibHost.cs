@@ -57,6 +57,7 @@ public sealed class RaylibHost
         }
         var frames = 0;
         var appliedRate = int.MinValue;
+        var appliedSleep = ScreenSettings.SystemSetting;
         try
         {
             while (true)
@@ -65,6 +66,12 @@ public sealed class RaylibHost
                 {
                     appliedRate = Engine.Time.TargetFrameRate;
                     RaylibApi.SetTargetFPS(Math.Max(appliedRate, 0));
+                }
+                if (Engine.Screen.SleepTimeout != appliedSleep)
+                {
+                    appliedSleep = Engine.Screen.SleepTimeout;
+                    // GLFW, under Raylib, has no call that holds off the screen saver or display sleep.
+                    Engine.Log.Info($"Screen sleep time-out {appliedSleep} asked; the window layer cannot set it, so the desktop's own power settings apply.");
                 }
                 if (_options.ScreenshotPath is { } path && frames + 1 == _options.ScreenshotFrame)
                 {

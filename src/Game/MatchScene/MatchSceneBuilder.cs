@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
@@ -15,6 +16,12 @@ public static class MatchSceneBuilder
 {
     /// <summary>The joystick's place: bottom left, in virtual units from the corner.</summary>
     public static readonly Vector2 JoystickCentre = new(230, 720 - 230);
+
+    /// <summary>The canvas order of the match's buttons and loading popup (above the HUD).</summary>
+    public const int ViewSortOrder = 40;
+
+    /// <summary>The canvas order of the end-of-match popup.</summary>
+    public const int EndViewSortOrder = 50;
 
     public static void Build(GameEngine engine)
     {
@@ -45,11 +52,27 @@ public static class MatchSceneBuilder
         var input = main.AddScript<GameplayInputController>();
         entry.InputController = input;
 
+        MatchPresentation.Build(engine, entry);
+        MatchFeedback.Build(engine, entry, canvas);
+
+        // Above the HUD: the match's buttons and loading popup, then the end-of-match popup.
+        var viewObject = engine.CreateObject("VaxenGameView");
+        var viewCanvas = viewObject.AddScript<UiCanvas>();
+        viewCanvas.SortOrder = ViewSortOrder;
+        var view = viewObject.AddScript<VaxenGameView>();
+        viewCanvas.Root.Add(view.Root);
+        var endObject = engine.CreateObject("VaxenGameEndView");
+        var endCanvas = endObject.AddScript<UiCanvas>();
+        endCanvas.SortOrder = EndViewSortOrder;
+        var endView = endObject.AddScript<VaxenGameEndView>();
+        endCanvas.Root.Add(endView.Root);
+        endView.VictoryAudioClips.Add(MusicSynth.VictoryJingle());
+        endView.DefeatAudioClips.Add(MusicSynth.DefeatJingle());
+
         var controller = engine.CreateObject("VaxenGameController").AddScript<VaxenGameController>();
         controller.GameEntry = entry;
         controller.InputController = input;
-
-        MatchPresentation.Build(engine, entry);
-        MatchFeedback.Build(engine, entry, canvas);
+        controller.View = view;
+        controller.EndView = endView;
     }
 }
