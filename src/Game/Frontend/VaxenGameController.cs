@@ -149,7 +149,8 @@ public sealed class VaxenGameController : Script, IAnyGameOverListener, IAnyLoca
         }
     }
 
-    private void TakeNormalReward()
+    /// <summary>Takes the normal reward (the reward button): the gold was credited at the game over already.</summary>
+    public void TakeNormalReward()
     {
         if (_selectedGold)
         {
@@ -159,7 +160,8 @@ public sealed class VaxenGameController : Script, IAnyGameOverListener, IAnyLoca
         EndView?.SetRewardGoldFinish(_lastResultGold);
     }
 
-    private void TakeDoubleReward() => AdsManager.Instance?.ShowRewardAds(OnDoubleRewardWatched);
+    /// <summary>Asks for the doubled reward (the x2 button): a rewarded advert that pays the gold a second time.</summary>
+    public void TakeDoubleReward() => AdsManager.Instance?.ShowRewardAds(OnDoubleRewardWatched);
 
     private void OnDoubleRewardWatched()
     {
