@@ -63,15 +63,27 @@ internal sealed class MatchEndFixture : IDisposable
             && Engine.FindByType<GameEntry>()?.GameContext?.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId) is { isLocalPlayer: true });
     }
 
-    /// <summary>Ends a bot's game (which the controller must ignore), then the local player's with <paramref name="rank"/>.
-    /// Written between frames, where no confirmed tick observes it, so the rank stays the one given.</summary>
+    /// <summary>Ends the local player's game with <paramref name="rank"/> by the match's own rule (the place after
+    /// those still playing): first the game of all bots but rank - 1 ends (which the controller must ignore), then
+    /// the local player's. Written between frames, where the confirmed ticks' observers may be switched off, each
+    /// change also sets the rank system's trigger flag, as its observer would.</summary>
     public void EndWithRank(int rank)
     {
-        var bot = Entry.GameContext!.GetGroup(GameMatcher.Player).GetEntities().First(static e => !e.isLocalPlayer);
-        bot.isGameOver = true;
-        Host.Run(30);
-        LocalPlayer.ReplaceRank(rank);
-        LocalPlayer.isGameOver = true;
+        var bots = Entry.GameContext!.GetGroup(GameMatcher.Player).GetEntities()
+            .Where(static e => !e.isLocalPlayer && !e.isGameOver).Skip(rank - 1).ToArray();
+        foreach (var bot in bots)
+        {
+            EndGame(bot);
+        }
+        RunUntil(() => bots.All(static b => b.hasRank));
+        Host.Run(10);
+        EndGame(LocalPlayer);
+    }
+
+    private static void EndGame(GameEntity player)
+    {
+        player.isGameOver = true;
+        player.isTriggerAssignRankWhenPlayerDeathSystem = true;
     }
 
     /// <summary>Makes an advert ready: its load time passes on the advert clock.</summary>
