@@ -24,7 +24,7 @@ public sealed class MatchEndTests
     public void End_of_match(string @case)
     {
         var online = @case.StartsWith("exit", StringComparison.Ordinal);
-        using var game = new MatchEndFixture(adsOn: !@case.StartsWith("no advert", StringComparison.Ordinal), online: online);
+        using var game = new GameLoopFixture(adsOn: !@case.StartsWith("no advert", StringComparison.Ordinal), online: online);
         game.StartMatch();
         game.LetAdvertsLoad();
         var rank = @case.StartsWith("rank 4", StringComparison.Ordinal) ? 4 : 3;

@@ -12,7 +12,7 @@ public sealed class OnlineMatchScoreTests
         using var server = await BackendProcess.StartAsync();
         var identityFolder = Path.Combine(server.Folder, "client");
         var client = new BackendClient(new BackendClientOptions { BaseUrl = server.BaseUrl, Timeout = TimeSpan.FromSeconds(5) }, InstallIdentity.LoadOrCreate(identityFolder));
-        using var game = new MatchEndFixture(client, online: true);
+        using var game = new GameLoopFixture(client, online: true);
 
         // Rank 3 pays 800 a match: the first match totals 800, the second 1600.
         foreach (var total in new[] { 800, 1600 })

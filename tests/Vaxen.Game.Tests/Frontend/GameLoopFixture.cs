@@ -16,9 +16,9 @@ namespace Vaxen.Game.Tests.Frontend;
 /// data folder and the backend the test gives. Online sessions run the match scene over the offline transport too,
 /// so that the end of an online match needs no room.
 /// </summary>
-internal sealed class MatchEndFixture : IDisposable
+internal sealed class GameLoopFixture : IDisposable
 {
-    public MatchEndFixture(IBackendClient? backend = null, bool adsOn = true, bool online = false)
+    public GameLoopFixture(IBackendClient? backend = null, bool adsOn = true, bool online = false, Action<GameEngine>? beforeMenu = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "vaxen-match-end-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(1f / 60f, Log);
@@ -31,6 +31,7 @@ internal sealed class MatchEndFixture : IDisposable
         {
             Engine.Scenes.Register(GameScenes.Match, BuildOnlineOverLocalTransport);
         }
+        beforeMenu?.Invoke(Engine);
         Engine.LoadScene(GameScenes.Main);
         Host.Run(3);
         Online = online;
