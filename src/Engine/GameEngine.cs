@@ -33,6 +33,8 @@ public sealed class GameEngine
     private bool _building;
     private bool _shutDown;
     private Preferences? _preferences;
+    private IAudioOutput _audio = new SilentAudioOutput();
+    private float _masterVolume = 1f;
 
     /// <summary>An engine driven by <paramref name="clock"/>; it becomes the current engine of this thread.</summary>
     public GameEngine(IClock clock, EngineLog? log = null, EngineRandom? random = null)
@@ -76,8 +78,32 @@ public sealed class GameEngine
     /// <summary>The camera of the 3D pass.</summary>
     public SceneCamera Camera { get; } = new();
 
-    /// <summary>Sound output; silent until a host opens a device.</summary>
-    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>Sound output; silent until a host opens a device. A new output takes <see cref="MasterVolume"/> at once.</summary>
+    public IAudioOutput Audio
+    {
+        get => _audio;
+        set
+        {
+            _audio = value;
+            _audio.MasterVolume = _masterVolume;
+        }
+    }
+
+    /// <summary>The volume every sound the engine plays is multiplied by, 0 to 1; kept when the output changes (a
+    /// device opened later, or none).</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            _audio.MasterVolume = _masterVolume;
+        }
+    }
+
+    /// <summary>Where the virtual screen sits in the window; the windowed host sets it every frame, headless runs
+    /// keep a 1280 by 720 window unless a test sets another.</summary>
+    public UiViewport Screen { get; set; } = UiViewport.For(1280, 720);
 
     /// <summary>Where input is read from in frame step 4.</summary>
     public IInputSource InputSource { get; set; } = new ScriptedInput();

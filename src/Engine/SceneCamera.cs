@@ -15,6 +15,12 @@ public sealed class SceneCamera
     /// <summary>The camera's up direction.</summary>
     public Vector3 Up { get; set; } = Vector3.UnitY;
 
+    /// <summary>The distance of the 3D pass's near clipping plane.</summary>
+    public const float NearPlane = 0.01f;
+
+    /// <summary>The distance of the 3D pass's far clipping plane.</summary>
+    public const float FarPlane = 1000f;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
@@ -26,7 +32,7 @@ public sealed class SceneCamera
         static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
         var view = Matrix4x4.CreateLookAt(Flip(Position), Flip(Target), Flip(Up));
         var aspect = UI.UiRect.VirtualWidth / UI.UiRect.VirtualHeight;
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, 0.01f, 1000f);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearPlane, FarPlane);
         var clip = Vector4.Transform(new Vector4(Flip(world), 1f), view * projection);
         if (clip.W <= 0f)
         {

@@ -94,7 +94,7 @@ internal sealed class DuelDriver
         }
         else if (enemy != null)
         {
-            var toward = Ground(enemy) - here;
+            var toward = Ground((GameEntity)enemy) - here;
             if (toward.Length() <= SlashReach && !me.hasSkillCooldown)
             {
                 commands.Add(new SkillInput { Direction = Pack(toward) });
@@ -104,7 +104,7 @@ internal sealed class DuelDriver
         }
         else if (seed != null)
         {
-            commands.Add(new MoveInput { Direction = Pack(Ground(seed) - here) });
+            commands.Add(new MoveInput { Direction = Pack(Ground((GameEntity)seed) - here) });
         }
         else
         {

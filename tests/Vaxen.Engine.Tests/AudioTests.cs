@@ -85,4 +85,23 @@ public class AudioTests
             new short[] { 0, 16384, -16384, short.MaxValue },
             Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(bytes, 44 + (2 * i))));
     }
+
+    [Fact]
+    public void MasterVolume_ScalesWhatIsHeard_AndReachesAnOutputOpenedLater()
+    {
+        var host = new HeadlessHost(0.1f, EngineLog.Recording());
+        host.Engine.MasterVolume = 0.5f;
+        var recorder = new RecordingAudioOutput();
+        host.Engine.Audio = recorder;
+        var source = host.Engine.CreateObject("Speaker").AddScript<AudioSource>();
+
+        source.PlayOneShot(_beep, 0.5f);
+        host.Engine.MasterVolume = 0f;
+        source.PlayOneShot(_beep);
+        host.Engine.MasterVolume = 7f;
+
+        Assert.Equal([0f, 0.125f, -0.125f, 0.375f], recorder.Heard[0]);
+        Assert.Equal([0f, 0f, 0f, 0f], recorder.Heard[1].Select(Math.Abs));
+        Assert.Equal(1f, recorder.MasterVolume);
+    }
 }

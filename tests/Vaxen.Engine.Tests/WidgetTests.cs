@@ -53,6 +53,7 @@ public class WidgetTests
 
     [Theory]
     [InlineData("click", 1)]
+    [InlineData("press and release inside one frame", 1)]
     [InlineData("click on the icon", 1)]
     [InlineData("release outside", 0)]
     [InlineData("press outside, release on it", 0)]
@@ -67,6 +68,9 @@ public class WidgetTests
         {
             case "click":
                 _input.EnqueueClick(_center + new Vector2(90, 40));
+                break;
+            case "press and release inside one frame":
+                _input.Enqueue(new InputState { PointerPosition = _center, PointerPressed = true, PointerReleased = true });
                 break;
             case "click on the icon":
                 _input.EnqueueClick(_center);
@@ -148,5 +152,68 @@ public class WidgetTests
 
         Assert.Equal([10f, 7.5f, 12.5f, 15f, 5f], changes);
         Assert.Equal(5f, slider.Value);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void WindowCanvas_KeepsCornerWidgetsInTheWindowCorners_BoxCanvasStaysCentred(int width, int height)
+    {
+        _host.Engine.Screen = UiViewport.For(width, height);
+        var hud = _host.Engine.CreateObject("Hud").AddScript<UiCanvas>();
+        hud.FollowWindow = true;
+        var corner = hud.Root.Add(new Widget("Corner") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new Vector2(100, 50), AnchoredPosition = new Vector2(-10, -10) });
+        var middle = hud.Root.Add(new Widget("Middle") { Size = new Vector2(100, 50) });
+        hud.Layout();
+        _canvas.Layout();
+        var screen = _host.Engine.Screen;
+
+        // The corner widget's bottom-right corner lies 10 units in from the window's, in pixels too.
+        var cornerPixels = screen.ToWindow(new Vector2(corner.Rect.X + corner.Rect.Width, corner.Rect.Y + corner.Rect.Height));
+        Assert.Equal(width - (10 * screen.Scale), cornerPixels.X, 2);
+        Assert.Equal(height - (10 * screen.Scale), cornerPixels.Y, 2);
+        Assert.Equal(new UiRect(590, 335, 100, 50), middle.Rect);
+        Assert.Equal(100 * screen.Scale, screen.ToWindow(corner.Rect).Width, 2);
+        // The box canvas keeps the 1280 by 720 box.
+        Assert.Equal(UiRect.Screen, _canvas.Root.Rect);
+    }
+
+    [Fact]
+    public void UiGroup_FadesAndGatesEverythingBelow_ElementShowsOnlyWhileItsObjectIsActive()
+    {
+        var panel = _host.Engine.CreateObject("Panel");
+        var element = panel.AddScript(new UiElement(new Widget("Panel View").Stretch(), _canvas.Root));
+        var group = panel.AddScript<UiGroup>();
+        var child = element.View.Add(new ButtonWidget("Inner") { Size = new Vector2(50, 50), AnchoredPosition = new Vector2(300, 0) });
+        var clicks = 0;
+        child.Clicked.Subscribe(_ => clicks++);
+
+        group.Alpha = 0.25f;
+        group.Interactable = false;
+        _input.EnqueueClick(new Vector2(940, 360));
+        _host.Run(3);
+        Assert.Equal(0.25f, child.AlphaInHierarchy);
+        Assert.Equal(0, clicks);
+
+        group.Interactable = true;
+        _input.EnqueueClick(new Vector2(940, 360));
+        _host.Run(3);
+        Assert.Equal(1, clicks);
+
+        panel.SetActive(false);
+        Assert.False(element.View.Active);
+        panel.SetActive(true);
+        Assert.True(element.View.Active);
+        panel.Destroy();
+        _host.Run(1);
+        Assert.Null(element.View.Parent);
+        Assert.DoesNotContain(element.View, _canvas.Root.Children);
+
+        // A group on an object without an element keeps its values and touches nothing.
+        var bare = _host.Engine.CreateObject("Bare").AddScript<UiGroup>();
+        bare.Alpha = 0.5f;
+        Assert.Equal(0.5f, bare.Alpha);
     }
 }

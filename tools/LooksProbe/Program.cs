@@ -10,7 +10,8 @@ using Vaxen.LooksProbe;
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
-//   bench <frames>           frame times of a running offline match, uncapped: median and 99th percentile
+//   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
+//                            (the window 1280 by 720 unless a size is given)
 var command = args.Length > 0 ? args[0] : "";
 const int ShotFrame = 8;
 switch (command)
@@ -47,8 +48,13 @@ switch (command)
     case "bench":
         {
             var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+            var (width, height) = (1280, 720);
+            if (args.Length > 3 && args[2] == "--size" && args[3].Split('x') is [var w, var h])
+            {
+                (width, height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+            }
             const int Warmup = 60;
-            var host = new RaylibHost(new WindowOptions { MaxFrames = frames + Warmup, Audio = false });
+            var host = new RaylibHost(new WindowOptions { Width = width, Height = height, MaxFrames = frames + Warmup, Audio = false });
             StartMatch(host.Engine);
             FrameTimer? timer = null;
             host.Engine.Post(() =>
@@ -61,11 +67,11 @@ switch (command)
             host.Run();
             var times = timer!.Milliseconds.Skip(Warmup).Order().ToArray();
             double At(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames>");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames> [--size WxH]");
         return 2;
 }
 

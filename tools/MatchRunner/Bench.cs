@@ -1,19 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
+using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 
 namespace Vaxen.MatchRunner;
 
 /// <summary>
 /// The full-match benchmark: the 16-player online match of the fixture log (six scripted humans, ten bots) played
-/// to its end without hashing, five times on one thread and then eight at once.
+/// to its end without hashing on one thread: the first match of the process (cold: it pays for the JIT) apart from
+/// the settled matches after it; then bench-only matches with more scripted humans to show how the cost grows with
+/// the player count, and eight fixture matches at once.
 /// </summary>
 public static class Bench
 {
     private const int Seed = MatchSettings.OnlineSeed;
     private const int MaxTicks = 4600;
-    private const int SerialRuns = 5;
+    private const int WarmRuns = 6;
+    private const int SettledRuns = 5;
+    private const int GrowthRuns = 3;
     private const int ParallelRuns = 8;
+    private const int Bots = 10;
+
+    private static readonly int[] _growthPlayers = [32, 64, 128];
 
     public static string DefaultLogPath => Path.Combine(AppContext.BaseDirectory, "Fixtures", "full-match.log");
 
@@ -21,65 +30,93 @@ public static class Bench
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
+        var invariant = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(invariant,
+            $"runtime: tiered compilation {Setting("System.Runtime.TieredCompilation")}, quick jit {Setting("System.Runtime.TieredCompilation.QuickJit")}, tiered PGO {Setting("System.Runtime.TieredPGO")}, server GC {GCSettings.IsServerGC}"));
 
-        // Warm-up: the first match also pays for the JIT.
-        PlayOne(log, null);
+        var cold = PlayOne(log, recordTicks: true);
+        output.WriteLine(string.Create(invariant, $"match: 16 players (6 scripted humans, 10 bots), seed {Seed}, online, {cold.Ticks} ticks to its end"));
+        Report(output, "cold (first match)", [cold]);
 
-        var rates = new List<double>();
-        var tickTimes = new List<long>();
-        long bytes = 0;
-        long ticks = 0;
-        for (var run = 0; run < SerialRuns; run++)
+        // Further matches until the JIT has settled; only the matches after those are the settled figure.
+        for (var run = 0; run < WarmRuns; run++)
         {
-            var result = PlayOne(log, tickTimes);
-            rates.Add(result.Ticks / result.Seconds);
-            bytes += result.Bytes;
-            ticks += result.Ticks;
+            PlayOne(log, recordTicks: false);
         }
 
-        rates.Sort();
-        tickTimes.Sort();
-        var singleRate = rates[rates.Count / 2];
-        var ticksPerMatch = ticks / SerialRuns;
+        var settled = new List<MatchResult>();
+        for (var run = 0; run < SettledRuns; run++)
+        {
+            settled.Add(PlayOne(log, recordTicks: true));
+        }
+
+        Report(output, $"settled (median of {SettledRuns} after {WarmRuns + 1})", settled);
+        var baseline = Median(settled.Select(result => result.Rate));
+
+        foreach (var players in _growthPlayers)
+        {
+            var grown = ScriptedLog.Create(humans: players - Bots, ticks: MaxTicks);
+            PlayOne(grown, recordTicks: false);
+            var results = new List<MatchResult>();
+            for (var run = 0; run < GrowthRuns; run++)
+            {
+                results.Add(PlayOne(grown, recordTicks: true));
+            }
+
+            var rate = Median(results.Select(result => result.Rate));
+            Report(output, $"{players} players ({players - Bots} scripted humans, {Bots} bots; {results[0].Ticks} ticks, median of {GrowthRuns})", results);
+            output.WriteLine(string.Create(invariant, $"  cost per tick {baseline / rate:F2}x the 16-player match for {players / 16.0:F0}x the players"));
+        }
 
         var parallelTicks = new long[ParallelRuns];
         var wall = Stopwatch.StartNew();
         Parallel.For(0, ParallelRuns, new ParallelOptions { MaxDegreeOfParallelism = ParallelRuns }, i =>
-            parallelTicks[i] = PlayOne(log, null).Ticks);
+            parallelTicks[i] = PlayOne(log, recordTicks: false).Ticks);
         wall.Stop();
         var parallelRate = parallelTicks.Sum() / wall.Elapsed.TotalSeconds;
-
-        var invariant = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(invariant, $"match: 16 players (6 scripted humans, 10 bots), seed {Seed}, online, {ticksPerMatch} ticks to its end"));
-        output.WriteLine(string.Create(invariant, $"one thread: {singleRate:F0} ticks/s (median of {SerialRuns} matches; {ticksPerMatch / singleRate * 1000:F0} ms per match)"));
-        output.WriteLine(string.Create(invariant, $"tick: p50 {Micros(Percentile(tickTimes, 0.50)):F1} us, p99 {Micros(Percentile(tickTimes, 0.99)):F1} us, max {Micros(tickTimes[^1]):F1} us"));
-        output.WriteLine(string.Create(invariant, $"allocated: {bytes / (double)ticks:F0} bytes per tick"));
-        output.WriteLine(string.Create(invariant, $"{ParallelRuns} matches in parallel: {parallelRate:F0} ticks/s in all, {parallelRate / singleRate:F2}x one thread ({Environment.ProcessorCount} processors)"));
+        output.WriteLine(string.Create(invariant, $"{ParallelRuns} matches in parallel: {parallelRate:F0} ticks/s in all, {parallelRate / baseline:F2}x one thread ({Environment.ProcessorCount} processors)"));
     }
 
-    private static (long Ticks, double Seconds, long Bytes) PlayOne(IReadOnlyList<InputBatch> log, List<long>? tickTimes)
+    private static void Report(TextWriter output, string label, List<MatchResult> results)
+    {
+        var tickTimes = results.SelectMany(result => result.TickTimes).Order().ToList();
+        var ticks = results.Sum(result => result.Ticks);
+        var invariant = CultureInfo.InvariantCulture;
+        var rate = Median(results.Select(result => result.Rate));
+        output.WriteLine(string.Create(invariant,
+            $"{label}: {rate:F0} ticks/s ({results[0].Ticks / rate * 1000:F0} ms per match); tick p50 {Micros(Percentile(tickTimes, 0.50)):F1} us, p99 {Micros(Percentile(tickTimes, 0.99)):F1} us, max {Micros(tickTimes[^1]):F1} us; {results.Sum(result => result.Bytes) / (double)ticks:F0} bytes allocated per tick; {results.Sum(result => result.Collections) / (double)results.Count:F1} garbage collections per match"));
+    }
+
+    private static MatchResult PlayOne(IReadOnlyList<InputBatch> log, bool recordTicks)
     {
         var match = HeadlessMatch.Build(Seed, online: true, log);
         var game = match.GameContext;
-        var players = game.GetGroup(Vaxen.Simulation.Entities.GameMatcher.Player);
+        var players = game.GetGroup(GameMatcher.Player);
+        var tickTimes = new long[recordTicks ? MaxTicks : 0];
+        var collectionsBefore = GC.CollectionCount(0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
-        long ticks = 0;
+        var ticks = 0;
         while (ticks < MaxTicks && !HasEnded(game, players))
         {
             var tickStart = Stopwatch.GetTimestamp();
             match.Execute(SimulationState.Execute);
-            tickTimes?.Add(Stopwatch.GetTimestamp() - tickStart);
+            if (recordTicks)
+            {
+                tickTimes[ticks] = Stopwatch.GetTimestamp() - tickStart;
+            }
+
             ticks++;
         }
 
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
         match.TearDown();
-        return (ticks, seconds, bytes);
+        return new MatchResult(ticks, ticks / seconds, bytes, collections, tickTimes.AsSpan(0, recordTicks ? ticks : 0).ToArray());
     }
 
-    private static bool HasEnded(Vaxen.Simulation.Entities.GameContext game, Vaxen.Simulation.Ecs.Group<Vaxen.Simulation.Entities.GameEntity> players)
+    private static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
     {
         if (!game.hasGameEnd)
         {
@@ -97,8 +134,18 @@ public static class Bench
         return true;
     }
 
+    private static string Setting(string name) => AppContext.GetData(name)?.ToString() ?? "default";
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
     private static long Percentile(List<long> sorted, double share) =>
         sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
 
     private static double Micros(long timestamps) => timestamps * 1_000_000.0 / Stopwatch.Frequency;
+
+    private sealed record MatchResult(int Ticks, double Rate, long Bytes, int Collections, long[] TickTimes);
 }

@@ -7,6 +7,7 @@ public readonly record struct RecordedPlay(SoundHandle Handle, string ClipName, 
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<RecordedPlay> _plays = [];
+    private readonly List<float[]> _heard = [];
     private readonly HashSet<long> _playing = [];
     private long _nextId;
 
@@ -16,6 +17,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Every play, in order.</summary>
     public IReadOnlyList<RecordedPlay> Plays => _plays;
 
+    /// <summary>For every play, in order, the samples as they reach the speaker: the clip's samples times the play's
+    /// volume and the master volume at the time.</summary>
+    public IReadOnlyList<float[]> Heard => _heard;
+
     /// <summary>Handles of the stopped sounds, in order.</summary>
     public List<SoundHandle> Stopped { get; } = [];
 
@@ -24,6 +29,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     {
         var handle = new SoundHandle(++_nextId);
         _plays.Add(new RecordedPlay(handle, clip.Name, volume, MasterVolume));
+        var gain = volume * MasterVolume;
+        _heard.Add([.. clip.Samples.Select(s => s * gain)]);
         _playing.Add(handle.Id);
         return handle;
     }

@@ -1,6 +1,7 @@
 // The backend namespace is not named after its folder: "Raylib" would hide Raylib-cs's Raylib class.
 using Raylib_cs;
 using Vaxen.Engine.Audio;
+using Vaxen.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vaxen.Engine.RaylibBackend;
@@ -82,6 +83,7 @@ public sealed class RaylibHost
                     renderer.RequestScreenshot(shot);
                 }
                 _fixedClock?.Advance(_options.FixedFrameDelta!.Value);
+                Engine.Screen = UiViewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
                 Engine.RunFrame();
                 frames++;
                 if (RaylibApi.WindowShouldClose() || Engine.QuitRequested || frames >= (_options.MaxFrames ?? int.MaxValue))

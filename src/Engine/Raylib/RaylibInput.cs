@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vaxen.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vaxen.Engine.RaylibBackend;
@@ -8,7 +9,7 @@ internal sealed class RaylibInput : IInputSource
 {
     public InputState Read()
     {
-        var viewport = Viewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        var viewport = UiViewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
         var pressed = new HashSet<int>();
         for (var key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
         {

@@ -11,10 +11,15 @@ namespace Vaxen.Engine.RaylibBackend;
 internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, IDisposable
 {
     private const int FontBaseSize = 64;
+    private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly Dictionary<ImageData, Texture2D> _textures = [];
+    private readonly Dictionary<(int Top, int Bottom), Mesh3D> _cylinders = [];
+    private readonly GpuMeshes _meshes = new();
+    private MeshShaders? _shaders;
+    private ViewFrustum _frustum;
     private readonly Font _font;
     private readonly bool _ownsFont;
-    private Viewport _viewport = Viewport.For(1280, 720);
+    private UiViewport _viewport = UiViewport.For(1280, 720);
     private string? _screenshotPath;
 
     public RaylibRenderer(string fontPath, EngineLog log)
@@ -40,7 +45,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
 
     public void Render(GameEngine engine)
     {
-        _viewport = Viewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        _viewport = engine.Screen;
         RaylibApi.BeginDrawing();
         try
         {
@@ -69,7 +74,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
         {
             return;
         }
-        var window = _viewport.ToWindow(rect);
+        var window = Pixels(rect);
         var origin = new Vector2(window.Width / 2, window.Height / 2);
         var dest = new Rectangle(window.X + origin.X, window.Y + origin.Y, window.Width * fillAmount, window.Height);
         if (image is null)
@@ -86,7 +91,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     {
         var size = fontSize * _viewport.Scale;
         var measured = RaylibApi.MeasureTextEx(_font, text, size, 0);
-        var window = _viewport.ToWindow(rect);
+        var window = Pixels(rect);
         var x = align switch
         {
             TextAlign.Left => window.X,
@@ -99,20 +104,65 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
 
     public Vector2 MeasureText(string text, float fontSize) => RaylibApi.MeasureTextEx(_font, text, fontSize, 0);
 
+    /// <summary>Meshes drawn this frame (after culling).</summary>
+    public int MeshDraws { get; private set; }
+
+    /// <summary>Meshes skipped this frame as wholly off screen.</summary>
+    public int MeshesCulled { get; private set; }
+
+    public void DrawMesh(Mesh3D mesh, in Matrix4x4 world, Color color, bool lit = true)
+    {
+        var entry = _meshes.Touch(mesh);
+        if (color.A == 0 || mesh.VertexCount == 0)
+        {
+            return;
+        }
+        var centre = Vector3.Transform(mesh.BoundsCentre, world);
+        var scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        if (!_frustum.Intersects(centre, mesh.BoundsRadius * scale))
+        {
+            MeshesCulled++;
+            return;
+        }
+        MeshDraws++;
+        _shaders!.Draw(_meshes.Uploaded(mesh, entry), world * _mirrorZ, color, lit);
+    }
+
     public void DrawCube(Vector3 center, Vector3 size, Color color) =>
-        RaylibApi.DrawCube(Flip(center), size.X, size.Y, size.Z, color);
+        DrawMesh(PrimitiveMeshes.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color, lit: false);
 
-    public void DrawSphere(Vector3 center, float radius, Color color) => RaylibApi.DrawSphere(Flip(center), radius, color);
+    public void DrawSphere(Vector3 center, float radius, Color color) =>
+        DrawMesh(PrimitiveMeshes.Sphere, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(center), color, lit: false);
 
-    public void DrawCylinder(Vector3 bottom, float radiusTop, float radiusBottom, float height, Color color) =>
-        RaylibApi.DrawCylinder(Flip(bottom), radiusTop, radiusBottom, height, 24, color);
+    public void DrawCylinder(Vector3 bottom, float radiusTop, float radiusBottom, float height, Color color)
+    {
+        var radius = MathF.Max(radiusTop, radiusBottom);
+        if (radius <= 0f)
+        {
+            return;
+        }
+        // One unit mesh per ratio of the two radii, in thousandths.
+        var key = ((int)MathF.Round(radiusTop / radius * 1000f), (int)MathF.Round(radiusBottom / radius * 1000f));
+        if (!_cylinders.TryGetValue(key, out var mesh))
+        {
+            mesh = PrimitiveMeshes.Cylinder(key.Item1 / 1000f, key.Item2 / 1000f);
+            _cylinders[key] = mesh;
+        }
+        DrawMesh(mesh, Matrix4x4.CreateScale(radius, height, radius) * Matrix4x4.CreateTranslation(bottom), color, lit: false);
+    }
 
-    public void DrawPlane(Vector3 center, Vector2 size, Color color) => RaylibApi.DrawPlane(Flip(center), size, color);
+    public void DrawPlane(Vector3 center, Vector2 size, Color color) =>
+        DrawMesh(PrimitiveMeshes.Plane, Matrix4x4.CreateScale(size.X, 1, size.Y) * Matrix4x4.CreateTranslation(center), color, lit: false);
 
     public void DrawLine(Vector3 from, Vector3 to, Color color) => RaylibApi.DrawLine3D(Flip(from), Flip(to), color);
 
     public void Dispose()
     {
+        _meshes.Dispose();
+        _shaders?.Dispose();
+        _shaders = null;
         foreach (var texture in _textures.Values)
         {
             RaylibApi.UnloadTexture(texture);
@@ -124,12 +174,23 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
         }
     }
 
+    private Rectangle Pixels(UiRect rect)
+    {
+        var window = _viewport.ToWindow(rect);
+        return new Rectangle(window.X, window.Y, window.Width, window.Height);
+    }
+
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private void Draw3D(GameEngine engine)
     {
         var camera = engine.Camera;
         var view = new Camera3D(Flip(camera.Position), Flip(camera.Target), Flip(camera.Up), camera.FieldOfView, CameraProjection.Perspective);
+        _shaders ??= new MeshShaders();
+        _meshes.BeginFrame(engine.Time.FrameCount);
+        _frustum = ViewFrustum.Of(camera, RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetRenderHeight()));
+        MeshDraws = 0;
+        MeshesCulled = 0;
         RaylibApi.BeginMode3D(view);
         try
         {

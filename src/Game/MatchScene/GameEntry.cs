@@ -1,4 +1,5 @@
 using Vaxen.Engine;
+using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Entities;
@@ -85,8 +86,13 @@ public sealed class GameEntry : Script
 
     protected override void OnStart()
     {
-        Receiver ??= IsOnline ? null : FindByType<LocalInput>();
         var online = IsOnline;
+        if (online && FindByType<NetworkInput>() is { } network)
+        {
+            Receiver ??= network;
+            InputCache ??= network.InputCache;
+        }
+        Receiver ??= online ? null : FindByType<LocalInput>();
         var configsLoader = Object.GetScript<GameConfigsLoader>();
         _match = MatchBuilder.Build(new MatchSettings
         {

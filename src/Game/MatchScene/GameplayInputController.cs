@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.FixedPoint;
@@ -99,7 +100,7 @@ public sealed class GameplayInputController : Script
     protected override void OnCreate()
     {
         _gameEntry = Object.GetScript<GameEntry>();
-        _sender ??= GameRunner.Instance?.CurrentGame?.Mode == GameMode.MultiPlayer ? null : FindByType<LocalInput>();
+        _sender ??= GameRunner.Instance?.CurrentGame?.Mode == GameMode.MultiPlayer ? FindByType<NetworkInput>() : FindByType<LocalInput>();
         // Offline the local player is player 1; an online transport stamps the room's actor number.
         LocalPlayerSetupListener.LocalPlayerId = _sender is ILocalActorSource room ? room.LocalActor : 1;
         Engine.Log.Info($"Current input : {_sender?.GetType().Name}");

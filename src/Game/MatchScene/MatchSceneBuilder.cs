@@ -4,9 +4,12 @@ using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Placeholders;
+using Vaxen.Game.Sessions;
+using Vaxen.Simulation.Frame.Input;
 
 namespace Vaxen.Game.MatchScene;
 
@@ -44,7 +47,15 @@ public static class MatchSceneBuilder
         look.Joystick = joystick;
         look.SkillCooldownMask = (ImageWidget)mask;
 
-        engine.CreateObject("Input").AddScript<LocalInput>();
+        var online = GameRunner.Instance?.CurrentGame?.Mode == GameMode.MultiPlayer;
+        if (online)
+        {
+            BuildOnlineTransport(engine, canvas);
+        }
+        else
+        {
+            engine.CreateObject("Input").AddScript<LocalInput>();
+        }
 
         var main = engine.CreateObject("GameEntry");
         main.AddScript<GameConfigsLoader>();
@@ -74,5 +85,34 @@ public static class MatchSceneBuilder
         controller.InputController = input;
         controller.View = view;
         controller.EndView = endView;
+        if (online)
+        {
+            var detector = engine.CreateObject("NetworkGameDisconnectDetector").AddScript<NetworkGameDisconnectDetector>();
+            detector.Message = DisconnectMessage;
+            detector.IsGameOver = () => controller.IsGameOver;
+            detector.ShowPopup = (title, text, confirm) => MessagePopups.Show(engine, canvas, title, text, confirm);
+        }
+    }
+
+    /// <summary>The text of the popup shown when the room connection is lost during a match.</summary>
+    public const string DisconnectMessage = "You are disconnected due to network problems";
+
+    // The online transport with its send cache and round-trip average, and the round trip shown top right.
+    private static void BuildOnlineTransport(GameEngine engine, UiCanvas canvas)
+    {
+        var transport = engine.CreateObject("Input");
+        var input = transport.AddScript<NetworkInput>();
+        input.InputCache = new SimpleInputCache();
+        input.LagMeasure = transport.AddScript<LagMeasure>();
+        var ping = canvas.Root.Add(new TextWidget("", "Ping")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-90, 30),
+            Size = new Vector2(160, 40),
+            FontSize = 26,
+            Align = TextAlign.Right,
+        });
+        transport.AddScript<NetworkPingUpdater>().Text = (TextWidget)ping;
     }
 }

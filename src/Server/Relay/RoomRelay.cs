@@ -414,6 +414,12 @@ public sealed class RoomRelay : IDisposable
                 Offend(member, $"{key} of the wrong type");
                 continue;
             }
+            if (key == StartTimeKey && !RoomStartTime.IsPlausible(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture), ServerMicroseconds / 1e6))
+            {
+                Refuse(member, MessageType.SetProperties, RoomErrorCode.BadRequest, $"{key} is not a time near the room clock", key);
+                Offend(member, $"{key} far from the room clock");
+                continue;
+            }
             if (value is not null && !room.Properties.ContainsKey(key) && room.Properties.Count >= RoomProtocol.MaxPropertiesPerRoom)
             {
                 Refuse(member, MessageType.SetProperties, RoomErrorCode.TooManyProperties, "Too many room properties", key);

@@ -15,6 +15,8 @@ public class Context<TEntity> : IEntityHost
     private readonly List<TEntity> _entities = [];
     private readonly List<List<(Group<TEntity> Group, int Change)>> _passBuffers = [];
     private readonly List<(Entity Entity, int Index)> _changing = [];
+    private readonly Stack<IComponentRecord?[]> _freeRecords = new();
+    private readonly IComponentRecord?[] _noRecords;
     private TEntity[]? _snapshot;
     private int _nextSerial;
     private int _depth;
@@ -28,6 +30,7 @@ public class Context<TEntity> : IEntityHost
         _nextSerial = settings.FirstCreationIndex;
         _pools = new Stack<IComponentRecord>[settings.TotalComponents];
         _groupsOf = new List<Group<TEntity>>[settings.TotalComponents];
+        _noRecords = new IComponentRecord?[settings.TotalComponents];
         for (var i = 0; i < _pools.Length; i++)
         {
             _pools[i] = new Stack<IComponentRecord>();
@@ -200,6 +203,19 @@ public class Context<TEntity> : IEntityHost
                 group.RaiseReplaced(typed, index, previous, next);
             }
         }
+    }
+
+    IComponentRecord?[] IEntityHost.RentRecords() =>
+        _freeRecords.Count > 0 ? _freeRecords.Pop() : new IComponentRecord?[Settings.TotalComponents];
+
+    IComponentRecord?[] IEntityHost.ReturnRecords(IComponentRecord?[] records)
+    {
+        if (!ReferenceEquals(records, _noRecords))
+        {
+            _freeRecords.Push(records);
+        }
+
+        return _noRecords;
     }
 
     void IEntityHost.Unlist(Entity entity)

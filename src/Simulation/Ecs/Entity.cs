@@ -30,7 +30,7 @@ public abstract class Entity
 
         _host = host;
         Serial = serial;
-        _records = new IComponentRecord?[host.Settings.TotalComponents];
+        _records = host.RentRecords();
         IsLive = true;
     }
 
@@ -167,6 +167,10 @@ public abstract class Entity
                 RemoveHeld(index, previous);
             }
         }
+
+        // Every slot is empty now and no record can be added to a disabled entity, so the array goes back to the
+        // context for the next new entity; this one keeps answering "lacks" from a shared empty array.
+        _records = host.ReturnRecords(_records);
 
         var handlers = Destroyed;
         Destroyed = null;

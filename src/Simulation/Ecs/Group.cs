@@ -42,6 +42,10 @@ public sealed class Group<TEntity>
         buffer.AddRange(_members);
     }
 
+    /// <summary>Copies the members, in group order, into the start of the span (at least <see cref="count"/> long).</summary>
+    public void CopyEntitiesTo(Span<TEntity> destination) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_members).CopyTo(destination);
+
     /// <summary>The only member, or null when the group is empty; an error when it holds several.</summary>
     public TEntity? GetSingleEntity() => _members.Count switch
     {

@@ -17,4 +17,10 @@ internal interface IEntityHost
     void AfterReplace(Entity entity, int index, IComponentRecord previous, IComponentRecord next);
 
     void Unlist(Entity entity);
+
+    /// <summary>An all-empty record array for a new entity: one a destroyed entity gave back, else a new one.</summary>
+    IComponentRecord?[] RentRecords();
+
+    /// <summary>Takes back the emptied record array of a destroyed entity and answers the array it reads from now on.</summary>
+    IComponentRecord?[] ReturnRecords(IComponentRecord?[] records);
 }

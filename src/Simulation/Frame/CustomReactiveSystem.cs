@@ -17,6 +17,9 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
     private readonly Group<TEntity> _triggerEventGroup;
     private readonly int _cIndex;
 
+    // Batches by length, reused from tick to tick by systems that keep no batch past their execute.
+    private TEntity[]?[] _batches = [];
+
     protected CustomReactiveSystem(Context<TEntity> context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -55,6 +58,12 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
     /// <summary>A feeder only flags: its own execute leaves the flags for the system that shares its trigger.</summary>
     protected virtual bool SkipExecute => false;
 
+    /// <summary>
+    /// Whether the subclass reads the batch only during its execute: it is then handed an array of this system's
+    /// own, overwritten at a later execute, instead of a new snapshot each time.
+    /// </summary>
+    protected virtual bool BorrowsBatch => false;
+
     public void Activate() => IsActive = true;
 
     public void Deactivate() => IsActive = false;
@@ -71,7 +80,7 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
             return;
         }
 
-        var entities = _triggerEventGroup.GetEntities();
+        var entities = BorrowsBatch ? Borrow() : _triggerEventGroup.GetEntities();
         Execute(entities);
         foreach (var entity in entities)
         {
@@ -79,6 +88,11 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
             {
                 entity.RemoveRecord(_cIndex);
             }
+        }
+
+        if (BorrowsBatch)
+        {
+            Array.Clear(entities);
         }
     }
 
@@ -100,6 +114,19 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
 
     /// <summary>The observed group; called once while the base is being set up, so it may use only the context.</summary>
     protected abstract Group<TEntity> GetObserverGroup();
+
+    private TEntity[] Borrow()
+    {
+        var count = _triggerEventGroup.count;
+        if (count >= _batches.Length)
+        {
+            Array.Resize(ref _batches, Math.Max(count + 1, _batches.Length * 2));
+        }
+
+        var batch = _batches[count] ??= new TEntity[count];
+        _triggerEventGroup.CopyEntitiesTo(batch);
+        return batch;
+    }
 
     private void OnEntityAdded(Group<TEntity> group, TEntity entity, int index, IComponentRecord record)
     {

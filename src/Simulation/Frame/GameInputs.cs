@@ -10,7 +10,8 @@ namespace Vaxen.Simulation.Frame;
 /// </summary>
 public sealed class GameInputs
 {
-    private readonly IInputQueue _inputQueue = new BaseInputQueue();
+    private readonly BaseInputQueue _inputQueue = new();
+    private readonly List<IInput?> _due = [];
     private readonly IInputCache? _inputCache;
     private readonly IInputReceiver? _receiver;
     private GameContextInputExecuteEntry? _inputExecuteContext;
@@ -69,13 +70,14 @@ public sealed class GameInputs
             return;
         }
 
-        var inputs = _inputQueue.GetInputs(tick);
-        if (inputs != null)
+        if (_inputQueue.TakeInputs(tick, _due))
         {
-            foreach (var input in inputs)
+            foreach (var input in _due)
             {
                 input?.Execute(_inputExecuteContext!);
             }
+
+            _due.Clear();
         }
 
         _inputCache?.ClearCache(tick);

@@ -24,39 +24,32 @@ public sealed class ServiceProvider : IServiceProvider
 
     /// <summary>Tests the seven interfaces in a fixed order; T may also be a type derived from one of them.</summary>
     public T? GetService<T>()
-        where T : class
+        where T : class => Kind<T>.Slot switch
+        {
+            0 => ViewService as T,
+            1 => PhysicService as T,
+            2 => RandomService as T,
+            3 => LoggerService as T,
+            4 => BotService as T,
+            5 => ConfigService as T,
+            6 => PathFindingService as T,
+            _ => null,
+        };
+
+    // Which of the seven a type asks for depends on the type alone, so it is worked out once per type (bots ask at
+    // every restart of a condition).
+    private static class Kind<T>
     {
-        var type = typeof(T);
-        if (typeof(IViewService).IsAssignableFrom(type))
-        {
-            return ViewService as T;
-        }
+        public static readonly int Slot = SlotOf(typeof(T));
 
-        if (typeof(IPhysicService).IsAssignableFrom(type))
+        private static int SlotOf(Type type)
         {
-            return PhysicService as T;
+            Type[] order =
+            [
+                typeof(IViewService), typeof(IPhysicService), typeof(IRandomService), typeof(ILoggerService),
+                typeof(IBotService), typeof(IConfigService), typeof(IPathFindingService),
+            ];
+            return Array.FindIndex(order, service => service.IsAssignableFrom(type));
         }
-
-        if (typeof(IRandomService).IsAssignableFrom(type))
-        {
-            return RandomService as T;
-        }
-
-        if (typeof(ILoggerService).IsAssignableFrom(type))
-        {
-            return LoggerService as T;
-        }
-
-        if (typeof(IBotService).IsAssignableFrom(type))
-        {
-            return BotService as T;
-        }
-
-        if (typeof(IConfigService).IsAssignableFrom(type))
-        {
-            return ConfigService as T;
-        }
-
-        return typeof(IPathFindingService).IsAssignableFrom(type) ? PathFindingService as T : null;
     }
 }

@@ -13,6 +13,7 @@ public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
     private readonly IGameConfigs _configs;
     private readonly IPhysicService _physicService;
     private readonly Group<GameEntity> _group;
+    private readonly List<GameEntity> _walls = [];
 
     public PredictSlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -49,7 +50,9 @@ public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
                 var cellX = (long)Fix64.Floor(next.X);
                 var cellZ = (long)Fix64.Floor(next.Z);
                 var inside = cellX >= 0 && cellZ >= 0 && cellX < _configs.DefaultWorldWidth && cellZ < _configs.DefaultWorldHeight;
-                if (inside && _physicService.ScanSwept(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z)) is not { Count: > 0 })
+                var blocked = inside && _physicService.ScanSweptInto(_configs.WallWorldName, new Vector2(position.X, position.Z), box, new Vector2(next.X, next.Z), _walls);
+                _walls.Clear();
+                if (inside && !blocked)
                 {
                     entity.ReplacePredictPosition(next);
                 }

@@ -24,4 +24,13 @@ public interface IPhysicService : IService
 
     /// <summary>The entities near the centre; null when the box search finds nothing, else a list that may be empty.</summary>
     List<GameEntity>? Scan(string worldName, Vector2 center, Fix64 range);
+
+    // The scans below fill a list the caller owns and reuses (cleared first, same entities in the same order as the
+    // scans above), for callers that only read the answer; each says whether it found anything.
+
+    bool ScanInto(string worldName, Vector2 center, Vector2 boxSize, List<GameEntity> found);
+
+    bool ScanSweptInto(string worldName, Vector2 center, Vector2 boxSize, Vector2 nextCenter, List<GameEntity> found);
+
+    bool ScanInto(string worldName, Vector2 center, Fix64 range, List<GameEntity> found);
 }

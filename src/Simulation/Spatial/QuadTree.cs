@@ -82,18 +82,34 @@ public sealed class QuadTree<T>
         return values.Count > 0;
     }
 
+    /// <summary>Fills <paramref name="values"/> (cleared first) with the values overlapping the box; for callers that keep no list.</summary>
+    public bool SearchInto(in Quad area, List<T> values)
+    {
+        values.Clear();
+        Search(_root, area, values);
+        return values.Count > 0;
+    }
+
     private static void Search(Branch branch, in Quad area, List<T> values)
     {
-        foreach (var leaf in branch.Leaves)
+        var leaves = branch.Leaves;
+        for (var i = 0; i < leaves.Count; i++)
         {
+            var leaf = leaves[i];
             if (area.Intersects(leaf.Quad))
             {
                 values.Add(leaf.Value);
             }
         }
-        foreach (var child in branch.Branches)
+
+        // Every leaf below a child lies inside the child's quad, so a child whose quad the area misses holds no
+        // hit; skipping it keeps both the hits and their depth-first order.
+        var branches = branch.Branches;
+        var quads = branch.Quads;
+        for (var i = 0; i < 4; i++)
         {
-            if (child != null)
+            var child = branches[i];
+            if (child != null && area.Intersects(quads[i]))
             {
                 Search(child, area, values);
             }

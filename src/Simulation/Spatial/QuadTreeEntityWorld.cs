@@ -21,6 +21,9 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
     // Membership only; never iterated, so its order cannot reach a result.
     private readonly HashSet<GameEntity> _entities = [];
 
+    // Scratch for the range scans' box stage; a range scan calls nothing that could scan this world again.
+    private readonly List<GameEntity> _candidates = [];
+
     public QuadTreeEntityWorld(Fix64 width, Fix64 height)
     {
         Width = width;
@@ -68,41 +71,77 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
             return;
         }
 
-        _entities.Remove(entity);
-        World.Remove(entity);
+        _entities.Remove((GameEntity)entity);
+        World.Remove((GameEntity)entity);
         entity.Destroyed -= OnDestroyed;
     }
 
     public List<GameEntity>? Scan(Vector2 center, Vector2 boxSize)
     {
-        var x = center.X - (boxSize.X / _two);
-        var y = center.Y - (boxSize.Y / _two);
-        List<GameEntity>? found = null;
-        return World.SearchArea(x, y, boxSize.X, boxSize.Y, ref found) ? found : null;
+        var found = new List<GameEntity>();
+        return ScanInto(center, boxSize, found) ? found : null;
     }
 
     public List<GameEntity>? ScanSwept(Vector2 center, Vector2 boxSize, Vector2 nextCenter)
     {
-        var halfX = boxSize.X / _two;
-        var halfY = boxSize.Y / _two;
-        var start = new Quad(center.X - halfX, center.Y - halfY, center.X + halfX, center.Y + halfY);
-        var end = new Quad(nextCenter.X - halfX, nextCenter.Y - halfY, nextCenter.X + halfX, nextCenter.Y + halfY);
-        List<GameEntity>? found = null;
-        return World.SearchSwept(start, end, ref found) ? found : null;
+        var found = new List<GameEntity>();
+        return ScanSweptInto(center, boxSize, nextCenter, found) ? found : null;
     }
 
     public List<GameEntity>? Scan(Vector2 center, Fix64 range)
     {
-        // The square inscribed in the circle, not the circle's bounding square.
-        var side = range * _sqrtTwo;
-        var candidates = Scan(center, new Vector2(side, side));
-        if (candidates == null)
+        var candidates = new List<GameEntity>();
+        if (!ScanBox(center, range, candidates))
         {
             return null;
         }
 
-        var origin = new Vector3(center.X, Fix64.Zero, center.Y);
         var result = new List<GameEntity>(candidates.Count);
+        FilterByRange(candidates, center, range, result);
+        return result;
+    }
+
+    public bool ScanInto(Vector2 center, Vector2 boxSize, List<GameEntity> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        var x = center.X - (boxSize.X / _two);
+        var y = center.Y - (boxSize.Y / _two);
+        return World.SearchInto(new Quad(x, y, x + boxSize.X, y + boxSize.Y), found);
+    }
+
+    public bool ScanSweptInto(Vector2 center, Vector2 boxSize, Vector2 nextCenter, List<GameEntity> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        var halfX = boxSize.X / _two;
+        var halfY = boxSize.Y / _two;
+        var start = new Quad(center.X - halfX, center.Y - halfY, center.X + halfX, center.Y + halfY);
+        var end = new Quad(nextCenter.X - halfX, nextCenter.Y - halfY, nextCenter.X + halfX, nextCenter.Y + halfY);
+        return World.SearchInto(Quad.Union(start, end), found);
+    }
+
+    public bool ScanInto(Vector2 center, Fix64 range, List<GameEntity> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        if (ScanBox(center, range, _candidates))
+        {
+            FilterByRange(_candidates, center, range, found);
+        }
+
+        _candidates.Clear();
+        return found.Count > 0;
+    }
+
+    // The square inscribed in the circle, not the circle's bounding square.
+    private bool ScanBox(Vector2 center, Fix64 range, List<GameEntity> candidates)
+    {
+        var side = range * _sqrtTwo;
+        return ScanInto(center, new Vector2(side, side), candidates);
+    }
+
+    private static void FilterByRange(List<GameEntity> candidates, Vector2 center, Fix64 range, List<GameEntity> result)
+    {
+        var origin = new Vector3(center.X, Fix64.Zero, center.Y);
         foreach (var candidate in candidates)
         {
             if (!candidate.hasPosition)
@@ -123,8 +162,6 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
                 result.Add(candidate);
             }
         }
-
-        return result;
     }
 
     /// <summary>Every entity of the world, in the tree's search order.</summary>

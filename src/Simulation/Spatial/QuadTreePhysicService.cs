@@ -57,4 +57,20 @@ public sealed class QuadTreePhysicService : IPhysicService
 
     public List<GameEntity>? Scan(string worldName, Vector2 center, Fix64 range) =>
         GetWorld(worldName)?.Scan(center, range);
+
+    public bool ScanInto(string worldName, Vector2 center, Vector2 boxSize, List<GameEntity> found) =>
+        GetWorld(worldName) is { } world ? world.ScanInto(center, boxSize, found) : Empty(found);
+
+    public bool ScanSweptInto(string worldName, Vector2 center, Vector2 boxSize, Vector2 nextCenter, List<GameEntity> found) =>
+        GetWorld(worldName) is { } world ? world.ScanSweptInto(center, boxSize, nextCenter, found) : Empty(found);
+
+    public bool ScanInto(string worldName, Vector2 center, Fix64 range, List<GameEntity> found) =>
+        GetWorld(worldName) is { } world ? world.ScanInto(center, range, found) : Empty(found);
+
+    private static bool Empty(List<GameEntity> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        return false;
+    }
 }

@@ -128,7 +128,7 @@ internal sealed class GameLoopFixture : IDisposable
     private static void BuildOnlineOverLocalTransport(GameEngine engine)
     {
         MatchSceneBuilder.Build(engine);
-        var transport = engine.FindByType<LocalInput>()!;
+        var transport = engine.CreateObject("Local Input").AddScript<LocalInput>();
         engine.FindByType<GameplayInputController>()!.Sender = transport;
         engine.FindByType<GameEntry>()!.Receiver = transport;
     }

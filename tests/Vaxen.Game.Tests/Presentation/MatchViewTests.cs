@@ -44,7 +44,7 @@ public class MatchViewTests
                 Step(match, host);
                 foreach (var kind in RingVisuals.Kinds)
                 {
-                    var (p1, p2) = Boxes(player, kind);
+                    var (p1, p2) = Boxes((GameEntity)player, kind);
                     var ring = view.Children.Single(c => c.Name == RingVisuals.NameOf(kind));
                     Assert.True(ring.ActiveSelf);
                     AssertOn(p1, ring.Children[0], $"{kind} first orb at tick {match.Tick}");

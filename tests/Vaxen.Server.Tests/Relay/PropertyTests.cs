@@ -29,14 +29,14 @@ public sealed class PropertyTests
         Assert.True(guest.Client.Room!.TryGet<int>("fPlayerJoined", out var count) && count == 3);
 
         Assert.True(master.Client.Room!.TrySet("mood", null));
-        Assert.True(master.Client.Room!.TrySet("StartTime", 12.5));
+        Assert.True(master.Client.Room!.TrySet("StartTime", 2.5));
         relay.PumpUntil(() => guest.Client.Room!.Properties.ContainsKey("StartTime"), "start time");
         var joiner = relay.JoinOrCreate();
         Assert.Equal(3, joiner.Client.LocalActor);
         Assert.Equal(
-            new Dictionary<string, object?> { ["fPlayerJoined"] = 3, ["StartTime"] = 12.5 },
+            new Dictionary<string, object?> { ["fPlayerJoined"] = 3, ["StartTime"] = 2.5 },
             joiner.Client.Room!.Properties.OrderBy(p => p.Key).ToDictionary());
-        Assert.True(joiner.Client.Room!.TryGet<double>("StartTime", out var start) && start == 12.5);
+        Assert.True(joiner.Client.Room!.TryGet<double>("StartTime", out var start) && start == 2.5);
     }
 
     [Theory]
@@ -65,28 +65,32 @@ public sealed class PropertyTests
         var master = relay.JoinOrCreate();
         var guest = relay.JoinOrCreate();
 
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, 10.0);
+        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, 2.0);
         master.Client.Room!.TrySet(RoomRelay.StartTimeKey, 99.0);
         master.Client.Room!.TrySet(RoomRelay.StartTimeKey, null);
         master.Client.SendEvent(7, []);
         relay.PumpUntil(() => guest.Events.Count == 1 && master.Refusals.Count == 2, "the writes and a later event");
 
-        Assert.Equal(["props StartTime=10", "event 7 from 1: "], guest.Stream);
-        Assert.All(master.Refusals, r => Assert.Equal((RoomErrorCode.WriteOnce, RoomRelay.StartTimeKey, (object?)10.0), (r.Code, r.Key, r.KeptValue)));
-        Assert.True(guest.Client.Room!.TryGet<double>(RoomRelay.StartTimeKey, out var start) && start == 10.0);
+        Assert.Equal(["props StartTime=2", "event 7 from 1: "], guest.Stream);
+        Assert.All(master.Refusals, r => Assert.Equal((RoomErrorCode.WriteOnce, RoomRelay.StartTimeKey, (object?)2.0), (r.Code, r.Key, r.KeptValue)));
+        Assert.True(guest.Client.Room!.TryGet<double>(RoomRelay.StartTimeKey, out var start) && start == 2.0);
 
         // A new master cannot move it either.
         master.Client.Disconnect();
         relay.PumpUntil(() => guest.Client.IsMaster, "the guest takes over");
         guest.Client.Room!.TrySet(RoomRelay.StartTimeKey, 50.0);
         relay.PumpUntil(() => guest.Refusals.Count == 1, "the new master refused");
-        Assert.Equal((object?)10.0, guest.Refusals[0].KeptValue);
+        Assert.Equal((object?)2.0, guest.Refusals[0].KeptValue);
     }
 
     [Theory]
     [InlineData(RoomRelay.StartTimeKey, "soon")]
     [InlineData(RoomRelay.FakePlayerCountKey, 2.5)]
-    public void Match_keys_of_the_wrong_type_are_refused(string key, object value)
+    [InlineData(RoomRelay.StartTimeKey, double.PositiveInfinity)]
+    [InlineData(RoomRelay.StartTimeKey, double.NaN)]
+    [InlineData(RoomRelay.StartTimeKey, -1e300)]
+    [InlineData(RoomRelay.StartTimeKey, 1e9)]
+    public void Match_keys_of_the_wrong_type_and_start_times_far_from_the_room_clock_are_refused(string key, object value)
     {
         using var relay = new RelayHarness();
         var master = relay.JoinOrCreate();

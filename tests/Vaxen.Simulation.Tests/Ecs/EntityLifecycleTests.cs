@@ -138,6 +138,35 @@ public class EntityLifecycleTests
     }
 
     [Fact]
+    public void Entities_made_after_destroys_start_empty_and_the_destroyed_stay_empty()
+    {
+        var context = Create();
+        var destroyed = new List<TestEntity>();
+        for (var round = 0; round < 3; round++)
+        {
+            var entity = context.CreateEntity();
+            Assert.Equal(0, entity.RecordCount);
+            Assert.False(entity.HasRecord(A) || entity.HasRecord(B) || entity.HasRecord(Tag), $"round {round}");
+            entity.Put(A, round);
+            entity.Put(B, round);
+            entity.Put(Tag, round);
+            entity.Destroy();
+            destroyed.Add(entity);
+        }
+
+        var late = context.CreateEntity();
+        late.Put(A, 9);
+        foreach (var entity in destroyed)
+        {
+            Assert.False(entity.HasRecord(A) || entity.HasRecord(B) || entity.HasRecord(Tag));
+            Assert.Throws<EcsException>(() => entity.GetRecord(A));
+        }
+
+        Assert.Equal(9, late.Get(A));
+        Assert.False(late.HasRecord(B));
+    }
+
+    [Fact]
     public void An_entity_not_made_by_a_context_refuses_changes()
     {
         var error = Assert.Throws<EcsException>(() => new TestEntity().AddRecord(A, new Value()));

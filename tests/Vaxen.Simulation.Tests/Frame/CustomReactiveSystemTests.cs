@@ -267,6 +267,42 @@ public class CustomReactiveSystemTests
     }
 
     [Fact]
+    public void A_system_that_borrows_its_batch_sees_what_a_snapshot_would_show_at_every_size()
+    {
+        var game = new Contexts().game;
+        var snapshots = new ReactsTo(game, ObserverKind.Added);
+        var borrower = new Borrower(game);
+        var entities = Enumerable.Range(0, 6).Select(_ => game.CreateEntity()).ToArray();
+        foreach (var (pick, round) in new[] { (new[] { 0, 2, 4 }, 1), (new[] { 1, 5 }, 2), (new[] { 3, 4, 5 }, 3), (new[] { 5, 0 }, 4) })
+        {
+            foreach (var i in pick)
+            {
+                entities[i].ReplaceBaseAttack((Fix64)round);
+                entities[i].ReplaceBaseHealth((Fix64)round);
+            }
+
+            snapshots.Execute();
+            borrower.Execute();
+            Assert.Equal(string.Join(",", snapshots.Calls[^1].Select(e => e.Serial)), borrower.Seen[^1]);
+            Assert.All(entities, e => Assert.False(e.isTriggerUpdateMaxHealthSystem));
+        }
+
+        Assert.Equal(["0,2,4", "1,5", "3,4,5", "0,5"], borrower.Seen);
+    }
+
+    /// <summary>Observes BaseHealth and writes down what it was lent, as the lent array is reused.</summary>
+    private sealed class Borrower(GameContext game) : CustomReactiveSystem<GameEntity, TriggerUpdateMaxHealthSystemComponent>(game)
+    {
+        public List<string> Seen { get; } = [];
+
+        protected override bool BorrowsBatch => true;
+
+        public override void Execute(GameEntity[] entities) => Seen.Add(string.Join(",", entities.Select(e => e.Serial)));
+
+        protected override Group<GameEntity> GetObserverGroup() => Context.GetGroup(GameMatcher.BaseHealth);
+    }
+
+    [Fact]
     public void A_trigger_outside_the_component_table_is_refused_at_construction()
     {
         var error = Assert.Throws<EcsException>(() => new StraySystem(new Contexts().game));

@@ -53,6 +53,50 @@ public class InputQueueTests
         }
     }
 
+    [Fact]
+    public void A_long_queue_taken_and_refilled_answers_like_a_plain_arrival_list_whichever_way_it_is_taken()
+    {
+        // The model: one list in arrival order, each take cutting its head off up to the first command of the tick.
+        var model = new List<(long Tick, IInput Input)>();
+        var queue = new BaseInputQueue();
+        var random = new Random(31);
+        var taken = new List<IInput?>();
+        var next = 0L;
+        for (var round = 0; round < 3000; round++)
+        {
+            // Bursts of arrivals, now and then a long catch-up, with ticks that sometimes repeat or fall back.
+            var arrivals = round % 500 == 0 ? 900 : random.Next(0, 9);
+            for (var i = 0; i < arrivals; i++)
+            {
+                var tick = Math.Max(0, next + random.Next(-2, 4));
+                var input = new Named($"{round}.{i}");
+                model.Add((tick, input));
+                queue.Put(tick, input);
+            }
+
+            var probe = next + random.Next(-1, 3);
+            Assert.Equal(model.Any(entry => entry.Tick >= probe), queue.Ready(probe));
+            var first = model.FindIndex(entry => entry.Tick == next);
+            var expected = first < 0 ? null : model.Take(first + 1).Select(entry => entry.Input).ToArray();
+            if (first >= 0)
+            {
+                model.RemoveRange(0, first + 1);
+            }
+
+            if (round % 2 == 0)
+            {
+                Assert.Equal(expected, queue.GetInputs(next));
+            }
+            else
+            {
+                Assert.Equal(expected != null, queue.TakeInputs(next, taken));
+                Assert.Equal(expected ?? [], taken);
+            }
+
+            next += random.Next(0, 2);
+        }
+    }
+
     private sealed class FakeClock
     {
         public long Now { get; set; }

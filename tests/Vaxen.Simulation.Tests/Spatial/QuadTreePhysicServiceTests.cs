@@ -173,6 +173,45 @@ public class QuadTreePhysicServiceTests
     }
 
     [Fact]
+    public void In_a_deep_tree_every_search_keeps_the_full_walks_order_and_the_filling_scans_answer_alike()
+    {
+        // Enough small bodies that quadrants split several levels down.
+        var random = new Random(2112);
+        for (var i = 0; i < 1500; i++)
+        {
+            _physics.AddOrUpdate("Player", Collider((float)(random.NextDouble() * 100), (float)(random.NextDouble() * 100), (float)(random.NextDouble() * 1.5)));
+        }
+
+        var world = (QuadTreeEntityWorld)_physics.GetWorld("Player")!;
+        var walk = world.ListAll();
+        Assert.Equal(1500, walk.Count);
+        var found = new List<GameEntity> { _game.CreateEntity() };
+        for (var i = 0; i < 300; i++)
+        {
+            var center = V2((float)(random.NextDouble() * 110) - 5, (float)(random.NextDouble() * 110) - 5);
+            var size = V2((float)(random.NextDouble() * 12), (float)(random.NextDouble() * 12));
+            var next = V2((float)(random.NextDouble() * 100), (float)(random.NextDouble() * 100));
+            var range = (Fix64)(float)(random.NextDouble() * 8);
+
+            var box = _physics.Scan("Player", center, size);
+            Assert.Equal(walk.Where(entity => Overlaps(entity, center, size)), box ?? []);
+            Assert.Equal(box != null, _physics.ScanInto("Player", center, size, found));
+            Assert.Equal(box ?? [], found);
+
+            var swept = _physics.ScanSwept("Player", center, size, next);
+            Assert.Equal(swept != null, _physics.ScanSweptInto("Player", center, size, next, found));
+            Assert.Equal(swept ?? [], found);
+
+            var near = _physics.Scan("Player", center, range);
+            Assert.Equal(near is { Count: > 0 }, _physics.ScanInto("Player", center, range, found));
+            Assert.Equal(near ?? [], found);
+        }
+
+        Assert.False(_physics.ScanInto("Nowhere", V2(1f, 1f), Fix64.One, found));
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void Results_come_in_the_trees_depth_first_order()
     {
         // 50 entities fill the root; the next ones go down into the quadrant that contains them.

@@ -5,6 +5,7 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
+using Vaxen.Game.Online;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
 using Vaxen.Game.Presentation.Scene;
@@ -64,9 +65,10 @@ public static class MenuSceneBuilder
             WeaponLoader = weaponLoader,
             SkinDataConfig = engine.Resources.Load<SkinDataConfig>(SkinDataConfig.ResourcePath) ?? SkinDataConfig.CreateDefault(),
             WeaponDataConfig = engine.Resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath) ?? WeaponDataConfig.CreateDefault(),
+            RoomConnection = () => RoomService.For(engine),
         });
-        // Online play needs the lobby scene and the room service; until both are in the build the button rests.
-        view.StartButton.Interactable = engine.Scenes.Contains(GameScenes.Lobby) && main.RoomConnection is not null;
+        // Online play goes through the lobby; until the build has that scene the button rests.
+        view.StartButton.Interactable = engine.Scenes.Contains(GameScenes.Lobby);
 
         var currencyBack = root.Add(new ImageWidget("Currency Back")
         {

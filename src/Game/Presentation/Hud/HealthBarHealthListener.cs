@@ -34,7 +34,7 @@ public sealed class HealthBarHealthListener : EngineViewListener, IHealthListene
         entity.AddHealthListener(this);
         entity.AddMaxHealthListener(this);
         entity.AddDeathListener(this);
-        Apply(entity);
+        Apply((GameEntity)entity);
     }
 
     /// <inheritdoc />

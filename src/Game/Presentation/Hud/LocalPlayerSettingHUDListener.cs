@@ -18,7 +18,7 @@ public sealed class LocalPlayerSettingHUDListener : EngineViewListener, ILocalPl
         var entity = Entity!;
         if (entity.isLocalPlayer)
         {
-            OnLocalPlayer(entity);
+            OnLocalPlayer((GameEntity)entity);
         }
         entity.AddLocalPlayerListener(this);
     }

@@ -23,7 +23,7 @@ public sealed class LocalPlayerSetupAbilitySelectionListener : EngineViewListene
         var entity = Entity!;
         if (entity.isLocalPlayer)
         {
-            OnLocalPlayer(entity);
+            OnLocalPlayer((GameEntity)entity);
         }
         entity.AddLocalPlayerListener(this);
     }

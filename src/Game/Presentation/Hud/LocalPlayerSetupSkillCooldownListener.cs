@@ -17,7 +17,7 @@ public sealed class LocalPlayerSetupSkillCooldownListener : EngineViewListener, 
         var entity = Entity!;
         if (entity.isLocalPlayer)
         {
-            OnLocalPlayer(entity);
+            OnLocalPlayer((GameEntity)entity);
         }
         entity.AddLocalPlayerListener(this);
     }

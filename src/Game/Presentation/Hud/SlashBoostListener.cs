@@ -32,7 +32,7 @@ public sealed class SlashBoostListener : EngineViewListener, ISlashBoostListener
         _currentSlashBoostView = PlayerFollowHUDItem.Create<PlayerSlashBoostView>(Engine, "Slash Boost Bar");
         _currentSlashBoostView.SetTarget(Object.Transform(), Height);
         _currentSlashBoostView.Object.SetActive(!entity.isDeath);
-        Apply(entity);
+        Apply((GameEntity)entity);
         entity.AddSlashBoostListener(this);
         entity.AddSlashBoostLevelUpProgressListener(this);
         entity.AddDeathListener(this);

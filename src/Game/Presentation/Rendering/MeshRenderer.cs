@@ -1,5 +1,4 @@
 using Vaxen.Engine.Rendering;
-using Vaxen.Game.Presentation.RaylibDrawing;
 using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Presentation.Rendering;
@@ -26,7 +25,7 @@ public sealed class MeshRenderer : Renderable3D
         var world = _transform.WorldMatrix;
         foreach (var shape in Shapes)
         {
-            MeshDrawing.Draw(shape.Mesh, shape.Local * world, shape.Color, shape.Unlit);
+            painter.DrawMesh(shape.Mesh.Mesh, shape.Local * world, shape.Color, !shape.Unlit);
         }
     }
 }

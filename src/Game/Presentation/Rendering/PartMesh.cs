@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vaxen.Engine.Rendering;
 
 namespace Vaxen.Game.Presentation.Rendering;
 
@@ -10,7 +11,11 @@ public sealed class PartMesh
     {
         Positions = positions;
         Normals = normals;
+        Mesh = new Mesh3D(positions, normals);
     }
+
+    /// <summary>The mesh as the painter draws it (uploaded to the GPU once, at its first draw).</summary>
+    public Mesh3D Mesh { get; }
 
     /// <summary>Vertex positions, three per triangle.</summary>
     public Vector3[] Positions { get; }

@@ -19,7 +19,7 @@ public sealed class FireRingSkillListener : EngineViewListener, IFireRingSkillLi
         entity.AddFireRingSkillListener(this);
         if (entity.hasFireRingSkill)
         {
-            OnFireRingSkill(entity);
+            OnFireRingSkill((GameEntity)entity);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class IceRingSkillListener : EngineViewListener, IIceRingSkillList
         entity.AddIceRingSkillListener(this);
         if (entity.hasIceRingSkill)
         {
-            OnIceRingSkill(entity);
+            OnIceRingSkill((GameEntity)entity);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class MagicRingSkillListener : EngineViewListener, IMagicRingSkill
         entity.AddMagicRingSkillListener(this);
         if (entity.hasMagicRingSkill)
         {
-            OnMagicRingSkill(entity);
+            OnMagicRingSkill((GameEntity)entity);
         }
     }
 

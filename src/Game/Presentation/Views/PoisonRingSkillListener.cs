@@ -19,7 +19,7 @@ public sealed class PoisonRingSkillListener : EngineViewListener, IPoisonRingSki
         entity.AddPoisonRingSkillListener(this);
         if (entity.hasPoisonRingSkill)
         {
-            OnPoisonRingSkill(entity);
+            OnPoisonRingSkill((GameEntity)entity);
         }
     }
 

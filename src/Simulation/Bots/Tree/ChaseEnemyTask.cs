@@ -90,7 +90,7 @@ public sealed class ChaseEnemyTask : Task
             var az = _randomService.Next(1, 101);
             var z = sz == 0 ? az : -az;
             var offset = new Vector2((Fix64)x, (Fix64)z).Normalized * _circleRadius;
-            _randomDirection = new Vector2(enemyPosition.X, enemyPosition.Z) + offset - BotGeometry.Point(entity);
+            _randomDirection = new Vector2(enemyPosition.X, enemyPosition.Z) + offset - BotGeometry.Point((GameEntity)entity);
         }
     }
 

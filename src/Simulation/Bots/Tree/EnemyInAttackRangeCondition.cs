@@ -31,6 +31,6 @@ public sealed class EnemyInAttackRangeCondition : BotCondition
             return false;
         }
 
-        return BotGeometry.Distance(_enemy, _entity) <= _attackRange;
+        return BotGeometry.Distance((GameEntity)_enemy, (GameEntity)_entity) <= _attackRange;
     }
 }

@@ -18,6 +18,9 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
     private IGameConfigs? _configs;
     private Group<GameEntity>? _playAreaGroup;
 
+    // The range scan's answer; what the pickup task gets is a new list made from it.
+    private readonly List<GameEntity> _found = [];
+
     public FoundAnyPickupItemCondition(Stops stopsOnChange, Node decoratee)
         : base(nameof(FoundAnyPickupItemCondition), stopsOnChange, decoratee)
     {
@@ -40,11 +43,7 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
             return false;
         }
 
-        var found = _physicService.Scan(
-            _configs.PickupWorldName,
-            BotGeometry.Point(_entity),
-            GameConstants.BotScanForPickupItemRange);
-        if (found is null || found.Count == 0)
+        if (!_physicService.ScanInto(_configs.PickupWorldName, BotGeometry.Point((GameEntity)_entity), GameConstants.BotScanForPickupItemRange, _found))
         {
             return false;
         }
@@ -54,7 +53,7 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
         {
             var safeRadius = area.playArea.radius - BotGeometry.Half;
             items = [];
-            foreach (var item in found)
+            foreach (var item in _found)
             {
                 if (BotGeometry.Distance(item, area) <= safeRadius)
                 {
@@ -69,9 +68,10 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
         }
         else
         {
-            items = [.. found];
+            items = [.. _found];
         }
 
+        _found.Clear();
         Blackboard.Set(RegisterBotSystem.SCAN_PICKUP_ITEMS, items);
         return true;
     }

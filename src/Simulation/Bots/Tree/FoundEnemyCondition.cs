@@ -14,7 +14,7 @@ public sealed class FoundEnemyCondition : BotCondition
 {
     private static readonly Comparison<GameEntity> _byId = (a, b) => a.id.value.CompareTo(b.id.value);
 
-    // The physics service's answer is not ours to change; the candidates are sorted here.
+    // The range scan's answer, sorted here.
     private readonly List<GameEntity> _candidates = [];
     private GameEntity? _entity;
     private IGameConfigs? _configs;
@@ -48,18 +48,18 @@ public sealed class FoundEnemyCondition : BotCondition
             return false;
         }
 
-        var found = _physicService.Scan(
+        _physicService.ScanInto(
             GameConstants.PlayerWorldName,
-            BotGeometry.Point(_entity),
-            GameConstants.BotChaseEnemyRange - BotGeometry.Half);
-        if (found is null || found.Count < 2)
+            BotGeometry.Point((GameEntity)_entity),
+            GameConstants.BotChaseEnemyRange - BotGeometry.Half,
+            _candidates);
+        if (_candidates.Count < 2)
         {
+            _candidates.Clear();
             return false;
         }
 
-        _candidates.Clear();
-        _candidates.AddRange(found);
-        _candidates.Remove(_entity);
+        _candidates.Remove((GameEntity)_entity);
         BotGeometry.StableSort(_candidates, _byId);
         var enemy = _candidates[_randomService.Next(0, _candidates.Count)];
         _candidates.Clear();

@@ -58,7 +58,7 @@ public sealed class MoveFollowPathTask : Task
 
         var target = _path[0];
         _target = target;
-        _desiredDirectionToTarget = target - BotGeometry.Point(_entity);
+        _desiredDirectionToTarget = target - BotGeometry.Point((GameEntity)_entity);
         _path.RemoveAt(0);
         return true;
     }
@@ -67,7 +67,7 @@ public sealed class MoveFollowPathTask : Task
     {
         while (SetNextTarget())
         {
-            var direction = _target!.Value - BotGeometry.Point(_entity!);
+            var direction = _target!.Value - BotGeometry.Point((GameEntity)_entity!);
             if (Vector2.Dot(_desiredDirectionToTarget, direction) >= Fix64.Zero)
             {
                 _entity!.ReplaceMoveInput(direction);

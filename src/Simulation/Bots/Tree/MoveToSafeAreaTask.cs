@@ -33,8 +33,8 @@ public sealed class MoveToSafeAreaTask : Task
             return;
         }
 
-        var bot = BotGeometry.Point(_entity);
-        var centre = BotGeometry.Point(_playAreaEntity);
+        var bot = BotGeometry.Point((GameEntity)_entity);
+        var centre = BotGeometry.Point((GameEntity)_playAreaEntity);
         var path = _pathfindingService?.GetPath(BotGeometry.Cell(bot), BotGeometry.Cell(centre));
         if (path is { Length: > 0 })
         {

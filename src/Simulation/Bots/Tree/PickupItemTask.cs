@@ -37,7 +37,7 @@ public sealed class PickupItemTask : Task
             return;
         }
 
-        var found = TryPlan(_entity, items, _randomService);
+        var found = TryPlan((GameEntity)_entity, items, _randomService);
         _sorted.Clear();
         _visits.Clear();
         Stopped(found);

@@ -7,44 +7,96 @@ namespace Vaxen.Simulation.Frame.Input;
 /// </summary>
 public sealed class BaseInputQueue : IInputQueue
 {
-    private readonly List<OnTickInput> _tickInputs = [];
+    // Taken entries are skipped by a head index rather than shifted out at every take: a queue made long by a
+    // catch-up would otherwise cost its whole length per tick. The taken prefix is dropped once it is the larger part.
+    private const int CompactAt = 256;
 
-    public void Put(long tick, IInput? input) => _tickInputs.Add(new OnTickInput(tick, input));
+    private readonly List<Entry> _entries = [];
+    private int _head;
+
+    public void Put(long tick, IInput? input) => _entries.Add(new Entry(tick, input));
 
     public bool Ready(long tick)
     {
-        foreach (var entry in _tickInputs)
+        for (var i = _head; i < _entries.Count; i++)
         {
-            if (entry.Tick >= tick)
+            if (_entries[i].Tick >= tick)
             {
                 return true;
             }
         }
+
         return false;
     }
 
     public IInput?[]? GetInputs(long tick)
     {
-        // A plain loop: a predicate capturing the tick would allocate on every confirmed tick.
-        var last = -1;
-        for (var i = 0; i < _tickInputs.Count; i++)
-        {
-            if (_tickInputs[i].Tick == tick)
-            {
-                last = i;
-                break;
-            }
-        }
+        var last = FindFirst(tick);
         if (last < 0)
         {
             return null;
         }
-        var result = new IInput?[last + 1];
-        for (var i = 0; i <= last; i++)
+
+        var result = new IInput?[last - _head + 1];
+        for (var i = _head; i <= last; i++)
         {
-            result[i] = _tickInputs[i].Input;
+            result[i - _head] = _entries[i].Input;
         }
-        _tickInputs.RemoveRange(0, last + 1);
+
+        Consume(last);
         return result;
     }
+
+    /// <summary>
+    /// Takes what <see cref="GetInputs"/> would return into a list of the caller's (cleared first) instead of a new
+    /// array: whether any command of the tick was queued.
+    /// </summary>
+    public bool TakeInputs(long tick, List<IInput?> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var last = FindFirst(tick);
+        if (last < 0)
+        {
+            return false;
+        }
+
+        for (var i = _head; i <= last; i++)
+        {
+            into.Add(_entries[i].Input);
+        }
+
+        Consume(last);
+        return true;
+    }
+
+    private int FindFirst(long tick)
+    {
+        for (var i = _head; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tick == tick)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Consume(int last)
+    {
+        _head = last + 1;
+        if (_head == _entries.Count)
+        {
+            _entries.Clear();
+            _head = 0;
+        }
+        else if (_head >= CompactAt && _head * 2 >= _entries.Count)
+        {
+            _entries.RemoveRange(0, _head);
+            _head = 0;
+        }
+    }
+
+    private readonly record struct Entry(long Tick, IInput? Input);
 }

@@ -19,6 +19,7 @@ public sealed class BulletSystem : IExecutePhase
     private readonly IPhysicService _physicService;
     private readonly Group<GameEntity> _bulletGroup;
     private readonly List<GameEntity> _kept = [];
+    private readonly List<GameEntity> _hits = [];
 
     public BulletSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -40,15 +41,14 @@ public sealed class BulletSystem : IExecutePhase
             }
 
             var position = bullet.position.value;
-            var hits = _physicService.Scan(GameConstants.PlayerWorldName, new Vector2(position.X, position.Z), box);
-            if (hits is not { Count: > 0 })
+            if (!_physicService.ScanInto(GameConstants.PlayerWorldName, new Vector2(position.X, position.Z), box, _hits))
             {
                 continue;
             }
 
             var team = bullet.hasTeam ? bullet.team.value : -1;
             _kept.Clear();
-            foreach (var hit in hits)
+            foreach (var hit in _hits)
             {
                 if (hit.hasTeam ? hit.team.value != team : team != -1)
                 {
@@ -65,5 +65,7 @@ public sealed class BulletSystem : IExecutePhase
 
             _kept.Clear();
         }
+
+        _hits.Clear();
     }
 }

@@ -19,6 +19,8 @@ public sealed class UpdateEntityToPhysicWorldSystem : CustomReactiveSystem<GameE
         _physicService = serviceProvider.Require<IPhysicService>();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

@@ -15,6 +15,7 @@ public sealed class PlayerPickupSystem : IExecutePhase
     private readonly IGameConfigs _configs;
     private readonly IPhysicService _physicService;
     private readonly Group<GameEntity> _playerGroup;
+    private readonly List<GameEntity> _items = [];
 
     public PlayerPickupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -37,13 +38,12 @@ public sealed class PlayerPickupSystem : IExecutePhase
                 end = new Vector2(last.X, last.Z);
             }
 
-            var items = _physicService.ScanSwept(_configs.PickupWorldName, center, box, end);
-            if (items == null)
+            if (!_physicService.ScanSweptInto(_configs.PickupWorldName, center, box, end, _items))
             {
                 continue;
             }
 
-            foreach (var item in items)
+            foreach (var item in _items)
             {
                 // Another player may have taken it earlier in this tick.
                 if (item.isDestroy)
@@ -55,5 +55,7 @@ public sealed class PlayerPickupSystem : IExecutePhase
                 item.isDestroy = true;
             }
         }
+
+        _items.Clear();
     }
 }

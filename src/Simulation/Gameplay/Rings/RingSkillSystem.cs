@@ -20,6 +20,7 @@ public abstract class RingSkillSystem : IExecutePhase
     private readonly List<long> _cacheRemoveItemList = [];
     private readonly List<long> _keys = [];
     private readonly List<long> _candidates = [];
+    private readonly List<GameEntity> _found = [];
 
     protected RingSkillSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -62,8 +63,11 @@ public abstract class RingSkillSystem : IExecutePhase
 
             var (from1, from2) = GetLastPositions(owner) ?? (p1, p2);
             _candidates.Clear();
-            AddIds(_physicService.ScanSwept(GameConstants.PlayerWorldName, from1, box, p1));
-            AddIds(_physicService.ScanSwept(GameConstants.PlayerWorldName, from2, box, p2));
+            _physicService.ScanSweptInto(GameConstants.PlayerWorldName, from1, box, p1, _found);
+            AddIds(_found);
+            _physicService.ScanSweptInto(GameConstants.PlayerWorldName, from2, box, p2, _found);
+            AddIds(_found);
+            _found.Clear();
             ReplaceLastPositions(owner, p1, p2);
 
             if (hitMap is { Count: > 0 })
@@ -123,13 +127,8 @@ public abstract class RingSkillSystem : IExecutePhase
         _cacheRemoveItemList.Clear();
     }
 
-    private void AddIds(List<GameEntity>? found)
+    private void AddIds(List<GameEntity> found)
     {
-        if (found == null)
-        {
-            return;
-        }
-
         foreach (var entity in found)
         {
             if (entity.hasId && !_candidates.Contains(entity.id.value))

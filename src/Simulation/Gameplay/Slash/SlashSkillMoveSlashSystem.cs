@@ -24,6 +24,8 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
     private readonly IGameConfigs _configs;
     private readonly IRandomService _randomService;
     private readonly List<GameEntity> _candidates = [];
+    private readonly List<GameEntity> _found = [];
+    private readonly List<GameEntity> _walls = [];
 
     public SlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -63,11 +65,12 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
             var start = entity.hasLastFramePosition
                 ? new Vector2(entity.lastFramePosition.value.X, entity.lastFramePosition.value.Z)
                 : current;
-            var found = _physicService.ScanSwept(GameConstants.PlayerWorldName, start, hitBox, current);
-            if (found is { Count: > 0 })
+            if (_physicService.ScanSweptInto(GameConstants.PlayerWorldName, start, hitBox, current, _found))
             {
-                HitEnemies(entity, found);
+                HitEnemies(entity, _found);
             }
+
+            _found.Clear();
 
             var cast = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
             var facing = new Vector3(cast.X, Fix64.Zero, cast.Y);
@@ -112,8 +115,9 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
             return;
         }
 
-        var walls = _physicService.ScanSwept(_configs.WallWorldName, current, hitBox, new Vector2(next.X, next.Z));
-        if (walls is not { Count: > 0 })
+        var blocked = _physicService.ScanSweptInto(_configs.WallWorldName, current, hitBox, new Vector2(next.X, next.Z), _walls);
+        _walls.Clear();
+        if (!blocked)
         {
             entity.ReplacePosition(next);
         }

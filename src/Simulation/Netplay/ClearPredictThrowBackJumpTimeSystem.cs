@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Drops the predicted jump time.</summary>
+public sealed class ClearPredictThrowBackJumpTimeSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClearPredictThrowBackJumpTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _group = contexts.game.GetGroup(GameMatcher.PredictThrowBackJumpTime);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.RemovePredictThrowBackJumpTime();
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Vaxen.Simulation.Ecs;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+
+namespace Vaxen.Simulation.Netplay;
+
+/// <summary>Copies the elapsed jump time into its prediction copy.</summary>
+public sealed class ClonePredictThrowBackJumpTimeSystem : IExecutePhase
+{
+    private readonly Group<GameEntity> _group;
+
+    public ClonePredictThrowBackJumpTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _group = contexts.game.GetGroup(GameMatcher.ThrowBackJumpTime);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities())
+        {
+            entity.ReplacePredictThrowBackJumpTime(entity.throwBackJumpTime.value);
+        }
+    }
+}
