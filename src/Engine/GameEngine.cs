@@ -58,7 +58,7 @@ public sealed class GameEngine
     public FrameTime Time { get; } = new();
 
     /// <summary>Display settings (the screen's sleep time-out).</summary>
-    public ScreenSettings Screen { get; } = new();
+    public DisplaySettings Display { get; } = new();
 
     /// <summary>The console log.</summary>
     public EngineLog Log { get; }

@@ -58,7 +58,7 @@ public sealed class RaylibHost
         }
         var frames = 0;
         var appliedRate = int.MinValue;
-        var appliedSleep = ScreenSettings.SystemSetting;
+        var appliedSleep = DisplaySettings.SystemSetting;
         try
         {
             while (true)
@@ -68,9 +68,9 @@ public sealed class RaylibHost
                     appliedRate = Engine.Time.TargetFrameRate;
                     RaylibApi.SetTargetFPS(Math.Max(appliedRate, 0));
                 }
-                if (Engine.Screen.SleepTimeout != appliedSleep)
+                if (Engine.Display.SleepTimeout != appliedSleep)
                 {
-                    appliedSleep = Engine.Screen.SleepTimeout;
+                    appliedSleep = Engine.Display.SleepTimeout;
                     // GLFW, under Raylib, has no call that holds off the screen saver or display sleep.
                     Engine.Log.Info($"Screen sleep time-out {appliedSleep} asked; the window layer cannot set it, so the desktop's own power settings apply.");
                 }

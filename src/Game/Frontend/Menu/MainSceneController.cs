@@ -28,7 +28,7 @@ public sealed class MainSceneController : Script
         // Runs its body once per run: coming back from a match does not look the player up again.
         TaskRunner.Forget(VaxenGameService.Instance!.Init(), "Starting the player data");
         Engine.Time.TargetFrameRate = 60;
-        Engine.Screen.SleepTimeout = ScreenSettings.NeverSleep;
+        Engine.Display.SleepTimeout = DisplaySettings.NeverSleep;
         ChangeScreen(MainScreen);
     }
 

@@ -1,7 +1,7 @@
 namespace Vaxen.Engine;
 
 /// <summary>Display settings a game asks of its host.</summary>
-public sealed class ScreenSettings
+public sealed class DisplaySettings
 {
     /// <summary>The sleep time-out that keeps the screen from dimming and sleeping.</summary>
     public const int NeverSleep = -1;
