@@ -9,7 +9,8 @@ using Vaxen.Game.Sessions;
 
 // The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
 // frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
-// "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--scripted DIR [--frames N] [--shots F1,F2,...]"
+// "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--size WxH" sizes the window. A test tool:
+// "--pointer-script FILE|STEPS [--shots-dir DIR]" plays the game by pointer alone (see PointerScript). "--scripted DIR [--frames N] [--shots F1,F2,...]"
 // plays a scripted match in the window (fixed frame time, the stick pulled right and held) and saves the listed
 // frames as DIR/frame-F.png.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
@@ -17,6 +18,7 @@ if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
     return feedbackExit;
 }
 var headless = args.Contains("--headless");
+var pointerScript = ReadOption("--pointer-script", (string?)null, static (text, _) => text);
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
@@ -31,8 +33,26 @@ if (headless)
 }
 else
 {
-    var options = new WindowOptions { Title = "Vaxen" };
+    var size = ReadOption("--size", "1280x720", static (text, _) => text).Split('x');
+    var options = new WindowOptions
+    {
+        Title = "Vaxen",
+        Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+        Height = int.Parse(size[1], CultureInfo.InvariantCulture),
+    };
     var session = new ScriptedSession();
+    Vaxen.Game.Testing.PointerScript? script = null;
+    RaylibHost? scriptHost = null;
+    if (pointerScript is not null)
+    {
+        var shotsDirectory = ReadOption("--shots-dir", ".", static (text, _) => text);
+        Directory.CreateDirectory(shotsDirectory);
+        script = new Vaxen.Game.Testing.PointerScript(
+            File.Exists(pointerScript) ? File.ReadAllText(pointerScript) : pointerScript,
+            file => scriptHost!.RequestScreenshot(Path.Combine(shotsDirectory, file)),
+            Console.Out);
+        options = options with { FixedFrameDelta = delta, InputSource = script, Audio = false };
+    }
     if (scriptedDirectory is not null)
     {
         Directory.CreateDirectory(scriptedDirectory);
@@ -51,6 +71,8 @@ else
         };
     }
     var host = new RaylibHost(options);
+    scriptHost = host;
+    script?.Engine = host.Engine;
     Start(host.Engine, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (scriptedDirectory is not null)
     {
@@ -64,6 +86,10 @@ else
     {
         Console.Error.WriteLine($"{exception.Message} Run with --headless to play without a window.");
         return 1;
+    }
+    if (script is { Failed: true })
+    {
+        return 2;
     }
 }
 return 0;
