@@ -216,4 +216,25 @@ public class WidgetTests
         bare.Alpha = 0.5f;
         Assert.Equal(0.5f, bare.Alpha);
     }
+
+    private sealed class FixedWidthPainter : IUiPainter
+    {
+        public void DrawImage(ImageData? image, UiRect rect, Raylib_cs.Color tint, float fillAmount = 1f, float rotation = 0f)
+        {
+        }
+
+        public void DrawText(string text, UiRect rect, float fontSize, Raylib_cs.Color color, TextAlign align)
+        {
+        }
+
+        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * 10, fontSize);
+    }
+
+    [Theory]
+    [InlineData("Do you want to unlock it ?", 120, new[] { "Do you want", "to unlock it", "?" })]
+    [InlineData("one", 10, new[] { "one" })]
+    [InlineData("a\nb c", 500, new[] { "a", "b c" })]
+    [InlineData("", 100, new[] { "" })]
+    public void WrappedText_BreaksAtSpacesToFitTheWidth(string text, float width, string[] lines) =>
+        Assert.Equal(lines, new TextWidget(text.Replace("\\n", "\n", StringComparison.Ordinal)) { Wrap = true }.LinesFor(new FixedWidthPainter(), width));
 }

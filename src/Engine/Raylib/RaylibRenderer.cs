@@ -8,7 +8,7 @@ namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Draws a frame through Raylib: the 3D pass of every active <see cref="Renderable3D"/>, then every active
 /// <see cref="UiCanvas"/> in sort order; Z is flipped in the 3D pass so the game's left-handed +X shows on the right.</summary>
-internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, IDisposable
+internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, IOffscreenRenderer, IDisposable
 {
     private const int FontBaseSize = 64;
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -19,11 +19,16 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     private ViewFrustum _frustum;
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly Dictionary<(int Width, int Height), RenderTexture2D> _views = [];
+    private readonly EngineLog _log;
     private UiViewport _viewport = UiViewport.For(1280, 720);
+    private GameEngine? _engine;
     private string? _screenshotPath;
 
     public RaylibRenderer(string fontPath, EngineLog log)
     {
+        _log = log;
         if (File.Exists(fontPath))
         {
             _font = RaylibApi.LoadFontEx(fontPath, FontBaseSize, null!, 0);
@@ -46,12 +51,24 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     public void Render(GameEngine engine)
     {
         _viewport = engine.Screen;
+        _engine = engine;
+        var canvases = engine.FindAllByType<UiCanvas>();
+        foreach (var canvas in canvases)
+        {
+            canvas.Layout();
+        }
         RaylibApi.BeginDrawing();
         try
         {
             RaylibApi.ClearBackground(engine.Camera.Background);
-            Draw3D(engine);
-            DrawUi(engine);
+            MeshDraws = 0;
+            MeshesCulled = 0;
+            // A scene view in the UI takes the 3D pass into its rectangle.
+            if (!canvases.Any(static c => ShowsSceneView(c.Root)))
+            {
+                Draw3D(engine.Camera, engine.FindAllByType<Renderable3D>(), RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetRenderHeight()));
+            }
+            DrawUi(canvases, engine.Resources);
             if (_screenshotPath is { } path)
             {
                 _screenshotPath = null;
@@ -103,6 +120,80 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     }
 
     public Vector2 MeasureText(string text, float fontSize) => RaylibApi.MeasureTextEx(_font, text, fontSize, 0);
+
+    public void PushClip(UiRect rect)
+    {
+        var pixels = Pixels(rect);
+        if (_clips.TryPeek(out var outer))
+        {
+            pixels = Intersect(pixels, outer);
+        }
+        _clips.Push(pixels);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Pop();
+        }
+        ApplyClip();
+    }
+
+    public void DrawScene(UiRect rect, Color background)
+    {
+        if (_engine is not { } engine)
+        {
+            return;
+        }
+        var window = Pixels(rect);
+        var width = (int)MathF.Round(window.Width);
+        var height = (int)MathF.Round(window.Height);
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        if (!_views.TryGetValue((width, height), out var target))
+        {
+            target = RaylibApi.LoadRenderTexture(width, height);
+            RaylibApi.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _views[(width, height)] = target;
+        }
+        DrawOffscreen(target, engine.Camera, background, engine.FindAllByType<Renderable3D>());
+        // Render textures lie upside down: the source rectangle flips them back.
+        RaylibApi.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(MathF.Round(window.X), MathF.Round(window.Y), width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    public ImageData RenderImage(int width, int height, SceneCamera camera, Color background, IEnumerable<Renderable3D> renderables)
+    {
+        var target = RaylibApi.LoadRenderTexture(width, height);
+        try
+        {
+            DrawOffscreen(target, camera, background, renderables);
+            var image = RaylibApi.LoadImageFromTexture(target.Texture);
+            try
+            {
+                var pixels = new Color[width * height];
+                for (var y = 0; y < height; y++)
+                {
+                    for (var x = 0; x < width; x++)
+                    {
+                        pixels[(y * width) + x] = RaylibApi.GetImageColor(image, x, height - 1 - y);
+                    }
+                }
+                return new ImageData(width, height, pixels);
+            }
+            finally
+            {
+                RaylibApi.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadRenderTexture(target);
+        }
+    }
 
     /// <summary>Meshes drawn this frame (after culling).</summary>
     public int MeshDraws { get; private set; }
@@ -168,6 +259,11 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
             RaylibApi.UnloadTexture(texture);
         }
         _textures.Clear();
+        foreach (var view in _views.Values)
+        {
+            RaylibApi.UnloadRenderTexture(view);
+        }
+        _views.Clear();
         if (_ownsFont)
         {
             RaylibApi.UnloadFont(_font);
@@ -182,19 +278,72 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private void Draw3D(GameEngine engine)
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
     {
-        var camera = engine.Camera;
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    private void ApplyClip()
+    {
+        // Scissor changes flush the batch inside Raylib, so what was drawn before keeps the old limit.
+        RaylibApi.EndScissorMode();
+        if (_clips.TryPeek(out var clip))
+        {
+            RaylibApi.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+    }
+
+    private static bool ShowsSceneView(Widget widget)
+    {
+        if (!widget.Active)
+        {
+            return false;
+        }
+        if (widget is SceneViewWidget)
+        {
+            return true;
+        }
+        foreach (var child in widget.Children)
+        {
+            if (ShowsSceneView(child))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawOffscreen(RenderTexture2D target, SceneCamera camera, Color background, IEnumerable<Renderable3D> renderables)
+    {
+        // A clip of the UI pass must not cut the picture, which has its own pixels.
+        RaylibApi.EndScissorMode();
+        RaylibApi.BeginTextureMode(target);
+        try
+        {
+            RaylibApi.ClearBackground(background);
+            Draw3D(camera, renderables, target.Texture.Width / (float)Math.Max(1, target.Texture.Height));
+        }
+        finally
+        {
+            RaylibApi.EndTextureMode();
+            ApplyClip();
+        }
+    }
+
+    private void Draw3D(SceneCamera camera, IEnumerable<Renderable3D> renderables, float aspect)
+    {
         var view = new Camera3D(Flip(camera.Position), Flip(camera.Target), Flip(camera.Up), camera.FieldOfView, CameraProjection.Perspective);
         _shaders ??= new MeshShaders();
-        _meshes.BeginFrame(engine.Time.FrameCount);
-        _frustum = ViewFrustum.Of(camera, RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetRenderHeight()));
-        MeshDraws = 0;
-        MeshesCulled = 0;
+        _meshes.BeginFrame(_engine?.Time.FrameCount ?? 0);
+        _frustum = ViewFrustum.Of(camera, aspect);
         RaylibApi.BeginMode3D(view);
         try
         {
-            foreach (var renderable in engine.FindAllByType<Renderable3D>())
+            foreach (var renderable in renderables)
             {
                 try
                 {
@@ -202,7 +351,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
                 }
                 catch (Exception exception)
                 {
-                    engine.Log.Error($"Drawing {renderable.GetType().Name} on '{renderable.Object.Name}' failed: {exception}");
+                    _log.Error($"Drawing {renderable.GetType().Name} on '{renderable.Object.Name}' failed: {exception}");
                 }
             }
         }
@@ -212,14 +361,14 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
         }
     }
 
-    private void DrawUi(GameEngine engine)
+    private void DrawUi(List<UiCanvas> canvases, ResourceRegistry resources)
     {
-        var canvases = engine.FindAllByType<UiCanvas>();
         // A stable sort: equal orders keep their creation order, later on top.
         foreach (var canvas in canvases.OrderBy(static c => c.SortOrder))
         {
-            canvas.Layout();
-            canvas.Root.DrawTree(this, engine.Resources);
+            canvas.Root.DrawTree(this, resources);
+            _clips.Clear();
+            ApplyClip();
         }
     }
 

@@ -65,6 +65,9 @@ public class ButtonWidget : Widget
     protected internal override void OnPointerDown(Vector2 point) => IsPressed = true;
 
     /// <inheritdoc />
+    protected internal override void OnPointerCancel() => IsPressed = false;
+
+    /// <inheritdoc />
     protected internal override void OnPointerUp(Vector2 point, bool over)
     {
         IsPressed = false;

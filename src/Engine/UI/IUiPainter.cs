@@ -24,4 +24,21 @@ public interface IUiPainter
 
     /// <summary>The size of one line of text in the bundled font, in virtual units.</summary>
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Limits drawing to <paramref name="rect"/> (within any limit already set) until the matching
+    /// <see cref="PopClip"/>.</summary>
+    void PushClip(UiRect rect)
+    {
+    }
+
+    /// <summary>Lifts the limit of the last <see cref="PushClip"/>.</summary>
+    void PopClip()
+    {
+    }
+
+    /// <summary>Draws the 3D pass of the main camera inside <paramref name="rect"/>, cleared to
+    /// <paramref name="background"/> first (nothing where there is no 3D).</summary>
+    void DrawScene(UiRect rect, Color background)
+    {
+    }
 }

@@ -3,8 +3,12 @@ namespace Vaxen.Engine.UI;
 /// <summary>Routes the pointer to widgets: the topmost widget under a press gets it until the release.</summary>
 public sealed class PointerRouter
 {
+    /// <summary>How far, in virtual units, a held pointer moves before a dragging parent takes the press.</summary>
+    public const float DragThreshold = 12f;
+
     private Widget? _pressed;
     private ButtonWidget? _hovered;
+    private System.Numerics.Vector2 _pressPoint;
 
     /// <summary>The widget that took the pointer when it went down, while held.</summary>
     public Widget? Pressed => _pressed;
@@ -39,14 +43,27 @@ public sealed class PointerRouter
             _hovered.IsHovered = true;
         }
 
+        if (input.Wheel != 0)
+        {
+            for (var w = hit; w is not null; w = w.Parent)
+            {
+                if (w.IsInteractableInHierarchy && w.OnWheel(input.Wheel))
+                {
+                    break;
+                }
+            }
+        }
+
         if (input.PointerPressed)
         {
             PointerOverUi = hit is not null;
+            _pressPoint = input.PointerPosition;
             _pressed = FirstAccepting(hit);
             _pressed?.OnPointerDown(input.PointerPosition);
         }
         else if (input.PointerDown)
         {
+            HandOverDrag(input.PointerPosition);
             _pressed?.OnPointerDrag(input.PointerPosition);
         }
         if (input.PointerReleased || !input.PointerDown)
@@ -58,6 +75,24 @@ public sealed class PointerRouter
             }
             // Still true in the frame of the release, so the release is not taken as world input either.
             PointerOverUi = PointerOverUi && input.PointerReleased;
+        }
+    }
+
+    private void HandOverDrag(System.Numerics.Vector2 at)
+    {
+        if (_pressed is null || _pressed.TakesDrag || System.Numerics.Vector2.Distance(at, _pressPoint) < DragThreshold)
+        {
+            return;
+        }
+        for (var w = _pressed.Parent; w is not null; w = w.Parent)
+        {
+            if (w.TakesDrag && w.AcceptsPointer)
+            {
+                _pressed.OnPointerCancel();
+                _pressed = w;
+                w.OnPointerDown(_pressPoint);
+                return;
+            }
         }
     }
 

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Vaxen.Engine.UI;
 
-/// <summary>One line of text in the bundled font.</summary>
+/// <summary>Text in the bundled font: one line, or wrapped at word breaks to the rectangle's width.</summary>
 public class TextWidget : Widget
 {
     /// <summary>A text widget showing <paramref name="text"/>.</summary>
@@ -21,12 +21,53 @@ public class TextWidget : Widget
     /// <summary>Horizontal alignment.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>When true, the text breaks into lines at spaces to fit the width; the lines are centred vertically.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>The lines the text is drawn in at <paramref name="width"/>, measured by <paramref name="painter"/>.</summary>
+    public List<string> LinesFor(IUiPainter painter, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in Text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && painter.MeasureText(candidate, FontSize).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
     /// <inheritdoc />
     protected override void Draw(IUiPainter painter, ResourceRegistry resources, float alpha)
     {
-        if (Text.Length > 0)
+        if (Text.Length == 0)
         {
-            painter.DrawText(Text, Rect, FontSize, Fade(Color, alpha), Align);
+            return;
+        }
+        var color = Fade(Color, alpha);
+        if (!Wrap)
+        {
+            painter.DrawText(Text, Rect, FontSize, color, Align);
+            return;
+        }
+        var lines = LinesFor(painter, Rect.Width);
+        var lineHeight = FontSize * 1.25f;
+        var top = Rect.Y + ((Rect.Height - (lineHeight * lines.Count)) / 2);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            painter.DrawText(lines[i], new UiRect(Rect.X, top + (i * lineHeight), Rect.Width, lineHeight), FontSize, color, Align);
         }
     }
 }

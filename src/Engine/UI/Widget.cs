@@ -57,6 +57,10 @@ public class Widget
     /// <summary>The rectangle of the last layout pass, on the virtual screen.</summary>
     public UiRect Rect { get; private set; }
 
+    /// <summary>The scale of the last layout pass from this widget's own units to virtual screen units (its own
+    /// <see cref="Scale"/> times its parents').</summary>
+    public Vector2 WorldScale { get; private set; } = Vector2.One;
+
     /// <summary>True when this widget and all its parents are active.</summary>
     public bool IsActiveInHierarchy => Active && (Parent?.IsActiveInHierarchy ?? true);
 
@@ -115,6 +119,7 @@ public class Widget
     /// <summary>Computes this widget's rectangle and its children's inside <paramref name="parent"/>.</summary>
     public void Layout(UiRect parent, float parentScaleX = 1f, float parentScaleY = 1f)
     {
+        BeforeLayout();
         var boxX = parent.X + (AnchorMin.X * parent.Width);
         var boxY = parent.Y + (AnchorMin.Y * parent.Height);
         var boxW = (AnchorMax.X - AnchorMin.X) * parent.Width;
@@ -124,6 +129,7 @@ public class Widget
         var pivotX = boxX + (boxW * Pivot.X) + (AnchoredPosition.X * parentScaleX);
         var pivotY = boxY + (boxH * Pivot.Y) + (AnchoredPosition.Y * parentScaleY);
         Rect = new UiRect(pivotX - (width * Pivot.X), pivotY - (height * Pivot.Y), width, height);
+        WorldScale = new Vector2(parentScaleX * Scale.X, parentScaleY * Scale.Y);
         foreach (var child in _children)
         {
             child.Layout(Rect, parentScaleX * Scale.X, parentScaleY * Scale.Y);
@@ -139,9 +145,23 @@ public class Widget
         }
         var alpha = parentAlpha * Alpha;
         Draw(painter, resources, alpha);
-        foreach (var child in _children)
+        if (ClipsChildren)
         {
-            child.DrawTree(painter, resources, alpha);
+            painter.PushClip(Rect);
+        }
+        try
+        {
+            foreach (var child in _children)
+            {
+                child.DrawTree(painter, resources, alpha);
+            }
+        }
+        finally
+        {
+            if (ClipsChildren)
+            {
+                painter.PopClip();
+            }
         }
     }
 
@@ -150,6 +170,11 @@ public class Widget
     {
         if (!Active)
         {
+            return null;
+        }
+        if (ClipsChildren && !Rect.Contains(point))
+        {
+            // What is clipped away is not there for the pointer either.
             return null;
         }
         for (var i = _children.Count - 1; i >= 0; i--)
@@ -169,6 +194,27 @@ public class Widget
 
     /// <summary>True when the widget reacts to the pointer right now.</summary>
     protected internal virtual bool AcceptsPointer => false;
+
+    /// <summary>True when the children are drawn and hit only inside this widget's rectangle.</summary>
+    protected internal virtual bool ClipsChildren => false;
+
+    /// <summary>True when a drag that starts on a child (a button in a scrolling row) is handed to this widget.</summary>
+    protected internal virtual bool TakesDrag => false;
+
+    /// <summary>Called at the start of every layout pass, before this widget's rectangle is computed (for widgets
+    /// that arrange their children).</summary>
+    protected virtual void BeforeLayout()
+    {
+    }
+
+    /// <summary>The wheel turned over this widget by <paramref name="amount"/> notches (positive away from the user);
+    /// returns true when it used the turn (otherwise the parent gets it).</summary>
+    protected internal virtual bool OnWheel(float amount) => false;
+
+    /// <summary>The press that went down on this widget was handed to a dragging parent: it ends without a click.</summary>
+    protected internal virtual void OnPointerCancel()
+    {
+    }
 
     /// <summary>The pointer went down on this widget.</summary>
     protected internal virtual void OnPointerDown(Vector2 point)

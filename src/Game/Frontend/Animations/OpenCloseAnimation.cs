@@ -1,0 +1,18 @@
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+
+namespace Vaxen.Game.Frontend.Animations;
+
+/// <summary>A panel animation that screens play when they open and close; each start stops the tweens of its target
+/// first, so replaying it restarts it from its start value.</summary>
+public abstract class OpenCloseAnimation : Script
+{
+    /// <summary>Plays the opening motion.</summary>
+    public abstract void OpenAnimation();
+
+    /// <summary>Plays the closing motion.</summary>
+    public abstract void CloseAnimation();
+
+    /// <summary>The widget of this object's <see cref="UiElement"/>, or null.</summary>
+    protected Widget? OwnView => Object.GetScript<UiElement>()?.View;
+}
