@@ -5,6 +5,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Audio;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
 using Vaxen.Game.Presentation.Audio;
 
 namespace Vaxen.Game.Frontend;
@@ -27,9 +28,12 @@ public sealed class VaxenGameEndView : Script
     private readonly TextWidget _defeatLabel;
     private readonly TextWidget _goldRewardNormalText;
     private readonly TextWidget _goldRewardX2Text;
-    private readonly TextWidget _goldRewardFinishText;
+    private readonly TextWidget _goldRewardFinishLabel;
     private readonly TextWidget _scoreRewardText;
-    private readonly TextWidget _totalScoreText;
+    private readonly TextWidget _totalScoreLabel;
+    private readonly Widget _panel;
+    private RunNumberText? _goldRewardFinishText;
+    private RunNumberText? _totalScoreText;
     private readonly Widget _selectGoldObject;
     private readonly Widget _selectedGoldObject;
 
@@ -37,7 +41,7 @@ public sealed class VaxenGameEndView : Script
     public VaxenGameEndView()
     {
         _root = new ImageWidget("End View") { Color = new Color(6, 8, 14, 200) }.Stretch();
-        var panel = _root.Add(new ImageWidget("End Panel") { Color = new Color(22, 26, 42, 250), Size = new Vector2(720, 540) });
+        var panel = _panel = _root.Add(new ImageWidget("End Panel") { Color = new Color(22, 26, 42, 250), Size = new Vector2(720, 540) });
         _victoryLabel = panel.Add(Headline(VictoryText, "Victory Label", _gold));
         _defeatLabel = panel.Add(Headline(DefeatText, "Defeat Label", new Color(230, 80, 80, 255)));
 
@@ -45,7 +49,7 @@ public sealed class VaxenGameEndView : Script
         score.Add(Caption("Score", new Vector2(-230, 0)));
         _scoreRewardText = score.Add(Value(NoScore, "Score Reward Text", new Vector2(-110, 0)));
         score.Add(Caption("Total", new Vector2(70, 0)));
-        _totalScoreText = score.Add(Value(NoScore, "Total Score Text", new Vector2(200, 0)));
+        _totalScoreLabel = score.Add(Value(NoScore, "Total Score Text", new Vector2(200, 0)));
 
         _selectGoldObject = panel.Add(new Widget("Select Gold") { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 230), Size = new Vector2(620, 170) });
         _selectGoldObject.Add(new TextWidget("Gold for your rank", "Select Caption") { FontSize = 26, Color = new Color(190, 198, 220, 255), AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Size = new Vector2(600, 36) });
@@ -56,7 +60,7 @@ public sealed class VaxenGameEndView : Script
 
         _selectedGoldObject = panel.Add(new Widget("Selected Gold") { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 230), Size = new Vector2(620, 170), Active = false });
         _selectedGoldObject.Add(new TextWidget("Gold received", "Selected Caption") { FontSize = 26, Color = new Color(190, 198, 220, 255), AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Size = new Vector2(600, 36) });
-        _goldRewardFinishText = _selectedGoldObject.Add(new TextWidget("0", "Gold Reward Finish Text") { FontSize = 72, Color = _gold, Size = new Vector2(400, 90), AnchoredPosition = new Vector2(0, 15) });
+        _goldRewardFinishLabel = _selectedGoldObject.Add(new TextWidget("0", "Gold Reward Finish Text") { FontSize = 72, Color = _gold, Size = new Vector2(400, 90), AnchoredPosition = new Vector2(0, 15) });
 
         _homeButton = panel.Add(new ButtonWidget("Home Button", "Home")
         {
@@ -88,9 +92,9 @@ public sealed class VaxenGameEndView : Script
     public TextWidget DefeatLabel => _defeatLabel;
     public TextWidget GoldRewardNormalText => _goldRewardNormalText;
     public TextWidget GoldRewardX2Text => _goldRewardX2Text;
-    public TextWidget GoldRewardFinishText => _goldRewardFinishText;
+    public TextWidget GoldRewardFinishText => _goldRewardFinishLabel;
     public TextWidget ScoreRewardText => _scoreRewardText;
-    public TextWidget TotalScoreText => _totalScoreText;
+    public TextWidget TotalScoreText => _totalScoreLabel;
     public Widget SelectGoldObject => _selectGoldObject;
     public Widget SelectedGoldObject => _selectedGoldObject;
 
@@ -111,9 +115,9 @@ public sealed class VaxenGameEndView : Script
         _defeatLabel.Active = false;
         _goldRewardNormalText.Text = "";
         _goldRewardX2Text.Text = "";
-        _goldRewardFinishText.Text = "0";
+        _goldRewardFinishText?.SetNext(0);
         _scoreRewardText.Text = "";
-        _totalScoreText.Text = "0";
+        _totalScoreText?.SetNext(0);
         _selectGoldObject.Active = true;
         _selectedGoldObject.Active = false;
     }
@@ -135,14 +139,16 @@ public sealed class VaxenGameEndView : Script
     {
         _selectGoldObject.Active = false;
         _selectedGoldObject.Active = true;
-        _goldRewardFinishText.Text = Number(goldUp);
+        _goldRewardFinishText!.SetNext(0);
+        _goldRewardFinishText.RunToNext(goldUp);
     }
 
     /// <summary>The score this match added and the new total.</summary>
     public void SetRewardScore(int currentScore, int scoreUp)
     {
         _scoreRewardText.Text = Number(scoreUp);
-        _totalScoreText.Text = Number(currentScore);
+        _totalScoreText!.SetNext(currentScore - scoreUp);
+        _totalScoreText.RunToNext(currentScore);
     }
 
     public void GameVictory() => ShowResult(victory: true);
@@ -159,6 +165,22 @@ public sealed class VaxenGameEndView : Script
             GlobalAudioSource.Instance?.PlayClipOneShot(clips[Engine.Random.Range(0, clips.Count)], 1.0f);
         }
         _root.Active = true;
+        PanelAnimations.PlayOpen(Object);
+    }
+
+    protected override void OnCreate()
+    {
+        // The counters and the panel's drop-in are scripts of their own below the view.
+        var counters = Object.CreateChild("Counters");
+        _goldRewardFinishText = counters.AddScript(new RunNumberText { Text = _goldRewardFinishLabel });
+        _totalScoreText = counters.AddScript(new RunNumberText { Text = _totalScoreLabel });
+        Object.CreateChild("Panel Animation").AddScript(new AnchoredPositionTransitionOpenCloseAnimation
+        {
+            Rect = _panel,
+            CloseAnchoredPosition = new Vector2(0, -720),
+            OpenAnchoredPosition = Vector2.Zero,
+            TransitionTime = 0.6f,
+        });
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -45,6 +45,8 @@ public sealed class MatchEndTests
         }
 
         game.RunUntil(() => game.EndView.IsShown);
+        // The panel drops in before its buttons sit where they are pressed.
+        game.Host.Run(60);
         var view = game.EndView;
         var gold = game.Controller.LastResultGold;
         Assert.Equal(gold, game.Gold);
@@ -69,7 +71,7 @@ public sealed class MatchEndTests
                 game.Controller.TakeNormalReward();
                 game.WatchAdvertToTheEnd();
                 Assert.Equal(gold, game.Gold);
-                Assert.Equal(Text(gold), view.GoldRewardFinishText.Text);
+                game.RunUntil(() => view.GoldRewardFinishText.Text == Text(gold), 200);
                 Assert.False(view.SelectGoldObject.Active);
                 break;
             case var c when c.StartsWith("advert first", StringComparison.Ordinal):
@@ -77,9 +79,9 @@ public sealed class MatchEndTests
                 game.WatchAdvertToTheEnd();
                 Assert.Null(game.Adverts.Showing);
                 Assert.Equal(2 * gold, game.Gold);
-                Assert.Equal(Text(2 * gold), view.GoldRewardFinishText.Text);
+                game.RunUntil(() => view.GoldRewardFinishText.Text == Text(2 * gold), 200);
                 game.Controller.TakeNormalReward();
-                game.Host.Run(5);
+                game.Host.Run(150);
                 Assert.Equal(2 * gold, game.Gold);
                 Assert.Equal(Text(2 * gold), view.GoldRewardFinishText.Text);
                 break;
@@ -94,7 +96,7 @@ public sealed class MatchEndTests
                 Assert.True(view.SelectGoldObject.Active);
                 Assert.True(view.X2RewardButton.IsActiveInHierarchy);
                 game.Click(view.RewardButton);
-                Assert.Equal(Text(gold), view.GoldRewardFinishText.Text);
+                game.RunUntil(() => view.GoldRewardFinishText.Text == Text(gold), 200);
                 Assert.Equal(gold, game.Gold);
                 break;
             case var c when c.StartsWith("no advert", StringComparison.Ordinal):

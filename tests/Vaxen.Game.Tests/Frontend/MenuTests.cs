@@ -2,6 +2,7 @@ using Vaxen.Engine;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Menu;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Catalogue;
 
@@ -97,11 +98,6 @@ public sealed class MenuTests
         using var game = new GameLoopFixture();
         var reward = game.Engine.FindByType<RewardVideoPlayController>()!;
         var popups = new List<(string Title, string Text)>();
-        reward.ShowInfoPopup = (title, text, confirm) =>
-        {
-            popups.Add((title, text));
-            confirm();
-        };
         Assert.False(reward.Button!.Interactable);
         game.LetAdvertsLoad();
         Assert.True(reward.Button.Interactable);
@@ -121,6 +117,13 @@ public sealed class MenuTests
             }
             game.Host.Run(2);
             Assert.Equal(round * paid, game.Gold);
+            if (watched)
+            {
+                // The gold text is refreshed when the player confirms the message.
+                var popup = game.Engine.FindAllByType<InfoPopupController>().Single(static p => p.Object.IsActiveInHierarchy);
+                popups.Add((popup.TitleText!.Text, popup.Text!.Text));
+                game.Click(popup.ConfirmButton!);
+            }
             Assert.Equal(game.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Engine.FindByType<PlayerCurrencyText>()!.GoldText!.Text);
             game.LetAdvertsLoad();
         }

@@ -21,7 +21,16 @@ public sealed class OnlineMatchScoreTests
             game.EndWithRank(3);
             game.RunUntil(() => game.EndView.ScoreRewardText.Text != VaxenGameEndView.NoScore);
             Assert.Equal("800", game.EndView.ScoreRewardText.Text);
-            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), game.EndView.TotalScoreText.Text);
+            // The total counts up from the score before this match.
+            var totalText = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var counted = new List<int>();
+            game.RunUntil(() =>
+            {
+                counted.Add(int.Parse(game.EndView.TotalScoreText.Text, System.Globalization.CultureInfo.InvariantCulture));
+                return game.EndView.TotalScoreText.Text == totalText;
+            }, 300);
+            Assert.InRange(counted[0], total - 800, total - 700);
+            Assert.Equal(counted.Order(), counted);
             game.Click(game.EndView.HomeButton);
             game.RunUntil(() => game.Engine.ActiveSceneName == GameScenes.Main);
         }

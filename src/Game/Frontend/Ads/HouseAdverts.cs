@@ -11,8 +11,8 @@ namespace Vaxen.Game.Frontend.Ads;
 /// </summary>
 public sealed class HouseAdverts : Script
 {
-    /// <summary>Above the scenes' canvases and their popups.</summary>
-    public const int OverlaySortOrder = 1000;
+    /// <summary>Above the scenes' canvases and their popup layer.</summary>
+    public const int OverlaySortOrder = Vaxen.Engine.UI.PopupLayer.LayerOrder + 1000;
 
     public const string Title = "Advertisement";
     public const string SkipLabel = "Skip";
@@ -104,6 +104,7 @@ public sealed class HouseAdverts : Script
     {
         var canvas = Object.AddScript<UiCanvas>();
         canvas.SortOrder = OverlaySortOrder;
+        canvas.FollowWindow = true;
         _overlay = canvas.Root.Add(HouseAdvertLook.Build(out _countdown, out _button));
         _overlay.Active = false;
         Subscriptions.Add(_button.Clicked.Subscribe(_ => Close()));

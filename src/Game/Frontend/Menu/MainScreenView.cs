@@ -3,6 +3,7 @@ using System.Reactive;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
 
 namespace Vaxen.Game.Frontend.Menu;
 
@@ -19,11 +20,12 @@ public sealed class MainScreenView : Script
     private readonly ButtonWidget _startOfflineButton;
     private readonly ButtonWidget _rankingButton;
     private readonly ButtonWidget _storeButton;
+    private readonly Widget _column;
 
     public MainScreenView()
     {
         Root = new Widget("Main Screen View").Stretch();
-        var column = Root.Add(new Widget("Menu Column")
+        var column = _column = Root.Add(new Widget("Menu Column")
         {
             AnchorMin = new Vector2(0.5f, 0),
             AnchorMax = new Vector2(1, 1),
@@ -79,14 +81,18 @@ public sealed class MainScreenView : Script
     }
 
     /// <summary>Plays the open animations of the panels below the view.</summary>
-    public void Open()
-    {
-    }
+    public void Open() => PanelAnimations.PlayOpen(Object);
 
     /// <summary>Plays the close animations of the panels below the view.</summary>
-    public void Close()
+    public void Close() => PanelAnimations.PlayClose(Object);
+
+    protected override void OnCreate() => Object.CreateChild("Column Animation").AddScript(new AnchoredPositionTransitionOpenCloseAnimation
     {
-    }
+        Rect = _column,
+        CloseAnchoredPosition = new Vector2(420, 0),
+        OpenAnchoredPosition = Vector2.Zero,
+        TransitionTime = 0.5f,
+    });
 
     private static ButtonWidget Big(string name, string label, float y, Color color)
     {

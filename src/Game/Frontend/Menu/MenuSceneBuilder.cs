@@ -5,6 +5,7 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -110,7 +111,7 @@ public static class MenuSceneBuilder
             HoverColor = new Color(225, 155, 60, 255),
             PressedColor = new Color(150, 95, 25, 255),
         });
-        canvasObject.AddScript(new RewardVideoPlayController { Button = goldButton, PlayerCurrencyText = currency });
+        canvasObject.AddScript(new RewardVideoPlayController { Button = goldButton, PlayerCurrencyText = currency, InfoPopup = InfoPopupController.CreateTemplate(engine) });
 
         // The two screens that fill the whole window go on a canvas above the main one.
         var screensObject = engine.CreateObject("Menu Screens");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Ads;
+using Vaxen.Game.Frontend.Popups;
 
 namespace Vaxen.Game.Frontend.Menu;
 
@@ -17,8 +18,8 @@ public sealed class RewardVideoPlayController : Script
 
     public PlayerCurrencyText? PlayerCurrencyText { get; set; }
 
-    /// <summary>Shows the "you got gold" message and runs the action when the player confirms it.</summary>
-    public Action<string, string, Action>? ShowInfoPopup { get; set; }
+    /// <summary>The hidden template of the "you got gold" message.</summary>
+    public InfoPopupController? InfoPopup { get; set; }
 
     /// <summary>Shows a rewarded video when one is ready.</summary>
     public void ShowVideoReward()
@@ -45,13 +46,10 @@ public sealed class RewardVideoPlayController : Script
     {
         TaskRunner.Forget(VaxenGameService.Instance!.AddGold(RewardGold), "Crediting the advert's gold");
         var text = string.Format(CultureInfo.InvariantCulture, PopupFormat, RewardGold);
-        if (ShowInfoPopup is { } show && !IsDestroyed)
+        // The video may end after the menu was left; the gold counts either way.
+        if (!IsDestroyed)
         {
-            show(PopupTitle, text, () => PlayerCurrencyText?.Refresh());
-        }
-        else if (!IsDestroyed)
-        {
-            PlayerCurrencyText?.Refresh();
+            InfoPopup?.ShowPopup(PopupTitle, text, () => PlayerCurrencyText?.Refresh());
         }
     }
 }
