@@ -9,6 +9,7 @@ using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Audio;
 using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Map;
+using Vaxen.Game.Presentation.Rendering;
 using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
 
@@ -37,7 +38,8 @@ public static class MatchPresentation
             Width = 102,
             Height = 102,
         });
-        border.GenerateBorderFromInspectorData();
+        // The border never moves: its cells are drawn as a few merged meshes.
+        border.GenerateBorderFromInspectorData().AddScript<StaticMeshGroup>();
 
         var camera = engine.CreateObject("Main Camera");
         camera.Transform();

@@ -36,6 +36,8 @@ public static class MapContent
     {
         const int Tiles = 10;
         const float Tile = Size / Tiles;
+        // The tiles are merged into a few meshes by a group that draws before them.
+        root.AddScript<StaticMeshGroup>();
         var renderer = root.AddScript<MeshRenderer>();
         for (var x = 0; x < Tiles; x++)
         {

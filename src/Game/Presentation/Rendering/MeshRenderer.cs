@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vaxen.Engine.Rendering;
 using Vaxen.Game.Presentation.Scene;
 
@@ -11,6 +12,9 @@ public sealed class MeshRenderer : Renderable3D
     /// <summary>The shapes drawn, relative to the object.</summary>
     public List<MeshShape> Shapes { get; } = [];
 
+    /// <summary>The group that draws this renderer's opaque shapes merged with others', or null.</summary>
+    internal StaticMeshGroup? Group { get; set; }
+
     /// <summary>Adds a shape; returns the renderer for chaining.</summary>
     public MeshRenderer Add(MeshShape shape)
     {
@@ -21,11 +25,25 @@ public sealed class MeshRenderer : Renderable3D
     /// <inheritdoc />
     public override void Draw(IPainter3D painter)
     {
-        _transform ??= Object.Transform();
-        var world = _transform.WorldMatrix;
+        var grouped = Group is { IsActive: true };
+        Matrix4x4? world = null;
         foreach (var shape in Shapes)
         {
-            painter.DrawMesh(shape.Mesh.Mesh, shape.Local * world, shape.Color, !shape.Unlit);
+            if (grouped && StaticMeshGroup.Merges(shape))
+            {
+                continue;
+            }
+            world ??= (_transform ??= Object.Transform()).WorldMatrix;
+            painter.DrawMesh(shape.Mesh.Mesh, shape.Local * world.Value, shape.Color, !shape.Unlit);
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Group?.Invalidate();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Group?.Invalidate();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Group?.Invalidate();
 }
