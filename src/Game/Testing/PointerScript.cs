@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Testing;
 
@@ -9,7 +10,8 @@ namespace Vaxen.Game.Testing;
 /// A test tool: plays the game through the pointer alone, as a person would, from a script of steps separated by
 /// new lines or ';': "click NAME" (waits until the widget named NAME is shown and can be pressed, then presses and
 /// releases at its centre), "waitfor NAME", "wait SECONDS", "hold X Y SECONDS" (presses at a virtual-screen point and
-/// holds), "shot FILE" (saves the next frame), "text NAME" (prints the text of a shown text widget), "quit". Each
+/// holds), "shot FILE" (saves the next frame), "text NAME" (prints the text of a shown text widget), "end-rank N"
+/// (once the local player is in a match, ends its game with rank N, for stills of a chosen result), "quit". Each
 /// wait gives up after <see cref="StepTimeout"/> seconds of frame time, printing why, and the run then ends with
 /// <see cref="Failed"/> set.
 /// </summary>
@@ -114,8 +116,9 @@ public sealed class PointerScript : IInputSource
                 var first = _phase++ == 0;
                 return (new InputState { PointerPosition = _at, PointerDown = true, PointerPressed = first }, false);
             case "shot":
+                // The frame of the shot takes no further step, so nothing the next step does shows in it.
                 _screenshot(argument);
-                return (null, true);
+                return (new InputState { PointerPosition = _at }, true);
             case "text":
                 if (Shown(argument, pressable: false) is not TextWidget text)
                 {
@@ -123,6 +126,8 @@ public sealed class PointerScript : IInputSource
                 }
                 _output.WriteLine($"pointer script: text '{argument}' = '{text.Text}'");
                 return (null, true);
+            case "end-rank":
+                return (null, EndLocalGame(int.Parse(argument, CultureInfo.InvariantCulture)));
             case "quit":
                 _engine.RequestQuit();
                 return (null, true);
@@ -144,6 +149,38 @@ public sealed class PointerScript : IInputSource
             }
         }
         return null;
+    }
+
+    // The local player's game ends by the match's rule (the place after those still playing): the game of all bots
+    // but rank - 1 ends first, then the local player's, each with the rank system's trigger set as its observer would.
+    private bool EndLocalGame(int rank)
+    {
+        var entry = _engine.FindByType<MatchScene.GameEntry>();
+        var context = entry?.GameContext;
+        var local = context?.GetEntityWithPlayer(Presentation.LocalPlayerSetupListener.LocalPlayerId);
+        if (context is null || local is not { isLocalPlayer: true })
+        {
+            return false;
+        }
+        var others = context.GetGroup(GameMatcher.Player).GetEntities()
+            .Where(static e => !e.isLocalPlayer && !e.isGameOver).ToArray();
+        if (_phase == 0)
+        {
+            foreach (var bot in others.Skip(rank - 1))
+            {
+                bot.isGameOver = true;
+                bot.isTriggerAssignRankWhenPlayerDeathSystem = true;
+            }
+            _phase = 1;
+            return false;
+        }
+        if (context.GetGroup(GameMatcher.Player).GetEntities().Any(static e => e.isGameOver && !e.hasRank))
+        {
+            return false;
+        }
+        local.isGameOver = true;
+        local.isTriggerAssignRankWhenPlayerDeathSystem = true;
+        return true;
     }
 
     // Whether a press at the widget's centre reaches it (no overlay or popup lies on top).

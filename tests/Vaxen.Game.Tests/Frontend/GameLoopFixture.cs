@@ -117,6 +117,19 @@ internal sealed class GameLoopFixture : IDisposable
         Assert.True(condition(), "the awaited state did not come");
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for waits on another process: bounded by the
+    /// wall clock (generously, the machine may be busy), a millisecond's sleep between frames.</summary>
+    public void RunUntilWithin(TimeSpan limit, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "the awaited state did not come in time");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Folder))

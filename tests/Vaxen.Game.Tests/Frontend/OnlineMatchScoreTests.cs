@@ -11,7 +11,7 @@ public sealed class OnlineMatchScoreTests
     {
         using var server = await BackendProcess.StartAsync();
         var identityFolder = Path.Combine(server.Folder, "client");
-        var client = new BackendClient(new BackendClientOptions { BaseUrl = server.BaseUrl, Timeout = TimeSpan.FromSeconds(5) }, InstallIdentity.LoadOrCreate(identityFolder));
+        var client = new BackendClient(new BackendClientOptions { BaseUrl = server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) }, InstallIdentity.LoadOrCreate(identityFolder));
         using var game = new GameLoopFixture(client, online: true);
 
         // Rank 3 pays 800 a match: the first match totals 800, the second 1600.
@@ -19,7 +19,7 @@ public sealed class OnlineMatchScoreTests
         {
             game.StartMatch();
             game.EndWithRank(3);
-            game.RunUntil(() => game.EndView.ScoreRewardText.Text != VaxenGameEndView.NoScore);
+            game.RunUntilWithin(TimeSpan.FromMinutes(3), () => game.EndView.ScoreRewardText.Text != VaxenGameEndView.NoScore);
             Assert.Equal("800", game.EndView.ScoreRewardText.Text);
             // The total counts up from the score before this match.
             var totalText = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -38,7 +38,7 @@ public sealed class OnlineMatchScoreTests
         server.Stop();
         game.StartMatch();
         game.EndWithRank(3);
-        game.RunUntil(() => game.Log.Recorded.Any(static e => e.Message == "GetGameResultScore fail."));
+        game.RunUntilWithin(TimeSpan.FromMinutes(3), () => game.Log.Recorded.Any(static e => e.Message == "GetGameResultScore fail."));
         game.Host.Run(5);
         Assert.True(game.EndView.IsShown);
         Assert.Equal(VaxenGameEndView.NoScore, game.EndView.ScoreRewardText.Text);

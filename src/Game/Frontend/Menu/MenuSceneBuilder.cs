@@ -47,16 +47,6 @@ public static class MenuSceneBuilder
         var canvasObject = engine.CreateObject("Menu Canvas");
         var canvas = canvasObject.AddScript<UiCanvas>();
         var root = canvas.Root;
-        root.Add(new ImageWidget("Preview Floor")
-        {
-            Color = new Color(14, 18, 34, 255),
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(0.5f, 1),
-            Pivot = new Vector2(0.5f, 1),
-            Size = new Vector2(0, 70),
-            RaycastTarget = false,
-        });
-
         var view = canvasObject.AddScript<MainScreenView>();
         root.Add(view.Root);
         var main = canvasObject.AddScript(new MainScreenController
