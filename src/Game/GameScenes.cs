@@ -15,9 +15,12 @@ public static class GameScenes
     /// <summary>The match scene.</summary>
     public const string Match = "VaxenGame";
 
-    /// <summary>Registers the scenes built so far.</summary>
+    /// <summary>Registers the scenes built so far, and the content every scene shares (the shop catalogues, the
+    /// models and their pictures, the front end's icons).</summary>
     public static void Register(GameEngine engine)
     {
+        Content.Shop.ShopContent.Register(engine);
+        Frontend.FrontendIcons.Register(engine.Resources);
         engine.Scenes.Register(Main, MenuSceneBuilder.Build);
         engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
     }

@@ -14,9 +14,20 @@ using Vaxen.EngineProbe;
 //   prefs-write <dir>            store one value of each preference type and save
 //   bench <frames> <objects>     measure the headless frame cost with that many objects, each with an update,
 //                                a late update and a routine (the 3D pass is not drawn headless)
+//   instant-click                a window-filling button gets two taps, each a press and a release sent inside one
+//                                frame through the X test extension; prints the clicks counted
 var command = args.Length > 0 ? args[0] : "";
 switch (command)
 {
+    case "instant-click":
+        {
+            var host = new RaylibHost(new WindowOptions { MaxFrames = 30, FixedFrameDelta = 1f / 60f, Audio = false });
+            InstantClick? probe = null;
+            host.Engine.Post(() => probe = host.Engine.CreateObject("Probe").AddScript<InstantClick>());
+            host.Run();
+            Console.WriteLine($"clicks={probe?.Clicks}");
+            return 0;
+        }
     case "headless":
         {
             var host = new HeadlessHost();

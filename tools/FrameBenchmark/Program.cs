@@ -5,26 +5,35 @@ using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
 
 // The cost of a heavy frame of the match scene: every frame runs 2 confirmed and 20 predicted ticks of a full
-// match (the local player walking and 10 bots), through the same frame loop and match builder as the scene,
-// from the start of the match to its end. Usage: FrameBenchmark [--seed N] [--repeat N].
+// match, through the same frame loop and match builder as the scene, from the start of the match to its end. The
+// bench-only fixture fills an online match to 16 players: the local player, 5 remote scripted humans whose batches
+// arrive with the local one, and 10 bots. Usage: FrameBenchmark [--seed N] [--repeat N] [--humans N].
 var seed = ReadOption("--seed", MatchSettings.OnlineSeed);
 var repeat = ReadOption("--repeat", 3);
+var humans = ReadOption("--humans", 6);
 
+var all = new List<double>();
 for (var run = 0; run < repeat; run++)
 {
-    var result = RunMatch(seed + run, out var players);
+    var result = RunMatch(seed + run, humans, out var players);
+    all.AddRange(result);
     result.Sort();
-    var mean = result.Average();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"seed {seed + run}, {players} players: {result.Count} frames of 2 confirmed + 20 predicted ticks: mean {mean:F3} ms, median {result[result.Count / 2]:F3} ms, p95 {result[(int)(result.Count * 0.95)]:F3} ms, max {result[^1]:F3} ms"));
+        $"seed {seed + run}, {players} players: {result.Count} frames of 2 confirmed + 20 predicted ticks: mean {result.Average():F3} ms, median {Percentile(result, 0.50):F3} ms, p95 {Percentile(result, 0.95):F3} ms, p99 {Percentile(result, 0.99):F3} ms, max {result[^1]:F3} ms"));
 }
 
-static List<double> RunMatch(int seed, out int players)
+all.Sort();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"all {repeat} matches: {all.Count} frames: median {Percentile(all, 0.50):F3} ms, p99 {Percentile(all, 0.99):F3} ms (the first match includes the compilation of every method)"));
+
+static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
+
+static List<double> RunMatch(int seed, int humans, out int players)
 {
     players = 0;
     var cache = new SimpleInputCache();
-    var receiver = new PlayerInputs(cache);
-    var match = MatchBuilder.Build(new MatchSettings { Seed = seed, InputReceiver = receiver, InputCache = cache });
+    var receiver = new ScriptedInputs(cache, humans);
+    var match = MatchBuilder.Build(new MatchSettings { Seed = seed, Online = true, InputReceiver = receiver, InputCache = cache });
     var ticks = new MatchTicks(match);
     var (confirmed, predicted) = (0, 0);
     ticks.ConfirmedTickRan += () => confirmed++;
@@ -58,8 +67,9 @@ int ReadOption(string name, int fallback)
     return index >= 0 && index + 1 < args.Length ? int.Parse(args[index + 1], CultureInfo.InvariantCulture) : fallback;
 }
 
-// The local player's batches, one a tick: the spawn, then walking that turns every second and pauses now and then.
-internal sealed class PlayerInputs(SimpleInputCache cache) : IInputReceiver
+// Every human's batches, one a tick each: the spawn, then walking that turns every second and pauses now and then,
+// each human on a phase of its own. Actor 1 is the local player, whose batches also go to the send cache.
+internal sealed class ScriptedInputs(SimpleInputCache cache, int humans) : IInputReceiver
 {
     private readonly List<InputCollection> _pending = [];
     private long _sent = -1;
@@ -68,18 +78,25 @@ internal sealed class PlayerInputs(SimpleInputCache cache) : IInputReceiver
     {
         for (_sent++; _sent <= tick; _sent++)
         {
-            var commands = new List<AbstractActorInput?>();
-            if (_sent == 0)
+            for (byte actor = 1; actor <= humans; actor++)
             {
-                commands.Add(new SpawnPlayerInput { PlayerName = "<<Undefined>>", PlayerSkin = string.Empty, WeaponSkin = string.Empty });
+                var step = _sent + (actor * 37);
+                var commands = new List<AbstractActorInput?>();
+                if (_sent == 0)
+                {
+                    commands.Add(new SpawnPlayerInput { PlayerName = actor == 1 ? "<<Undefined>>" : $"Human {actor}", PlayerSkin = string.Empty, WeaponSkin = string.Empty });
+                }
+                commands.Add(step % 90 < 75 ? new MoveInput { Direction = (ushort)((step / 15 * 7919) + (actor * 9973)) } : new NullInput());
+                foreach (var command in commands)
+                {
+                    command!.Actor = actor;
+                }
+                _pending.Add(new InputCollection { Tick = (ushort)_sent, Inputs = commands });
+                if (actor == 1)
+                {
+                    cache.Cache(new InputCollection { Tick = (ushort)_sent, Inputs = commands });
+                }
             }
-            commands.Add(_sent % 90 < 75 ? new MoveInput { Direction = (ushort)(_sent / 15 * 7919) } : new NullInput());
-            foreach (var command in commands)
-            {
-                command!.Actor = 1;
-            }
-            _pending.Add(new InputCollection { Tick = (ushort)_sent, Inputs = commands });
-            cache.Cache(new InputCollection { Tick = (ushort)_sent, Inputs = commands });
         }
         _sent--;
     }

@@ -10,7 +10,10 @@ using Vaxen.LooksProbe;
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
+//   play <dir>               the same match through the player's own camera: <dir>/play.png
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
+//   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
+//   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
 //                            (the window 1280 by 720 unless a size is given)
 var command = args.Length > 0 ? args[0] : "";
 const int ShotFrame = 8;
@@ -30,17 +33,21 @@ switch (command)
             return 0;
         }
     case "overview":
+    case "play":
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
             const int Frame = 240;
-            var png = Path.Combine(directory, "overview.png");
+            var png = Path.Combine(directory, command + ".png");
             var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
             StartMatch(host.Engine);
-            host.Engine.Post(() =>
+            if (command == "overview")
             {
-                host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
-                host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
-            });
+                host.Engine.Post(() =>
+                {
+                    host.Engine.CreateObject("Overview").AddScript<ArenaOverview>();
+                    host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = Frame, Path = Path.Combine(directory, "overview.probes.tsv"), Match = true });
+                });
+            }
             host.Run();
             Console.WriteLine($"wrote {png}");
             return 0;
@@ -70,8 +77,33 @@ switch (command)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
             return 0;
         }
+    case "kit":
+    case "kit-tutorial":
+        {
+            var directory = Directory.CreateDirectory(args[1]).FullName;
+            const int High = 10;
+            const int Low = 40;
+            var width = args.Length > 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280;
+            var height = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 720;
+            var suffix = (command == "kit" ? "" : "-tutorial") + (width == 1280 ? "" : string.Create(CultureInfo.InvariantCulture, $"-{width}x{height}"));
+            var shots = new Dictionary<int, string> { [High] = Path.Combine(directory, $"kit{suffix}.png"), [Low] = Path.Combine(directory, $"kit-low{suffix}.png") };
+            var host = new RaylibHost(new WindowOptions { Width = width, Height = height, MaxFrames = Low, FixedFrameDelta = 1f / 60f, Screenshots = shots, Audio = false });
+            // Stored settings of its own, never the player's: the tutorial opens as on a first start.
+            var data = Path.Combine(directory, "data-" + Guid.NewGuid().ToString("N"));
+            host.Engine.DataDirectory = data;
+            KitScreen.Register(host.Engine);
+            host.Engine.LoadScene(command == "kit" ? KitScreen.Scene : KitScreen.TutorialScene);
+            host.Engine.Post(() => host.Engine.CreateObject("Geometry").AddScript(new KitScreen.GeometryWriter { Frame = High, Path = Path.Combine(directory, $"kit{suffix}.geometry.tsv") }));
+            host.Run();
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            Console.WriteLine($"wrote {shots[High]}");
+            return 0;
+        }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | bench <frames> [--size WxH]");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | kit|kit-tutorial <dir> [width height]");
         return 2;
 }
 

@@ -117,6 +117,10 @@ public sealed class RaylibHost
         {
             Engine.Renderer = null;
             _renderer = null;
+            if (Engine.InputSource is RaylibInput input)
+            {
+                input.Dispose();
+            }
             if (Engine.Audio is IDisposable audio)
             {
                 audio.Dispose();

@@ -11,6 +11,12 @@ public sealed class BotService : IBotService
     // Looked up by entity only; the roots keep their registration order in _roots.
     private readonly Dictionary<GameEntity, Root> _entityToRootMap = [];
     private readonly List<Root> _roots = [];
+    private readonly Action<Entity> _onDestroyed;
+
+    public BotService()
+    {
+        _onDestroyed = OnDestroyed;
+    }
 
     public Clock Clock { get; } = new();
 
@@ -29,7 +35,7 @@ public sealed class BotService : IBotService
         root.Start();
         _entityToRootMap.Add(entity, root);
         _roots.Add(root);
-        entity.Destroyed += OnDestroyed;
+        entity.Destroyed += _onDestroyed;
     }
 
     public void RemovePlayer(GameEntity entity) => Remove(entity);
@@ -56,6 +62,6 @@ public sealed class BotService : IBotService
         _roots.Remove(root);
         root.Stop();
         _entityToRootMap.Remove(entity);
-        entity.Destroyed -= OnDestroyed;
+        entity.Destroyed -= _onDestroyed;
     }
 }

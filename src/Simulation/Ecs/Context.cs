@@ -17,6 +17,7 @@ public class Context<TEntity> : IEntityHost
     private readonly List<(Entity Entity, int Index)> _changing = [];
     private readonly Stack<IComponentRecord?[]> _freeRecords = new();
     private readonly IComponentRecord?[] _noRecords;
+    private readonly Stack<ulong[]> _freeMemberships = new();
     private TEntity[]? _snapshot;
     private int _nextSerial;
     private int _depth;
@@ -76,7 +77,7 @@ public class Context<TEntity> : IEntityHost
             }
         }
 
-        group = new Group<TEntity>(matcher);
+        group = new Group<TEntity>(matcher, this, _groups.Count);
         foreach (var entity in _entities)
         {
             if (matcher.Matches(entity))
@@ -168,7 +169,7 @@ public class Context<TEntity> : IEntityHost
             // so no group reports an entity it no longer holds (or still holds) against its own membership.
             foreach (var (group, change) in changes)
             {
-                if (group.Contains(typed) != change > 0)
+                if (group.HoldsMember(typed) != change > 0)
                 {
                     continue;
                 }
@@ -198,7 +199,7 @@ public class Context<TEntity> : IEntityHost
         for (var i = 0; i < groupCount; i++)
         {
             var group = groups[i];
-            if (group.Contains(typed))
+            if (group.HoldsMember(typed))
             {
                 group.RaiseReplaced(typed, index, previous, next);
             }
@@ -216,6 +217,29 @@ public class Context<TEntity> : IEntityHost
         }
 
         return _noRecords;
+    }
+
+    ulong[] IEntityHost.RentMemberships()
+    {
+        var words = (_groups.Count + 63) >> 6;
+        // Arrays given back before later groups were made are too short now; they are dropped.
+        while (_freeMemberships.TryPop(out var free))
+        {
+            if (free.Length >= words)
+            {
+                return free;
+            }
+        }
+
+        return words == 0 ? [] : new ulong[words];
+    }
+
+    void IEntityHost.ReturnMemberships(ulong[] memberships)
+    {
+        if (memberships.Length > 0)
+        {
+            _freeMemberships.Push(memberships);
+        }
     }
 
     void IEntityHost.Unlist(Entity entity)

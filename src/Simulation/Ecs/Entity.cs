@@ -9,6 +9,9 @@ public abstract class Entity
     private IComponentRecord?[] _records = [];
     private IEntityHost? _host;
 
+    // One bit per group of the context (by the group's number): whether this entity is a member.
+    private ulong[] _memberships = [];
+
     /// <summary>The creation index within its context: 0, 1, 2, ... in creation order.</summary>
     public int Serial { get; private set; }
 
@@ -31,7 +34,39 @@ public abstract class Entity
         _host = host;
         Serial = serial;
         _records = host.RentRecords();
+        _memberships = host.RentMemberships();
         IsLive = true;
+    }
+
+    internal bool IsMember(int group)
+    {
+        var word = group >> 6;
+        return word < _memberships.Length && (_memberships[word] & (1UL << group)) != 0;
+    }
+
+    internal bool IsMemberOf(IEntityHost? host, int group) => host != null && ReferenceEquals(_host, host) && IsMember(group);
+
+    internal void SetMember(int group, bool member)
+    {
+        var word = group >> 6;
+        if (word >= _memberships.Length)
+        {
+            if (!member)
+            {
+                return;
+            }
+
+            Array.Resize(ref _memberships, word + 1);
+        }
+
+        if (member)
+        {
+            _memberships[word] |= 1UL << group;
+        }
+        else
+        {
+            _memberships[word] &= ~(1UL << group);
+        }
     }
 
     private IEntityHost Host =>
@@ -171,6 +206,11 @@ public abstract class Entity
         // Every slot is empty now and no record can be added to a disabled entity, so the array goes back to the
         // context for the next new entity; this one keeps answering "lacks" from a shared empty array.
         _records = host.ReturnRecords(_records);
+        if (Array.TrueForAll(_memberships, word => word == 0))
+        {
+            host.ReturnMemberships(_memberships);
+            _memberships = [];
+        }
 
         var handlers = Destroyed;
         Destroyed = null;

@@ -8,11 +8,15 @@ public sealed class Group<TEntity>
     where TEntity : Entity
 {
     private readonly List<TEntity> _members = [];
+    private readonly IEntityHost? _owner;
+    private readonly int _id;
     private TEntity[]? _snapshot;
 
-    internal Group(Matcher<TEntity> matcher)
+    internal Group(Matcher<TEntity> matcher, IEntityHost owner, int id)
     {
         Matcher = matcher;
+        _owner = owner;
+        _id = id;
     }
 
     public Matcher<TEntity> Matcher { get; }
@@ -26,11 +30,7 @@ public sealed class Group<TEntity>
 
     public event GroupUpdated<TEntity>? EntityUpdated;
 
-    public bool Contains(TEntity entity)
-    {
-        var position = Find(entity.Serial);
-        return position >= 0 && ReferenceEquals(_members[position], entity);
-    }
+    public bool Contains(TEntity entity) => entity.IsMemberOf(_owner, _id);
 
     /// <summary>The members as an array that is never changed afterwards; it stays valid while members change.</summary>
     public TEntity[] GetEntities() => _snapshot ??= [.. _members];
@@ -40,6 +40,23 @@ public sealed class Group<TEntity>
     {
         buffer.Clear();
         buffer.AddRange(_members);
+    }
+
+    /// <summary>
+    /// The members copied into the caller's buffer (made longer when short), as its filled part: the entities and
+    /// order of <see cref="GetEntities"/> without a new snapshot, for a loop that may change the group while it runs
+    /// and keeps nothing past its run.
+    /// </summary>
+    public ReadOnlySpan<TEntity> CopyEntities(ref TEntity[] buffer)
+    {
+        var count = _members.Count;
+        if (buffer.Length < count)
+        {
+            buffer = new TEntity[Math.Max(count, buffer.Length * 2)];
+        }
+
+        CopyEntitiesTo(buffer);
+        return new ReadOnlySpan<TEntity>(buffer, 0, count);
     }
 
     /// <summary>Copies the members, in group order, into the start of the span (at least <see cref="count"/> long).</summary>
@@ -61,24 +78,31 @@ public sealed class Group<TEntity>
     /// <summary>Brings membership up to date after a record came or went: +1 entered, -1 left, 0 unchanged.</summary>
     internal int UpdateMembership(TEntity entity)
     {
-        var position = Find(entity.Serial);
+        // The entity's own membership bit answers the common case, no change, without a search.
         var matches = Matcher.Matches(entity);
-        if (matches && position < 0)
+        if (matches == entity.IsMember(_id))
+        {
+            return 0;
+        }
+
+        var position = Find(entity.Serial);
+        if (matches)
         {
             _members.Insert(~position, entity);
-            _snapshot = null;
-            return 1;
+            entity.SetMember(_id, true);
         }
-
-        if (!matches && position >= 0)
+        else
         {
             _members.RemoveAt(position);
-            _snapshot = null;
-            return -1;
+            entity.SetMember(_id, false);
         }
 
-        return 0;
+        _snapshot = null;
+        return matches ? 1 : -1;
     }
+
+    /// <summary>Membership by the entity's own bit, for the context that owns both.</summary>
+    internal bool HoldsMember(TEntity entity) => entity.IsMember(_id);
 
     /// <summary>Files an entity without notifying; used when a group is made after its members.</summary>
     internal void AddSilently(TEntity entity)
@@ -87,6 +111,7 @@ public sealed class Group<TEntity>
         if (position < 0)
         {
             _members.Insert(~position, entity);
+            entity.SetMember(_id, true);
             _snapshot = null;
         }
     }

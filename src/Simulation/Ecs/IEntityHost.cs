@@ -23,4 +23,10 @@ internal interface IEntityHost
 
     /// <summary>Takes back the emptied record array of a destroyed entity and answers the array it reads from now on.</summary>
     IComponentRecord?[] ReturnRecords(IComponentRecord?[] records);
+
+    /// <summary>Cleared membership bits wide enough for every group made so far: given back ones first.</summary>
+    ulong[] RentMemberships();
+
+    /// <summary>Takes back the membership bits of a destroyed entity that is in no group.</summary>
+    void ReturnMemberships(ulong[] memberships);
 }

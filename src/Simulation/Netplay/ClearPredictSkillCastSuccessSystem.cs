@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClearPredictSkillCastSuccessSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClearPredictSkillCastSuccessSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -17,7 +18,7 @@ public sealed class ClearPredictSkillCastSuccessSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.RemovePredictSkillCastSuccess();
         }

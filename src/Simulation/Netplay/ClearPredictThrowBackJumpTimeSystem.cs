@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClearPredictThrowBackJumpTimeSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClearPredictThrowBackJumpTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -17,7 +18,7 @@ public sealed class ClearPredictThrowBackJumpTimeSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.RemovePredictThrowBackJumpTime();
         }

@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClonePredictDirectionSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClonePredictDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class ClonePredictDirectionSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.ReplacePredictDirection(entity.direction.forward);
         }

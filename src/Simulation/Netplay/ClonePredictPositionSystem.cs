@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClonePredictPositionSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClonePredictPositionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class ClonePredictPositionSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.ReplacePredictPosition(entity.position.value);
         }

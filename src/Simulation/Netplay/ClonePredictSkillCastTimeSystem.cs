@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClonePredictSkillCastTimeSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClonePredictSkillCastTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -17,7 +18,7 @@ public sealed class ClonePredictSkillCastTimeSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.ReplacePredictSkillCastTime(entity.skillCastTime.value);
         }

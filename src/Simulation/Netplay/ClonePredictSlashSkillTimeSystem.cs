@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class ClonePredictSlashSkillTimeSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public ClonePredictSlashSkillTimeSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -17,7 +18,7 @@ public sealed class ClonePredictSlashSkillTimeSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             entity.ReplacePredictSlashSkillTime(entity.slashSkillTime.value);
         }

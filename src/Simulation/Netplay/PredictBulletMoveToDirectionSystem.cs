@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class PredictBulletMoveToDirectionSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public PredictBulletMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class PredictBulletMoveToDirectionSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var step = entity.moveToDirection.value.Normalized * entity.moveSpeed.value * GameConstants.FixedStepTime;
             var position = entity.predictPosition.value;

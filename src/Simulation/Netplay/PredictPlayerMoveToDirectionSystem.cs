@@ -14,6 +14,7 @@ public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public PredictPlayerMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -27,7 +28,7 @@ public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
     public void Execute()
     {
         var grid = _gameContext.hasWallMap ? _gameContext.wallMap.Values : null;
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var position = WallGridWalk.Step(
                 entity.predictPosition.value, entity.predictMoveToDirection.value, entity.moveSpeed.value, grid, _configs, out var step);

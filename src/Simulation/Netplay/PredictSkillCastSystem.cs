@@ -11,6 +11,7 @@ namespace Vaxen.Simulation.Netplay;
 public sealed class PredictSkillCastSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public PredictSkillCastSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class PredictSkillCastSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var left = entity.predictSkillCastTime.value - GameConstants.FixedStepTime;
             if (left > Fix64.Zero)

@@ -14,6 +14,7 @@ public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
     private readonly IPhysicService _physicService;
     private readonly Group<GameEntity> _group;
     private readonly List<GameEntity> _walls = [];
+    private GameEntity[] _batch = [];
 
     public PredictSlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -27,7 +28,7 @@ public sealed class PredictSlashSkillMoveSlashSystem : IExecutePhase
     public void Execute()
     {
         var box = new Vector2(GameConstants.SlashSkillHitRange, GameConstants.SlashSkillHitRange);
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var time = entity.predictSlashSkillTime.value + GameConstants.FixedStepTime;
             if (time <= GameConstants.SlashSkillPrepare)

@@ -13,6 +13,7 @@ public sealed class PredictThrowBackJumpSkillJumpSystem : IExecutePhase
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _group;
+    private GameEntity[] _batch = [];
 
     public PredictThrowBackJumpSkillJumpSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -25,7 +26,7 @@ public sealed class PredictThrowBackJumpSkillJumpSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities())
+        foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var cast = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
             var leap = new Vector3(cast.X, Fix64.Zero, cast.Y);

@@ -19,6 +19,9 @@ public sealed class QuadTree<T>
     // Only looked up by value, never iterated, so its order cannot reach a result.
     private readonly Dictionary<T, Leaf> _leafLookup = [];
 
+    // Leaves of removed values, reused for later ones; a leaf's identity never reaches a result.
+    private readonly Stack<Leaf> _freeLeaves = new();
+
     public QuadTree(int splitCount, int depthLimit, Fix64 x, Fix64 y, Fix64 width, Fix64 height)
     {
         _splitCount = splitCount;
@@ -36,18 +39,31 @@ public sealed class QuadTree<T>
         }
         else
         {
-            leaf = new Leaf(value, quad);
+            if (_freeLeaves.TryPop(out var free))
+            {
+                leaf = free;
+                leaf.Value = value;
+                leaf.Quad = quad;
+            }
+            else
+            {
+                leaf = new Leaf(value, quad);
+            }
+
             _leafLookup.Add(value, leaf);
         }
         InsertLeaf(_root, leaf);
     }
 
-    /// <summary>Detaches the value's leaf; an unknown value is ignored.</summary>
+    /// <summary>Detaches the value's leaf; an unknown value is ignored. Inserted again, the value goes where a new one would.</summary>
     public void Remove(T value)
     {
-        if (_leafLookup.TryGetValue(value, out var leaf) && leaf.Branch != null)
+        if (_leafLookup.Remove(value, out var leaf))
         {
-            leaf.Branch.Leaves.Remove(leaf);
+            leaf.Branch?.Leaves.Remove(leaf);
+            leaf.Branch = null;
+            leaf.Value = default!;
+            _freeLeaves.Push(leaf);
         }
     }
 
@@ -174,7 +190,7 @@ public sealed class QuadTree<T>
     {
         public Branch? Branch { get; set; }
 
-        public T Value { get; } = value;
+        public T Value { get; set; } = value;
 
         public Quad Quad { get; set; } = quad;
     }

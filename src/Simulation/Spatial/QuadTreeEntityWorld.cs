@@ -24,8 +24,12 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
     // Scratch for the range scans' box stage; a range scan calls nothing that could scan this world again.
     private readonly List<GameEntity> _candidates = [];
 
+    // One delegate for the world's life: subscribing a method group would make a new one for every entity.
+    private readonly Action<Entity> _onDestroyed;
+
     public QuadTreeEntityWorld(Fix64 width, Fix64 height)
     {
+        _onDestroyed = OnDestroyed;
         Width = width;
         Height = height;
         World = new QuadTree<GameEntity>(SplitCount, DepthLimit, Fix64.Zero, Fix64.Zero, width, height);
@@ -60,7 +64,7 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
         World.Insert(entity, new Quad(position.X - halfWidth, position.Z - halfHeight, position.X + halfWidth, position.Z + halfHeight));
         if (_entities.Add(entity))
         {
-            entity.Destroyed += OnDestroyed;
+            entity.Destroyed += _onDestroyed;
         }
     }
 
@@ -73,7 +77,7 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
 
         _entities.Remove((GameEntity)entity);
         World.Remove((GameEntity)entity);
-        entity.Destroyed -= OnDestroyed;
+        entity.Destroyed -= _onDestroyed;
     }
 
     public List<GameEntity>? Scan(Vector2 center, Vector2 boxSize)

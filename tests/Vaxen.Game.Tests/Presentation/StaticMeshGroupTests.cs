@@ -54,6 +54,42 @@ public class StaticMeshGroupTests
         Assert.Single(merged.Meshes, draw => draw.Color.A == 120 && draw.World == glass.Shapes[0].Local * glass.Object.Transform().WorldMatrix);
     }
 
+    [Theory]
+    [InlineData("recoloured")]
+    [InlineData("moved")]
+    [InlineData("border moved")]
+    public void A_member_that_changes_is_merged_again_before_the_next_picture(string change)
+    {
+        var world = new ViewWorld();
+        var border = Border(world, out _);
+        border.AddScript<StaticMeshGroup>();
+        world.Host.Run(1);
+        var cell = border.Children[5];
+        var renderer = cell.GetScript<MeshRenderer>()!;
+        switch (change)
+        {
+            case "recoloured":
+                renderer.Shapes[0] = renderer.Shapes[0] with { Color = new Color(20, 20, 20, 255) };
+                break;
+            case "moved":
+                cell.Transform().LocalPosition += new Vector3(0, 3, 0);
+                break;
+            default:
+                border.Transform().LocalPosition = new Vector3(0, -2, 0);
+                break;
+        }
+        var expected = new RecordingPainter();
+        foreach (var member in world.Engine.FindAllByType<MeshRenderer>())
+        {
+            var group = member.Group;
+            member.Group = null;
+            member.Draw(expected);
+            member.Group = group;
+        }
+
+        Assert.Equal(expected.Triangles(), DrawAll(world.Engine).Triangles());
+    }
+
     private static SceneObject Border(ViewWorld world, out RecordingPainter alone)
     {
         var map = world.Engine.CreateObject("Map");

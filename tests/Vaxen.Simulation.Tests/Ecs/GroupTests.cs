@@ -41,6 +41,37 @@ public class GroupTests
     }
 
     [Fact]
+    public void A_copied_batch_shows_the_members_at_the_copy_while_the_loop_changes_the_group()
+    {
+        var context = Create();
+        var group = context.GetGroup(Matcher<TestEntity>.AllOf(A));
+        var entities = Enumerable.Range(0, 5).Select(i => { var e = context.CreateEntity(); e.Put(A, i); return e; }).ToArray();
+        var buffer = Array.Empty<TestEntity>();
+        var seen = new List<int>();
+        foreach (var entity in group.CopyEntities(ref buffer))
+        {
+            // Leaving and joining during the loop changes neither this batch nor its order.
+            entity.RemoveRecord(A);
+            context.CreateEntity().Put(A, 9);
+            seen.Add(entity.Serial);
+        }
+
+        Assert.Equal([0, 1, 2, 3, 4], seen);
+        Assert.Equal(group.GetEntities(), group.CopyEntities(ref buffer).ToArray());
+        var kept = buffer;
+        entities[0].Put(A, 1);
+        Assert.Equal(6, group.CopyEntities(ref buffer).Length);
+        Assert.NotSame(kept, buffer);
+        Assert.Same(buffer, Keep(group, ref buffer));
+    }
+
+    private static TestEntity[] Keep(Group<TestEntity> group, ref TestEntity[] buffer)
+    {
+        group.CopyEntities(ref buffer);
+        return buffer;
+    }
+
+    [Fact]
     public void A_late_group_is_filled_silently_and_equal_matchers_share_one_group()
     {
         var context = Create();
@@ -83,6 +114,87 @@ public class GroupTests
         Assert.Equal(1, added);
         entity.RemoveRecord(A);
         Assert.True(group.Contains(entity));
+    }
+
+    [Fact]
+    public void Contains_agrees_with_the_member_list_across_many_groups_late_groups_destroys_and_another_context()
+    {
+        var context = Create();
+        var other = Create();
+        var indices = new[] { A, B, C, F };
+        var matchers = new List<Matcher<TestEntity>>();
+        for (var code = 0; code < 81; code++)
+        {
+            // Each index is required, excluded or ignored: every combination with something required.
+            var all = indices.Where((_, i) => code / (int)Math.Pow(3, i) % 3 == 1).ToArray();
+            var none = indices.Where((_, i) => code / (int)Math.Pow(3, i) % 3 == 2).ToArray();
+            if (all.Length > 0)
+            {
+                matchers.Add(none.Length > 0 ? Matcher<TestEntity>.AllOf(all).NoneOf(none) : Matcher<TestEntity>.AllOf(all));
+            }
+        }
+
+        matchers.Add(Matcher<TestEntity>.Any(A, B));
+        matchers.Add(Matcher<TestEntity>.Any(C, F));
+        var groups = matchers.Take(40).Select(context.GetGroup).ToList();
+        var random = new Random(64);
+        var entities = new List<TestEntity>();
+        var strangers = Enumerable.Range(0, 5).Select(_ => other.CreateEntity()).ToList();
+        foreach (var stranger in strangers)
+        {
+            stranger.Put(A, 1);
+            stranger.Put(B, 1);
+        }
+
+        for (var step = 0; step < 1500; step++)
+        {
+            if (step == 500)
+            {
+                groups.AddRange(matchers.Skip(40).Select(context.GetGroup));
+            }
+
+            var live = entities.Where(e => e.IsLive).ToList();
+            if (live.Count < 12 || random.Next(10) == 0)
+            {
+                entities.Add(context.CreateEntity());
+                continue;
+            }
+
+            var entity = live[random.Next(live.Count)];
+            var index = indices[random.Next(indices.Length)];
+            if (random.Next(40) == 0)
+            {
+                entity.Destroy();
+            }
+            else if (index == F)
+            {
+                entity.SetFlag(!entity.HasRecord(F));
+            }
+            else if (entity.HasRecord(index))
+            {
+                entity.RemoveRecord(index);
+            }
+            else
+            {
+                entity.Put(index, step);
+            }
+
+            if (step % 50 == 0)
+            {
+                Assert.True(groups.Count is 40 or > 64);
+                foreach (var group in groups)
+                {
+                    var members = group.GetEntities();
+                    foreach (var candidate in entities)
+                    {
+                        Assert.Equal(members.Contains(candidate), group.Contains(candidate));
+                        Assert.Equal(candidate.IsLive && group.Matcher.Matches(candidate), group.Contains(candidate));
+                    }
+
+                    Assert.All(strangers, stranger => Assert.False(group.Contains(stranger)));
+                }
+            }
+        }
     }
 
     [Fact]

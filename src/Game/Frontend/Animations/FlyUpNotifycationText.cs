@@ -17,9 +17,12 @@ public sealed class FlyUpNotifycationText : Script
     public TextWidget? Text => Object.GetScript<UiElement>()?.View as TextWidget;
 
     /// <summary>A text object under <paramref name="parent"/> whose widget hangs under <paramref name="parentView"/>.</summary>
-    public static FlyUpNotifycationText Create(SceneObject parent, Widget parentView, TextWidget text)
+    public static FlyUpNotifycationText Create(SceneObject parent, Widget parentView, TextWidget text) =>
+        Create(parent.Engine, parent, parentView, text);
+
+    private static FlyUpNotifycationText Create(GameEngine engine, SceneObject? parent, Widget parentView, TextWidget text)
     {
-        var sceneObject = parent.CreateChild(text.Name);
+        var sceneObject = engine.CreateObject(text.Name, parent);
         sceneObject.AddScript(new UiElement(text, parentView));
         return sceneObject.AddScript<FlyUpNotifycationText>();
     }
@@ -41,7 +44,8 @@ public sealed class FlyUpNotifycationText : Script
             Align = own.Align,
             Wrap = own.Wrap,
         };
-        var copy = Create(Object.Parent ?? Object, own.Parent ?? own, copyText);
+        // A copy of a root object is a root itself, so a hidden template never hides its copies.
+        var copy = Create(Engine, Object.Parent, own.Parent ?? own, copyText);
         copy.FlyTime = FlyTime;
         copy.FlyDistance = FlyDistance;
         copy.Object.SetActive(true);

@@ -1,20 +1,22 @@
 using System.Numerics;
-using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Rendering;
 using Vaxen.Game.Presentation.Scene;
+using Color = Raylib_cs.Color;
 
 namespace Vaxen.Game.Presentation.Rendering;
 
 /// <summary>Draws the opaque shapes of the mesh renderers below its object as a few merged meshes, one per square
 /// area of the ground, in place of one draw per shape: for scenery that never moves, such as the arena's border.
-/// The renderers are merged when the group starts; one switched off or destroyed later makes the group merge again,
-/// and one added later draws on its own. Shapes that blend stay with their renderer, drawn in its place.</summary>
+/// The renderers are merged when the group starts. The group merges again when a member is switched off or destroyed,
+/// changes its shapes or moves its own transform, or when the group's object moves (objects in between are taken as
+/// fixed); a renderer added later draws on its own. Shapes that blend stay with their renderer, drawn in its place.</summary>
 public sealed class StaticMeshGroup : Renderable3D
 {
-    private readonly List<MeshRenderer> _members = [];
+    private readonly List<Member> _members = [];
     private readonly List<(Mesh3D Mesh, bool Lit)> _merged = [];
     private bool _isMerged;
+    private Matrix4x4 _groupWorld;
 
     /// <summary>Side of the square areas the shapes are merged by, world units: an area wholly off screen costs no
     /// drawing.</summary>
@@ -36,6 +38,10 @@ public sealed class StaticMeshGroup : Renderable3D
     /// <inheritdoc />
     public override void Draw(IPainter3D painter)
     {
+        if (_isMerged && Changed())
+        {
+            _isMerged = false;
+        }
         MergeIfNeeded();
         foreach (var (mesh, lit) in _merged)
         {
@@ -65,11 +71,12 @@ public sealed class StaticMeshGroup : Renderable3D
         }
         _isMerged = true;
         Release();
+        _groupWorld = Object.Transform().WorldMatrix;
         Collect(Object);
         var areas = new SortedDictionary<(int X, int Z, bool Lit), Part>();
         foreach (var member in _members)
         {
-            var world = member.Object.Transform().WorldMatrix;
+            var world = member.Transform.WorldMatrix;
             foreach (var shape in member.Shapes)
             {
                 if (!Merges(shape))
@@ -94,11 +101,33 @@ public sealed class StaticMeshGroup : Renderable3D
         }
     }
 
+    // Checked every frame: a few hundred reference and vector compares, far less than a merge.
+    private bool Changed()
+    {
+        if (Object.Transform().WorldMatrix != _groupWorld)
+        {
+            return true;
+        }
+        foreach (var member in _members)
+        {
+            var transform = member.Transform;
+            if (!member.Renderer.IsActive
+                || transform.LocalPosition != member.Position
+                || transform.LocalRotation != member.Rotation
+                || transform.LocalScale != member.Scale
+                || !member.SameShapes())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void Release()
     {
         foreach (var member in _members)
         {
-            member.Group = null;
+            member.Renderer.Group = null;
         }
         _members.Clear();
         _merged.Clear();
@@ -111,7 +140,8 @@ public sealed class StaticMeshGroup : Renderable3D
             if (script is MeshRenderer { IsActive: true } renderer)
             {
                 renderer.Group = this;
-                _members.Add(renderer);
+                var transform = renderer.Object.Transform();
+                _members.Add(new Member(renderer, transform, [.. renderer.Shapes], transform.LocalPosition, transform.LocalRotation, transform.LocalScale));
             }
         }
         foreach (var child in root.Children)
@@ -120,6 +150,26 @@ public sealed class StaticMeshGroup : Renderable3D
             {
                 Collect(child);
             }
+        }
+    }
+
+    private sealed record Member(MeshRenderer Renderer, Transform Transform, MeshShape[] Shapes, Vector3 Position, Quaternion Rotation, Vector3 Scale)
+    {
+        public bool SameShapes()
+        {
+            var now = Renderer.Shapes;
+            if (now.Count != Shapes.Length)
+            {
+                return false;
+            }
+            for (var i = 0; i < Shapes.Length; i++)
+            {
+                if (!ReferenceEquals(now[i], Shapes[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
         }
     }
 

@@ -48,28 +48,28 @@ public sealed class FoundAnyPickupItemCondition : BotCondition
             return false;
         }
 
-        List<GameEntity> items;
         if (_playAreaGroup?.GetSingleEntity() is { } area)
         {
+            // Only the items safely inside are kept, in scan order; the list handed on is made at its final size.
             var safeRadius = area.playArea.radius - BotGeometry.Half;
-            items = [];
-            foreach (var item in _found)
+            var kept = 0;
+            for (var i = 0; i < _found.Count; i++)
             {
+                var item = _found[i];
                 if (BotGeometry.Distance(item, area) <= safeRadius)
                 {
-                    items.Add(item);
+                    _found[kept++] = item;
                 }
             }
 
-            if (items.Count == 0)
+            _found.RemoveRange(kept, _found.Count - kept);
+            if (kept == 0)
             {
                 return false;
             }
         }
-        else
-        {
-            items = [.. _found];
-        }
+
+        var items = new List<GameEntity>(_found);
 
         _found.Clear();
         Blackboard.Set(RegisterBotSystem.SCAN_PICKUP_ITEMS, items);

@@ -51,7 +51,7 @@ public sealed class GetRandomMovePositionTask : Task
             point = new Vector2((Fix64)x + BotGeometry.Half, (Fix64)z + BotGeometry.Half);
         }
 
-        Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2> { point });
+        Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2>(1) { point });
         Stopped(true);
     }
 }

@@ -75,7 +75,7 @@ public sealed class PickupItemTask : Task
             var to = BotGeometry.Cell(itemPoint);
             if (from == to)
             {
-                Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2> { itemPoint });
+                Blackboard.Set(RegisterBotSystem.MOVE_PATH, new List<Vector2>(1) { itemPoint });
                 return true;
             }
 

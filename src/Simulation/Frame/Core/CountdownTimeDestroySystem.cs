@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Frame.Core;
 public sealed class CountdownTimeDestroySystem : IExecutePhase
 {
     private readonly Group<GameEntity> _countdownTimeDestroyGroup;
+    private GameEntity[] _batch = [];
 
     public CountdownTimeDestroySystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -22,7 +23,7 @@ public sealed class CountdownTimeDestroySystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _countdownTimeDestroyGroup.GetEntities())
+        foreach (var entity in _countdownTimeDestroyGroup.CopyEntities(ref _batch))
         {
             var left = entity.countdownTimeDestroy.value - GameConstants.FixedStepTime;
             if (left > Quantor.Fix64.Zero)

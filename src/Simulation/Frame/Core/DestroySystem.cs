@@ -7,6 +7,7 @@ namespace Vaxen.Simulation.Frame.Core;
 public sealed class DestroySystem : ICleanupPhase
 {
     private readonly Group<GameEntity> _destroyGroup;
+    private GameEntity[] _batch = [];
 
     public DestroySystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -21,7 +22,7 @@ public sealed class DestroySystem : ICleanupPhase
             return;
         }
 
-        foreach (var entity in _destroyGroup.GetEntities())
+        foreach (var entity in _destroyGroup.CopyEntities(ref _batch))
         {
             // A destroyed handler may have destroyed a later entity of the snapshot already.
             if (entity.IsLive)

@@ -11,6 +11,7 @@ public sealed class AbilityAttackSpeedUpdateSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _changedAbilityAttackSpeedGroup;
     private readonly IGameConfigs _configs;
+    private GameEntity[] _batch = [];
 
     public AbilityAttackSpeedUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class AbilityAttackSpeedUpdateSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _changedAbilityAttackSpeedGroup.GetEntities())
+        foreach (var entity in _changedAbilityAttackSpeedGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasAbilityAttackSpeed ? entity.abilityAttackSpeed.level : 0;
             var delta = (Fix64)(level - entity.previousAbilityAttackSpeed.level);

@@ -11,6 +11,7 @@ public sealed class AbilityAttackUpdateSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _changedAbilityAttackGroup;
     private readonly IGameConfigs _configs;
+    private GameEntity[] _batch = [];
 
     public AbilityAttackUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class AbilityAttackUpdateSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _changedAbilityAttackGroup.GetEntities())
+        foreach (var entity in _changedAbilityAttackGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasAbilityAttack ? entity.abilityAttack.level : 0;
             var delta = (Fix64)(level - entity.previousAbilityAttack.level);

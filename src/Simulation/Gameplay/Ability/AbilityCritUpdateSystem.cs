@@ -11,6 +11,7 @@ public sealed class AbilityCritUpdateSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _changedAbilityCritGroup;
     private readonly IGameConfigs _configs;
+    private GameEntity[] _batch = [];
 
     public AbilityCritUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class AbilityCritUpdateSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _changedAbilityCritGroup.GetEntities())
+        foreach (var entity in _changedAbilityCritGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasAbilityCrit ? entity.abilityCrit.level : 0;
             var delta = (Fix64)(level - entity.previousAbilityCrit.level);

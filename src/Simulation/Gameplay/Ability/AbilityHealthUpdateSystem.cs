@@ -11,6 +11,7 @@ public sealed class AbilityHealthUpdateSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _changedAbilityHealthGroup;
     private readonly IGameConfigs _configs;
+    private GameEntity[] _batch = [];
 
     public AbilityHealthUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class AbilityHealthUpdateSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _changedAbilityHealthGroup.GetEntities())
+        foreach (var entity in _changedAbilityHealthGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasAbilityHealth ? entity.abilityHealth.level : 0;
             var delta = (Fix64)(level - entity.previousAbilityHealth.level);

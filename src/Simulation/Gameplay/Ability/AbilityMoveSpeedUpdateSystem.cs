@@ -11,6 +11,7 @@ public sealed class AbilityMoveSpeedUpdateSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _changedAbilityMoveSpeedGroup;
     private readonly IGameConfigs _configs;
+    private GameEntity[] _batch = [];
 
     public AbilityMoveSpeedUpdateSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class AbilityMoveSpeedUpdateSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _changedAbilityMoveSpeedGroup.GetEntities())
+        foreach (var entity in _changedAbilityMoveSpeedGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasAbilityMoveSpeed ? entity.abilityMoveSpeed.level : 0;
             var delta = (Fix64)(level - entity.previousAbilityMoveSpeed.level);

@@ -20,6 +20,7 @@ public sealed class BulletSystem : IExecutePhase
     private readonly Group<GameEntity> _bulletGroup;
     private readonly List<GameEntity> _kept = [];
     private readonly List<GameEntity> _hits = [];
+    private GameEntity[] _batch = [];
 
     public BulletSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -33,7 +34,7 @@ public sealed class BulletSystem : IExecutePhase
     public void Execute()
     {
         var box = new Vector2(_configs.BulletBaseSize, _configs.BulletBaseSize);
-        foreach (var bullet in _bulletGroup.GetEntities())
+        foreach (var bullet in _bulletGroup.CopyEntities(ref _batch))
         {
             if (bullet.hasWallHit)
             {

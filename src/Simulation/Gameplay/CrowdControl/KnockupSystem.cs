@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.CrowdControl;
 public sealed class KnockupSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _knockUpGroup;
+    private GameEntity[] _batch = [];
 
     public KnockupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -18,7 +19,7 @@ public sealed class KnockupSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _knockUpGroup.GetEntities())
+        foreach (var entity in _knockUpGroup.CopyEntities(ref _batch))
         {
             var elapsed = entity.knockUpTime.value + GameConstants.FixedStepTime;
             if (elapsed >= entity.knockUp.time)

@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Damage;
 public sealed class BasicDamageEmitCleanupSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _basicDamageEmitGroup;
+    private GameEntity[] _batch = [];
 
     public BasicDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class BasicDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _basicDamageEmitGroup.GetEntities())
+        foreach (var entity in _basicDamageEmitGroup.CopyEntities(ref _batch))
         {
             entity.RemoveBasicDamageEmit();
         }

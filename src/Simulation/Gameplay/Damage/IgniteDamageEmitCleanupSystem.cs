@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Damage;
 public sealed class IgniteDamageEmitCleanupSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _igniteEmitGroup;
+    private GameEntity[] _batch = [];
 
     public IgniteDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class IgniteDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _igniteEmitGroup.GetEntities())
+        foreach (var entity in _igniteEmitGroup.CopyEntities(ref _batch))
         {
             entity.RemoveIgniteEmit();
         }

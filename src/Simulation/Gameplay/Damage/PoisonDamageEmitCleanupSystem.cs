@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Damage;
 public sealed class PoisonDamageEmitCleanupSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _poisonEmitGroup;
+    private GameEntity[] _batch = [];
 
     public PoisonDamageEmitCleanupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class PoisonDamageEmitCleanupSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _poisonEmitGroup.GetEntities())
+        foreach (var entity in _poisonEmitGroup.CopyEntities(ref _batch))
         {
             entity.RemovePoisonEmit();
         }

@@ -16,6 +16,7 @@ public sealed class PlayAreaOutsideIgniteSystem : IExecutePhase
 
     private readonly Group<GameEntity> _playerGroup;
     private readonly Group<GameEntity> _playAreaGroup;
+    private GameEntity[] _batch = [];
 
     public PlayAreaOutsideIgniteSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -35,7 +36,7 @@ public sealed class PlayAreaOutsideIgniteSystem : IExecutePhase
 
         var centre = area.position.value;
         var radius = area.playArea.radius;
-        foreach (var player in _playerGroup.GetEntities())
+        foreach (var player in _playerGroup.CopyEntities(ref _batch))
         {
             if (!player.hasIgnited && (player.position.value - centre).Length >= radius)
             {

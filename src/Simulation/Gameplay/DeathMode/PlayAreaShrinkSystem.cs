@@ -10,6 +10,7 @@ public sealed class PlayAreaShrinkSystem : IExecutePhase
 {
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _playAreaGroup;
+    private GameEntity[] _batch = [];
 
     public PlayAreaShrinkSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class PlayAreaShrinkSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var area in _playAreaGroup.GetEntities())
+        foreach (var area in _playAreaGroup.CopyEntities(ref _batch))
         {
             var radius = area.playArea.radius;
             if (radius > _configs.PlayAreaFinalRadius)

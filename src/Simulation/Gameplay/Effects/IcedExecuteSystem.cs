@@ -9,6 +9,7 @@ namespace Vaxen.Simulation.Gameplay.Effects;
 public sealed class IcedExecuteSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _icedGroup;
+    private GameEntity[] _batch = [];
 
     public IcedExecuteSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -25,7 +26,7 @@ public sealed class IcedExecuteSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _icedGroup.GetEntities())
+        foreach (var entity in _icedGroup.CopyEntities(ref _batch))
         {
             var left = entity.icedRemainTime.value - GameConstants.FixedStepTime;
             if (left >= Fix64.Zero)

@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Gameplay.Effects;
 public sealed class IgnitedExecuteSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _ignitedGroup;
+    private GameEntity[] _batch = [];
 
     public IgnitedExecuteSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -26,7 +27,7 @@ public sealed class IgnitedExecuteSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _ignitedGroup.GetEntities())
+        foreach (var entity in _ignitedGroup.CopyEntities(ref _batch))
         {
             var time = (entity.hasIgnitedTime ? entity.ignitedTime.value : Fix64.Zero) + GameConstants.FixedStepTime;
             var emitTime = entity.ignited.emitTime;

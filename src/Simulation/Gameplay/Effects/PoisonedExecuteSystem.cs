@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Gameplay.Effects;
 public sealed class PoisonedExecuteSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _poisonedGroup;
+    private GameEntity[] _batch = [];
 
     public PoisonedExecuteSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -26,7 +27,7 @@ public sealed class PoisonedExecuteSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _poisonedGroup.GetEntities())
+        foreach (var entity in _poisonedGroup.CopyEntities(ref _batch))
         {
             var time = (entity.hasPoisonedTime ? entity.poisonedTime.value : Fix64.Zero) + GameConstants.FixedStepTime;
             var emitTime = entity.poisoned.emitTime;

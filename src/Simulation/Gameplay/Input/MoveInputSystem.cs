@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Input;
 public sealed class MoveInputSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _moveInputGroup;
+    private GameEntity[] _batch = [];
 
     public MoveInputSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class MoveInputSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _moveInputGroup.GetEntities())
+        foreach (var entity in _moveInputGroup.CopyEntities(ref _batch))
         {
             entity.ReplaceMoveToDirection(entity.moveInput.direction);
         }

@@ -12,6 +12,7 @@ public sealed class AutoExperienceUpSystem : IExecutePhase
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _playerGroup;
+    private GameEntity[] _batch = [];
 
     public AutoExperienceUpSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -27,7 +28,7 @@ public sealed class AutoExperienceUpSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _playerGroup.GetEntities())
+        foreach (var entity in _playerGroup.CopyEntities(ref _batch))
         {
             var own = entity.hasExperience ? entity.experience.value : Fix64.Zero;
             entity.ReplaceExperience(own + _configs.AutoExperienceUp);

@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Match;
 public sealed class TimeOutGameOverSystem : CustomReactiveSystem<GameEntity, TriggerTimeOutGameOverSystemComponent>
 {
     private readonly Group<GameEntity> _playingGroup;
+    private GameEntity[] _batch = [];
 
     public TimeOutGameOverSystem(Contexts contexts, IServiceProvider serviceProvider)
         : base(contexts.game)
@@ -18,7 +19,7 @@ public sealed class TimeOutGameOverSystem : CustomReactiveSystem<GameEntity, Tri
 
     public override void Execute(GameEntity[] entities)
     {
-        foreach (var player in _playingGroup.GetEntities())
+        foreach (var player in _playingGroup.CopyEntities(ref _batch))
         {
             player.isGameOver = true;
         }

@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Gameplay.Movement;
 public sealed class BlockMoveCountdownSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _blockMoveGroup;
+    private GameEntity[] _batch = [];
 
     public BlockMoveCountdownSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -18,7 +19,7 @@ public sealed class BlockMoveCountdownSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _blockMoveGroup.GetEntities())
+        foreach (var entity in _blockMoveGroup.CopyEntities(ref _batch))
         {
             var remain = entity.blockMove.remainTime - GameConstants.FixedStepTime;
             if (remain > Fix64.Zero)

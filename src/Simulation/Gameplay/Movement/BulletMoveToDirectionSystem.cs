@@ -12,6 +12,7 @@ public sealed class BulletMoveToDirectionSystem : IExecutePhase
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _bulletGroup;
+    private GameEntity[] _batch = [];
 
     public BulletMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -25,7 +26,7 @@ public sealed class BulletMoveToDirectionSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var bullet in _bulletGroup.GetEntities())
+        foreach (var bullet in _bulletGroup.CopyEntities(ref _batch))
         {
             var step = bullet.moveToDirection.value.Normalized * bullet.moveSpeed.value * GameConstants.FixedStepTime;
             var position = bullet.position.value;

@@ -8,6 +8,7 @@ namespace Vaxen.Simulation.Gameplay.Movement;
 public sealed class CacheLastFramePositionSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _dynamicGroup;
+    private GameEntity[] _batch = [];
 
     public CacheLastFramePositionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -16,7 +17,7 @@ public sealed class CacheLastFramePositionSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _dynamicGroup.GetEntities())
+        foreach (var entity in _dynamicGroup.CopyEntities(ref _batch))
         {
             entity.ReplaceLastFramePosition(entity.position.value);
         }

@@ -12,6 +12,7 @@ public sealed class PlayerMoveToDirectionSystem : IExecutePhase
     private readonly IGameConfigs _configs;
     private readonly GameContext _gameContext;
     private readonly Group<GameEntity> _playerGroup;
+    private GameEntity[] _batch = [];
 
     public PlayerMoveToDirectionSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -25,7 +26,7 @@ public sealed class PlayerMoveToDirectionSystem : IExecutePhase
     public void Execute()
     {
         var grid = _gameContext.hasWallMap ? _gameContext.wallMap.Values : null;
-        foreach (var entity in _playerGroup.GetEntities())
+        foreach (var entity in _playerGroup.CopyEntities(ref _batch))
         {
             var position = WallGridWalk.Step(
                 entity.position.value,

@@ -16,6 +16,7 @@ public sealed class PlayerPickupSystem : IExecutePhase
     private readonly IPhysicService _physicService;
     private readonly Group<GameEntity> _playerGroup;
     private readonly List<GameEntity> _items = [];
+    private GameEntity[] _batch = [];
 
     public PlayerPickupSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -27,7 +28,7 @@ public sealed class PlayerPickupSystem : IExecutePhase
     public void Execute()
     {
         var box = new Vector2(_configs.PickupRange * _two, _configs.PickupRange * _two);
-        foreach (var player in _playerGroup.GetEntities())
+        foreach (var player in _playerGroup.CopyEntities(ref _batch))
         {
             var position = player.position.value;
             var center = new Vector2(position.X, position.Z);

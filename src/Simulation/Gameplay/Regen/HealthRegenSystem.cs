@@ -12,6 +12,7 @@ namespace Vaxen.Simulation.Gameplay.Regen;
 public sealed class HealthRegenSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _healthRegenGroup;
+    private GameEntity[] _batch = [];
 
     public HealthRegenSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -23,7 +24,7 @@ public sealed class HealthRegenSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _healthRegenGroup.GetEntities())
+        foreach (var entity in _healthRegenGroup.CopyEntities(ref _batch))
         {
             var time = (entity.hasHealthRegenTime ? entity.healthRegenTime.value : Fix64.Zero) + GameConstants.FixedStepTime;
             if (time >= GameConstants.HealthRegenTime)

@@ -21,6 +21,7 @@ public abstract class RingSkillSystem : IExecutePhase
     private readonly List<long> _keys = [];
     private readonly List<long> _candidates = [];
     private readonly List<GameEntity> _found = [];
+    private GameEntity[] _batch = [];
 
     protected RingSkillSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -48,7 +49,7 @@ public abstract class RingSkillSystem : IExecutePhase
         var tick = _gameContext.tick.value;
         var radiansPerTick = Fix64.PiTimes2 / (GameConstants.FixedUpdatesPerSecond * Configs.RingCycleTime);
         var box = new Vector2(Configs.RingBoxSize, Configs.RingBoxSize);
-        foreach (var owner in RingGroup.GetEntities())
+        foreach (var owner in RingGroup.CopyEntities(ref _batch))
         {
             var hitMap = GetHitMap(owner);
             CountDownTimers(hitMap);

@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Gameplay.Score;
 public sealed class KillChainTimerSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _killChainGroup;
+    private GameEntity[] _batch = [];
 
     public KillChainTimerSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -18,7 +19,7 @@ public sealed class KillChainTimerSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _killChainGroup.GetEntities())
+        foreach (var entity in _killChainGroup.CopyEntities(ref _batch))
         {
             var remain = entity.killChainRemainTime.value - GameConstants.FixedStepTime;
             if (remain > Fix64.Zero)

@@ -9,6 +9,7 @@ namespace Vaxen.Simulation.Gameplay.Shot;
 public sealed class ShotCooldownSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _shotCooldownGroup;
+    private GameEntity[] _batch = [];
 
     public ShotCooldownSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -19,7 +20,7 @@ public sealed class ShotCooldownSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _shotCooldownGroup.GetEntities())
+        foreach (var entity in _shotCooldownGroup.CopyEntities(ref _batch))
         {
             var cooldown = entity.shotCooldown.value;
             if (cooldown <= Fix64.Zero)

@@ -10,6 +10,7 @@ public sealed class ShotProgressSystem : IExecutePhase
 {
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _shotProgressGroup;
+    private GameEntity[] _batch = [];
 
     public ShotProgressSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -21,7 +22,7 @@ public sealed class ShotProgressSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _shotProgressGroup.GetEntities())
+        foreach (var entity in _shotProgressGroup.CopyEntities(ref _batch))
         {
             var time = entity.shotProgressTime.value;
             if (time >= _configs.ShotStepTime)

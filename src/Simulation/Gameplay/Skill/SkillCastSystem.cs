@@ -9,6 +9,7 @@ namespace Vaxen.Simulation.Gameplay.Skill;
 public sealed class SkillCastSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _skillCastGroup;
+    private GameEntity[] _batch = [];
 
     public SkillCastSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -24,7 +25,7 @@ public sealed class SkillCastSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _skillCastGroup.GetEntities())
+        foreach (var entity in _skillCastGroup.CopyEntities(ref _batch))
         {
             var left = entity.skillCastTime.value - GameConstants.FixedStepTime;
             if (left > Fix64.Zero)

@@ -9,6 +9,7 @@ namespace Vaxen.Simulation.Gameplay.Skill;
 public sealed class SkillCooldownSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _skillCooldownGroup;
+    private GameEntity[] _batch = [];
 
     public SkillCooldownSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -24,7 +25,7 @@ public sealed class SkillCooldownSystem : IExecutePhase
             return;
         }
 
-        foreach (var entity in _skillCooldownGroup.GetEntities())
+        foreach (var entity in _skillCooldownGroup.CopyEntities(ref _batch))
         {
             var left = entity.skillCooldown.value - GameConstants.FixedStepTime;
             if (left > Fix64.Zero)

@@ -9,6 +9,7 @@ namespace Vaxen.Simulation.Gameplay.Slash;
 public sealed class SlashBoostLevelUpSystem : IExecutePhase
 {
     private readonly Group<GameEntity> _slashBoostLevelUpGroup;
+    private GameEntity[] _batch = [];
 
     public SlashBoostLevelUpSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -20,7 +21,7 @@ public sealed class SlashBoostLevelUpSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _slashBoostLevelUpGroup.GetEntities())
+        foreach (var entity in _slashBoostLevelUpGroup.CopyEntities(ref _batch))
         {
             var level = entity.hasSlashBoost ? entity.slashBoost.level : 0;
             if (level >= GameConstants.MaxSlashSkillBoostLevel)

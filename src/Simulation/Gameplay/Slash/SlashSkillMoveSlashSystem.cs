@@ -26,6 +26,7 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
     private readonly List<GameEntity> _candidates = [];
     private readonly List<GameEntity> _found = [];
     private readonly List<GameEntity> _walls = [];
+    private GameEntity[] _batch = [];
 
     public SlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -46,7 +47,7 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
         }
 
         var hitBox = new Vector2(GameConstants.SlashSkillHitRange, GameConstants.SlashSkillHitRange);
-        foreach (var entity in _slashSkillMoveGroup.GetEntities())
+        foreach (var entity in _slashSkillMoveGroup.CopyEntities(ref _batch))
         {
             var time = entity.slashSkillTime.value + GameConstants.FixedStepTime;
             if (time <= GameConstants.SlashSkillPrepare)

@@ -15,6 +15,7 @@ public sealed class ThrowBackJumpSkillJumpSystem : IExecutePhase
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
     private readonly Group<GameEntity> _jumpGroup;
+    private GameEntity[] _batch = [];
 
     public ThrowBackJumpSkillJumpSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
@@ -27,7 +28,7 @@ public sealed class ThrowBackJumpSkillJumpSystem : IExecutePhase
 
     public void Execute()
     {
-        foreach (var entity in _jumpGroup.GetEntities())
+        foreach (var entity in _jumpGroup.CopyEntities(ref _batch))
         {
             var cast = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
             var leap = new Vector3(cast.X, Fix64.Zero, cast.Y);

@@ -12,6 +12,7 @@ public sealed class UpdateWallMapSystem : CustomReactiveSystem<GameEntity, Trigg
     private readonly IGameConfigs _configs;
     private readonly GameContext _gameContext;
     private readonly Group<GameEntity> _wallGroup;
+    private GameEntity[] _batch = [];
 
     public UpdateWallMapSystem(Contexts contexts, IServiceProvider serviceProvider)
         : base(contexts.game)
@@ -42,7 +43,7 @@ public sealed class UpdateWallMapSystem : CustomReactiveSystem<GameEntity, Trigg
         }
 
         // Every wall is counted again, not only the new ones.
-        foreach (var wall in _wallGroup.GetEntities())
+        foreach (var wall in _wallGroup.CopyEntities(ref _batch))
         {
             var i = (int)Fix64.Floor(wall.position.value.X);
             var j = (int)Fix64.Floor(wall.position.value.Z);

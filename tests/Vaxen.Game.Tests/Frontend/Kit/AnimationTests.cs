@@ -203,5 +203,15 @@ public class AnimationTests
         Assert.Equal(new Color(250, 220, 80, 0), copy.Color);
         Assert.Contains(copy, _canvas.Root.Children);
         Assert.Equal((new Vector2(0, 200), "", false), (templateText.AnchoredPosition, templateText.Text, templateText.Active));
+        Assert.True(copy.Active);
+
+        // A hidden template at the root shows its copies too.
+        var rootTemplate = _host.Engine.CreateObject("Root Notice");
+        rootTemplate.AddScript(new UiElement(new TextWidget("", "Root Notice"), _canvas.Root));
+        var fly = rootTemplate.AddScript<FlyUpNotifycationText>();
+        rootTemplate.SetActive(false);
+        fly.Show("hello");
+        _host.Run(1);
+        Assert.True(_canvas.Root.Children.OfType<TextWidget>().Single(t => t.Text == "hello").Active);
     }
 }

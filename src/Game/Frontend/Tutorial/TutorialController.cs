@@ -1,0 +1,116 @@
+using System.Numerics;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+
+namespace Vaxen.Game.Frontend.Tutorial;
+
+/// <summary>The how-to-play panel: it opens by itself on the first six creations of a controller (the stored count
+/// "TUTORIAL_SHOW_COUNT" from 0 to 5, raised by one each time) and after that only through <see cref="Open"/>.</summary>
+public sealed class TutorialController : Script
+{
+    /// <summary>The stored key of the count of automatic shows.</summary>
+    public const string ShowCountKey = "TUTORIAL_SHOW_COUNT";
+
+    /// <summary>The highest stored count at which the panel still opens by itself.</summary>
+    public const int MaxShowCount = 5;
+
+    /// <summary>The sort order of the panel's canvas: over the screens and the HUD, under the popups.</summary>
+    public const int CanvasOrder = 900;
+
+    /// <summary>The tips, each with its picture.</summary>
+    public static readonly IReadOnlyList<(string Icon, string Text)> Pages =
+    [
+        (FrontendIcons.TutorialMove, "Drag to move"),
+        (FrontendIcons.TutorialSlash, "Pull the stick far and release to slash"),
+        (FrontendIcons.TutorialSeeds, "Collect seeds to level up"),
+        (FrontendIcons.TutorialAbility, "Pick an ability when offered"),
+        (FrontendIcons.TutorialCircle, "Stay inside the circle"),
+    ];
+
+    /// <summary>The panel object that <see cref="Open"/> shows and <see cref="Close"/> hides.</summary>
+    public SceneObject? TutorialPanel { get; set; }
+
+    /// <summary>The panel's close button.</summary>
+    public ButtonWidget? CloseButton { get; set; }
+
+    /// <summary>A controller with its panel on a canvas of its own in the current scene (the panel starts hidden);
+    /// the icons must be registered (<see cref="FrontendIcons.Register"/>).</summary>
+    public static TutorialController Create(GameEngine engine)
+    {
+        var host = engine.CreateObject("Tutorial");
+        var canvas = host.AddScript<UiCanvas>();
+        canvas.SortOrder = CanvasOrder;
+        canvas.FollowWindow = true;
+
+        var veil = new ImageWidget("Tutorial Panel") { Color = FrontendStyle.Veil };
+        veil.Stretch();
+        var frame = veil.Add(FrontendStyle.Frame("Tutorial Frame", new Vector2(760, 560)));
+        var band = frame.Add(new ImageWidget("Tutorial Band")
+        {
+            Color = FrontendStyle.Band,
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(-6, 70),
+            AnchoredPosition = new Vector2(0, 3),
+        });
+        band.Add(new TextWidget("How to play", "Tutorial Title") { FontSize = 36, Color = FrontendStyle.Title }).Stretch();
+        for (var i = 0; i < Pages.Count; i++)
+        {
+            var (icon, text) = Pages[i];
+            var y = 98f + (i * 72f);
+            frame.Add(new ImageWidget("Tutorial Icon " + (i + 1))
+            {
+                ImagePath = icon,
+                RaycastTarget = false,
+                AnchorMin = Vector2.Zero,
+                AnchorMax = Vector2.Zero,
+                Pivot = Vector2.Zero,
+                AnchoredPosition = new Vector2(48, y),
+                Size = new Vector2(60, 60),
+            });
+            frame.Add(new TextWidget(text, "Tutorial Tip " + (i + 1))
+            {
+                FontSize = 28,
+                Color = FrontendStyle.Body,
+                Align = TextAlign.Left,
+                AnchorMin = Vector2.Zero,
+                AnchorMax = Vector2.Zero,
+                Pivot = Vector2.Zero,
+                AnchoredPosition = new Vector2(132, y),
+                Size = new Vector2(590, 60),
+            });
+        }
+        var close = frame.Add(FrontendStyle.ConfirmButton("Tutorial Close", "OK"));
+        close.AnchorMin = close.AnchorMax = new Vector2(0.5f, 1);
+        close.Pivot = new Vector2(0.5f, 1);
+        close.AnchoredPosition = new Vector2(0, -22);
+
+        var panel = host.CreateChild("Tutorial Panel");
+        panel.AddScript(new UiElement(veil, canvas.Root));
+        panel.SetActive(false);
+        return host.AddScript(new TutorialController { TutorialPanel = panel, CloseButton = close });
+    }
+
+    /// <summary>Shows the panel.</summary>
+    public void Open() => TutorialPanel?.SetActive(true);
+
+    /// <summary>Hides the panel.</summary>
+    public void Close() => TutorialPanel?.SetActive(false);
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (CloseButton is not null)
+        {
+            Subscriptions.Add(CloseButton.Clicked.Subscribe(_ => Close()));
+        }
+        var count = Engine.Preferences.GetInt(ShowCountKey, 0);
+        if (count <= MaxShowCount)
+        {
+            Open();
+            Engine.Preferences.SetInt(ShowCountKey, count + 1);
+            Engine.Preferences.Save();
+        }
+    }
+}
