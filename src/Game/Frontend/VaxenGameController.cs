@@ -1,6 +1,7 @@
 using System.Collections;
 using Vaxen.Engine;
 using Vaxen.Game.Frontend.Ads;
+using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Entities;
@@ -178,10 +179,7 @@ public sealed class VaxenGameController : Script, IAnyGameOverListener, IAnyLoca
         }
     }
 
-    private void OpenTutorial()
-    {
-        // The tutorial panel comes with the front-end kit; until a scene holds one the button does nothing.
-    }
+    private void OpenTutorial() => FindByType<TutorialController>()?.Open();
 
     private IEnumerator ExitGame()
     {

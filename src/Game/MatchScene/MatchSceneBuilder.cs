@@ -4,6 +4,8 @@ using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Settings;
+using Vaxen.Game.Frontend.Widgets;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
@@ -72,6 +74,16 @@ public static class MatchSceneBuilder
         viewCanvas.SortOrder = ViewSortOrder;
         var view = viewObject.AddScript<VaxenGameView>();
         viewCanvas.Root.Add(view.Root);
+        LoadingCircle.Create(viewObject, view.LoadingPopup).Object.GetScript<UiElement>()!.View.AnchoredPosition = new Vector2(0, 130);
+        var sound = SoundSettingButton.Create(viewObject, view.Root).Object.GetScript<UiElement>()!.View;
+        sound.AnchorMin = sound.AnchorMax = sound.Pivot = new Vector2(1, 0);
+        sound.AnchoredPosition = new Vector2(-172, 72);
+        sound.Size = new Vector2(44, 44);
+        foreach (var icon in sound.Children)
+        {
+            icon.Size = new Vector2(34, 34);
+        }
+        engine.CreateObject(nameof(SettingLoader)).AddScript<SettingLoader>();
         var endObject = engine.CreateObject("VaxenGameEndView");
         var endCanvas = endObject.AddScript<UiCanvas>();
         endCanvas.SortOrder = EndViewSortOrder;

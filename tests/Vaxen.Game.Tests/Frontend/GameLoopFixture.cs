@@ -3,6 +3,7 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Ads;
+using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Sessions;
@@ -62,6 +63,11 @@ internal sealed class GameLoopFixture : IDisposable
             : new BaseGame("Vaxen", gameParams, GameScenes.Match, GameScenes.Main));
         RunUntil(() => Engine.ActiveSceneName == GameScenes.Match
             && Engine.FindByType<GameEntry>()?.GameContext?.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId) is { isLocalPlayer: true });
+        // A new player's first matches open with the tutorial; the player closes it.
+        if (Engine.FindByType<TutorialController>() is { TutorialPanel.ActiveSelf: true } tutorial)
+        {
+            Click(tutorial.CloseButton!);
+        }
     }
 
     /// <summary>Ends the local player's game with <paramref name="rank"/> by the match's own rule (the place after

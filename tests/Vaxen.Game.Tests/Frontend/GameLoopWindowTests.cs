@@ -81,7 +81,7 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
                 click Start Offline Button
                 waitfor Loading Popup
                 shot loading.png
-                end-rank 2
+                        end-rank 2
                 waitfor Home Button
                 wait 1.5
                 shot victory.png
@@ -96,7 +96,7 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
                 waitfor Start Offline Button
                 wait 1
                 click Start Offline Button
-                end-rank 7
+                        end-rank 7
                 waitfor Home Button
                 wait 1.5
                 shot defeat.png

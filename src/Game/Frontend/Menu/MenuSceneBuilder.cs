@@ -6,6 +6,7 @@ using Vaxen.Game.Content;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -31,6 +32,7 @@ public static class MenuSceneBuilder
         engine.CreateObject(nameof(AdsManager)).AddScript<AdsManager>();
         engine.CreateObject(nameof(AnalyticManager)).AddScript<AnalyticManager>();
         engine.CreateObject(nameof(Corvane)).AddScript<Corvane>();
+        engine.CreateObject(nameof(SettingLoader)).AddScript<SettingLoader>();
 
         engine.Camera.Position = new Vector3(0f, 1.55f, -4.6f);
         engine.Camera.Target = new Vector3(0f, 0.8f, 0f);
@@ -102,6 +104,11 @@ public static class MenuSceneBuilder
             PressedColor = new Color(150, 95, 25, 255),
         });
         canvasObject.AddScript(new RewardVideoPlayController { Button = goldButton, PlayerCurrencyText = currency, InfoPopup = InfoPopupController.CreateTemplate(engine) });
+
+        var sound = SoundSettingButton.Create(canvasObject, root).Object.GetScript<UiElement>()!.View;
+        sound.AnchorMin = sound.AnchorMax = new Vector2(0, 1);
+        sound.Pivot = new Vector2(0, 1);
+        sound.AnchoredPosition = new Vector2(24, -24);
 
         // The two screens that fill the whole window go on a canvas above the main one.
         var screensObject = engine.CreateObject("Menu Screens");
