@@ -203,6 +203,16 @@ public sealed class GameEngine
         where T : class
     {
         var found = new List<T>();
+        FindAllByType(found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with every active script of type
+    /// <typeparamref name="T"/>, in creation order: for callers that look every frame and keep one list.</summary>
+    public void FindAllByType<T>(List<T> found)
+        where T : class
+    {
+        found.Clear();
         foreach (var script in _scripts)
         {
             if (script is T match && script.IsActive)
@@ -210,7 +220,6 @@ public sealed class GameEngine
                 found.Add(match);
             }
         }
-        return found;
     }
 
     /// <summary>The live scene objects, in creation order.</summary>

@@ -82,6 +82,10 @@ public class SceneLoadTests
         first.Object.SetActive(false);
         Assert.Equal("Kept", _host.Engine.FindByType<JournalScript>()!.Tag);
         Assert.Equal(["Kept"], _host.Engine.FindAllByType<JournalScript>().Select(s => s.Tag));
+        // The filling form clears what the list held before.
+        var reused = new List<JournalScript> { first };
+        _host.Engine.FindAllByType(reused);
+        Assert.Equal(["Kept"], reused.Select(s => s.Tag));
         Assert.Null(_host.Engine.FindByType<OtherScript>());
     }
 

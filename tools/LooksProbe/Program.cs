@@ -1,5 +1,7 @@
 using System.Globalization;
 using Vaxen.Engine;
+using Vaxen.Engine.Audio;
+using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
 using Vaxen.Game.MatchScene;
@@ -14,6 +16,8 @@ using Vaxen.LooksProbe;
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
 //   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
+//   volume <data dir>        a headless start on that data folder: prints the master volume the stored setting
+//                            gives and the loudest sample of a full-scale tone played through it
 //                            (the window 1280 by 720 unless a size is given)
 var command = args.Length > 0 ? args[0] : "";
 const int ShotFrame = 8;
@@ -75,6 +79,19 @@ switch (command)
             var times = timer!.Milliseconds.Skip(Warmup).Order().ToArray();
             double At(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
+            return 0;
+        }
+    case "volume":
+        {
+            var host = new HeadlessHost(1f / 60f);
+            host.Engine.DataDirectory = args[1];
+            var speaker = new RecordingAudioOutput();
+            host.Engine.Audio = speaker;
+            host.Engine.Scenes.Register("Settings", e => e.CreateObject("Settings").AddScript<Vaxen.Game.Frontend.Settings.SettingLoader>());
+            host.Engine.LoadScene("Settings");
+            host.Run(1);
+            host.Engine.Audio.Play(new SoundClip("tone", [1f, -1f]));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"master={host.Engine.MasterVolume} loudest={speaker.Heard[0].Max(MathF.Abs)}"));
             return 0;
         }
     case "kit":

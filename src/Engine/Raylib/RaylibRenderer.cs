@@ -15,6 +15,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
     private readonly Dictionary<ImageData, Texture2D> _textures = [];
     private readonly Dictionary<(int Top, int Bottom), Mesh3D> _cylinders = [];
     private readonly GpuMeshes _meshes = new();
+    // Kept across frames: the 3D pass looks its renderers up every frame and would otherwise allocate a list each time.
+    private readonly List<Renderable3D> _renderables = [];
     private MeshShaders? _shaders;
     private ViewFrustum _frustum;
     private readonly Font _font;
@@ -66,7 +68,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, I
             // A scene view in the UI takes the 3D pass into its rectangle.
             if (!canvases.Any(static c => ShowsSceneView(c.Root)))
             {
-                Draw3D(engine.Camera, engine.FindAllByType<Renderable3D>(), RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetRenderHeight()));
+                engine.FindAllByType(_renderables);
+                Draw3D(engine.Camera, _renderables, RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetRenderHeight()));
+                _renderables.Clear();
             }
             DrawUi(canvases, engine.Resources);
             if (_screenshotPath is { } path)

@@ -81,6 +81,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal([0f, 0f, 0f], speaker.Heard[0].Select(MathF.Abs));
     }
 
+    [Fact]
+    public void StoredVolume_SurvivesARestartOfTheProcess()
+    {
+        var button = SoundButton();
+        Click(button.Button!);
+
+        // Another process starting on the same data folder applies the stored 0 before any sound.
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vaxen.LooksProbe.dll"));
+        start.ArgumentList.Add("volume");
+        start.ArgumentList.Add(_game.Folder);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the second process did not end");
+        Assert.Equal("master=0 loudest=0", output.Trim());
+    }
+
     [Theory]
     [InlineData(0, true, 1)]
     [InlineData(1, true, 2)]
