@@ -18,6 +18,9 @@ public sealed class VaxenGameEndView : Script
     public const string DefeatText = "DEFEAT";
     public const string NoScore = "-";
 
+    /// <summary>The height of the screen's top band that the popup leaves uncovered, in virtual units.</summary>
+    public const float TopBand = 66;
+
     private static readonly Color _gold = new(250, 200, 70, 255);
 
     private readonly Widget _root;
@@ -40,8 +43,11 @@ public sealed class VaxenGameEndView : Script
     /// <summary>The popup's widgets, hidden until the result is shown.</summary>
     public VaxenGameEndView()
     {
+        // Below the HUD's top band, which stays readable: the match goes on for the others (time, players left).
         _root = new ImageWidget("End View") { Color = new Color(6, 8, 14, 200) }.Stretch();
-        var panel = _panel = _root.Add(new ImageWidget("End Panel") { Color = new Color(22, 26, 42, 250), Size = new Vector2(720, 540) });
+        _root.Size = new Vector2(0, -TopBand);
+        _root.AnchoredPosition = new Vector2(0, TopBand / 2);
+        var panel = _panel = _root.Add(new ImageWidget("End Panel") { Color = new Color(22, 26, 42, 250), Size = new Vector2(720, 540), AnchoredPosition = new Vector2(0, -TopBand / 2) });
         _victoryLabel = panel.Add(Headline(VictoryText, "Victory Label", _gold));
         _defeatLabel = panel.Add(Headline(DefeatText, "Defeat Label", new Color(230, 80, 80, 255)));
 
@@ -178,7 +184,7 @@ public sealed class VaxenGameEndView : Script
         {
             Rect = _panel,
             CloseAnchoredPosition = new Vector2(0, -720),
-            OpenAnchoredPosition = Vector2.Zero,
+            OpenAnchoredPosition = new Vector2(0, -TopBand / 2),
             TransitionTime = 0.6f,
         });
     }

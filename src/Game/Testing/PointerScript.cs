@@ -18,7 +18,7 @@ namespace Vaxen.Game.Testing;
 public sealed class PointerScript : IInputSource
 {
     /// <summary>The longest a step may wait, in seconds of frame time.</summary>
-    public const double StepTimeout = 900;
+    public const double StepTimeout = 400;
 
     private readonly Queue<string> _steps;
     private readonly Action<string> _screenshot;

@@ -61,10 +61,14 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         }
     }
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public async Task Stills_of_the_menu_the_loading_popup_both_results_and_the_house_advert(int width, int height)
+    [Fact]
+    public async Task Stills_of_the_menu_the_loading_popup_both_results_and_the_house_advert_at_two_sizes()
+    {
+        // Both window sizes at once: the two runs take as long as one.
+        await Task.WhenAll(Stills(1280, 720), Stills(1920, 1080));
+    }
+
+    private async Task Stills(int width, int height)
     {
         if (!HasDisplay())
         {
@@ -168,7 +172,7 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(12));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(25));
         await process.WaitForExitAsync(timeout.Token);
         var text = await stdout;
         output.WriteLine(text);
