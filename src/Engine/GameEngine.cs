@@ -103,7 +103,11 @@ public sealed class GameEngine
 
     /// <summary>Where the virtual screen sits in the window; the windowed host sets it every frame, headless runs
     /// keep a 1280 by 720 window unless a test sets another.</summary>
-    public UiViewport Screen { get; set; } = UiViewport.For(1280, 720);
+    public UiViewport Screen
+    {
+        get => Camera.Viewport;
+        set => Camera.Viewport = value;
+    }
 
     /// <summary>Where input is read from in frame step 4.</summary>
     public IInputSource InputSource { get; set; } = new ScriptedInput();

@@ -16,12 +16,13 @@ public static class GameScenes
     public const string Match = "VaxenGame";
 
     /// <summary>Registers the scenes built so far, and the content every scene shares (the shop catalogues, the
-    /// models and their pictures, the front end's icons).</summary>
-    public static void Register(GameEngine engine)
+    /// models and their pictures, the front end's icons); <paramref name="matchSeed"/>, when set, fixes the seed of
+    /// every match the scene builds (tests and scripted runs), in place of the offline draw.</summary>
+    public static void Register(GameEngine engine, int? matchSeed = null)
     {
         Content.Shop.ShopContent.Register(engine);
         Frontend.FrontendIcons.Register(engine.Resources);
         engine.Scenes.Register(Main, MenuSceneBuilder.Build);
-        engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
+        engine.Scenes.Register(Match, e => MatchScene.MatchSceneBuilder.Build(e, matchSeed));
     }
 }

@@ -10,9 +10,11 @@ using Vaxen.Game.Sessions;
 // The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
 // frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
 // "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--size WxH" sizes the window. A test tool:
-// "--pointer-script FILE|STEPS [--shots-dir DIR]" plays the game by pointer alone (see PointerScript). "--scripted DIR [--frames N] [--shots F1,F2,...]"
-// plays a scripted match in the window (fixed frame time, the stick pulled right and held) and saves the listed
-// frames as DIR/frame-F.png.
+// "--pointer-script FILE|STEPS [--shots-dir DIR]" plays the game by pointer alone (see PointerScript).
+// "--scripted DIR [--frames N] [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the
+// stick pulled right and held) and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A
+// scripted run keeps its preferences in a data folder of its own, so what a person stored (the zoom, for one)
+// changes none of its pictures.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -22,11 +24,12 @@ var pointerScript = ReadOption("--pointer-script", (string?)null, static (text, 
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
+int? seed = ReadOption("--seed", -1, int.Parse) is var s and >= 0 ? s : null;
 
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine, GameScenes.Main);
+    Start(host.Engine, seed, GameScenes.Main);
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
@@ -73,7 +76,12 @@ else
     var host = new RaylibHost(options);
     scriptHost = host;
     script?.Engine = host.Engine;
-    Start(host.Engine, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
+    var ownData = scriptedDirectory is null ? null : DataFolder.CreateTemporary();
+    if (ownData is not null)
+    {
+        host.Engine.DataDirectory = ownData;
+    }
+    Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
@@ -87,6 +95,13 @@ else
         Console.Error.WriteLine($"{exception.Message} Run with --headless to play without a window.");
         return 1;
     }
+    finally
+    {
+        if (ownData is not null)
+        {
+            DataFolder.DeleteTemporary(ownData);
+        }
+    }
     if (script is { Failed: true })
     {
         return 2;
@@ -94,7 +109,7 @@ else
 }
 return 0;
 
-void Start(GameEngine engine, string firstScene)
+void Start(GameEngine engine, int? seed, string firstScene)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -108,7 +123,7 @@ void Start(GameEngine engine, string firstScene)
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
     Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
-    GameScenes.Register(engine);
+    GameScenes.Register(engine, seed);
     _ = GameRunner.Instance;
     engine.LoadScene(firstScene);
 }

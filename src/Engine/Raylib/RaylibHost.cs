@@ -60,7 +60,7 @@ public sealed class RaylibHost
         {
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
-        // Esc must not close the window; the game maps it to "back".
+        // Only the window's own close button ends the run: Raylib would otherwise close the window on Escape.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new FrameSynchronizationContext(Engine));

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Popups;
+
+namespace Vaxen.Game.Frontend.DailyRewards;
+
+/// <summary>The menu's reward calendar as a scene: a dimmed backdrop, a framed strip of the 30 days and a close
+/// button; hidden until the controller opens it.</summary>
+public static class DailyRewardPanel
+{
+    /// <summary>Width of one day's cell.</summary>
+    public const float CellWidth = 150f;
+
+    /// <summary>Gap between two cells.</summary>
+    public const float CellSpacing = 14f;
+
+    /// <summary>Builds the panel under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
+    public static DailyRewardController Build(SceneObject parent, Widget ui)
+    {
+        var panel = new ImageWidget("Daily Rewards") { Color = FrontendStyle.Veil };
+        panel.Stretch();
+        var frame = panel.Add(FrontendStyle.Frame("Daily Frame", new Vector2(1120, 430)));
+        frame.Add(new TextWidget("Daily Rewards", "Daily Title")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 18),
+            Size = new Vector2(600, 50),
+            FontSize = 40,
+            Color = new Color(255, 214, 90, 255),
+        });
+        var close = frame.Add(new ButtonWidget("Daily Close", "X")
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            AnchoredPosition = new Vector2(-14, 14),
+            Size = new Vector2(56, 56),
+            NormalColor = new Color(190, 60, 60, 255),
+            HoverColor = new Color(215, 85, 85, 255),
+            PressedColor = new Color(150, 40, 40, 255),
+        });
+        var strip = frame.Add(new ScrollStripWidget("Daily Strip")
+        {
+            AnchorMin = new Vector2(0f, 0f),
+            AnchorMax = new Vector2(1f, 1f),
+            Size = new Vector2(-48, -110),
+            AnchoredPosition = new Vector2(0, 30),
+            Spacing = CellSpacing,
+        });
+
+        var stripObject = parent.CreateChild("Daily Rewards");
+        stripObject.AddScript(new UiElement(panel, ui));
+        var list = stripObject.AddScript(new RewardItemList
+        {
+            Strip = strip,
+            ItemWidth = CellWidth,
+            ItemTemplate = BuildCell,
+        });
+        stripObject.AddScript<PlayerPrefRewardChecking>();
+        stripObject.SetActive(false);
+        return parent.CreateChild("Daily Reward Controller").AddScript(new DailyRewardController
+        {
+            RewardItemList = list,
+            CloseButton = close,
+            InfoPopupController = InfoPopupController.CreateTemplate(parent.Engine),
+        });
+    }
+
+    private static RewardItem BuildCell(SceneObject cellObject, Widget container)
+    {
+        var root = new ImageWidget(cellObject.Name)
+        {
+            AnchorMin = new Vector2(0f, 0.5f),
+            AnchorMax = new Vector2(0f, 0.5f),
+            Pivot = new Vector2(0f, 0.5f),
+            Size = new Vector2(CellWidth, 280),
+            Color = new Color(46, 52, 78, 255),
+            RaycastTarget = false,
+        };
+        var image = root.Add(new ImageWidget("Picture")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 46),
+            Size = new Vector2(120, 120),
+            RaycastTarget = false,
+        });
+        var name = root.Add(new TextWidget("", "Name")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 8),
+            Size = new Vector2(CellWidth, 34),
+            FontSize = 26,
+        });
+        var tick = root.Add(new ImageWidget("Received")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 6),
+            Size = new Vector2(CellWidth - 20, 36),
+            Color = new Color(60, 170, 90, 255),
+            RaycastTarget = false,
+        });
+        tick.Add(new TextWidget("Claimed", "Received Label") { FontSize = 24 }.Stretch());
+        var button = root.Add(new ButtonWidget("Claim", "Claim")
+        {
+            AnchorMin = new Vector2(0.5f, 1f),
+            AnchorMax = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(0, -12),
+            Size = new Vector2(CellWidth - 24, 56),
+            NormalColor = new Color(70, 160, 90, 255),
+            HoverColor = new Color(90, 185, 110, 255),
+            PressedColor = new Color(50, 130, 70, 255),
+            DisabledColor = new Color(80, 84, 96, 255),
+        });
+        cellObject.AddScript(new UiElement(root, container));
+        return cellObject.AddScript(new RewardItem
+        {
+            Button = button,
+            NameText = name,
+            ReceivedTickImage = tick,
+            Image = image,
+        });
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Animations;
+using Vaxen.Game.Frontend.Widgets;
+
+namespace Vaxen.Game.Frontend.LeaderBoard;
+
+/// <summary>The leaderboard screen as a scene: a framed table of rank, name, level and score under a header, the
+/// loading indicator, the player's own score and a back button.</summary>
+public static class LeaderBoardScreen
+{
+    /// <summary>Height of one row with its gap.</summary>
+    public const float RowPitch = 24f;
+
+    private static readonly float[] _columns = [90, 470, 120, 200];
+
+    /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
+    public static LeaderBoardController Build(SceneObject parent, Widget ui, Action? changeToMain = null)
+    {
+        var root = new ImageWidget("Leaderboard") { Color = FrontendStyle.Veil };
+        root.Stretch();
+        var viewObject = parent.CreateChild("Leaderboard View");
+        viewObject.AddScript(new UiElement(root, ui));
+        var frame = FrontendStyle.Frame("Leaderboard Frame", new Vector2(940, 660));
+        var frameObject = viewObject.CreateChild("Leaderboard Frame");
+        frameObject.AddScript(new UiElement(frame, root));
+        frameObject.AddScript(new ScaleOpenCloseAnimation { CloseScale = new Vector3(0.9f, 0.9f, 1f), TransitionTime = 0.3f });
+        frame.Add(Text("Leaderboard", "Leaderboard Title", new Vector2(0, 14), new Vector2(600, 50), 40, new Color(255, 214, 90, 255), TopCentre));
+        var back = frame.Add(FrontendStyle.SecondaryButton("Leaderboard Back", "Back"));
+        back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
+        back.AnchoredPosition = new Vector2(16, 14);
+        back.Size = new Vector2(130, 50);
+        frame.Add(new TextWidget("Your score", "Own Score Label")
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            AnchoredPosition = new Vector2(-130, 16),
+            Size = new Vector2(170, 26),
+            FontSize = 20,
+            Align = TextAlign.Right,
+            Color = new Color(180, 186, 210, 255),
+        });
+        var ownScore = frame.Add(new TextWidget("0", "Own Score")
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            AnchoredPosition = new Vector2(-20, 14),
+            Size = new Vector2(100, 30),
+            FontSize = 26,
+            Align = TextAlign.Right,
+        });
+        var header = frame.Add(new ImageWidget("Leaderboard Header")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 80),
+            Size = new Vector2(RowWidth, 34),
+            Color = new Color(52, 60, 92, 255),
+        });
+        AddCells(header, ["Rank", "Name", "Level", "Score"], 22, new Color(255, 214, 90, 255));
+        var container = frame.Add(new Widget("Leaderboard Rows")
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, 120),
+            Size = new Vector2(RowWidth, RowPitch * 20),
+        });
+        var loading = LoadingCircle.Create(frameObject, frame);
+        UiElement.Of(loading.Object)!.View.AnchoredPosition = new Vector2(0, 40);
+        var loadingObject = loading.Object;
+
+        var view = viewObject.AddScript(new LeaderBoardView
+        {
+            CloseButton = back,
+            RankItemContainer = container,
+            RowPitch = RowPitch,
+            Loading = loadingObject,
+            RankItem = BuildRow,
+        });
+        viewObject.AddScript(new LeaderBoardPlayerScore { Text = ownScore });
+        viewObject.SetActive(false);
+        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view, ChangeToMain = changeToMain });
+    }
+
+    private static float RowWidth => _columns.Sum();
+
+    private static Vector2 TopCentre => new(0.5f, 0f);
+
+    private static PlayerRankItem BuildRow(SceneObject rowObject, Widget container)
+    {
+        var odd = container.Children.Count % 2 == 1;
+        var row = new ImageWidget(rowObject.Name)
+        {
+            AnchorMin = new Vector2(0f, 0f),
+            AnchorMax = new Vector2(0f, 0f),
+            Pivot = Vector2.Zero,
+            Size = new Vector2(RowWidth, RowPitch - 2),
+            Color = odd ? new Color(38, 44, 66, 255) : new Color(32, 37, 56, 255),
+            RaycastTarget = false,
+        };
+        var cells = AddCells(row, ["", "", "", ""], 19, Color.White);
+        rowObject.AddScript(new UiElement(row, container));
+        return rowObject.AddScript(new PlayerRankItem
+        {
+            RankText = cells[0],
+            PlayerNameText = cells[1],
+            LevelText = cells[2],
+            ScoreText = cells[3],
+        });
+    }
+
+    private static TextWidget[] AddCells(Widget row, string[] texts, float fontSize, Color color)
+    {
+        var cells = new TextWidget[texts.Length];
+        var x = 0f;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            cells[i] = row.Add(new TextWidget(texts[i], "Cell " + i)
+            {
+                AnchorMin = new Vector2(0f, 0f),
+                AnchorMax = new Vector2(0f, 1f),
+                Pivot = new Vector2(0f, 0.5f),
+                AnchoredPosition = new Vector2(x + 12, 0),
+                Size = new Vector2(_columns[i] - 24, 0),
+                FontSize = fontSize,
+                Color = color,
+                Align = i == 1 ? TextAlign.Left : TextAlign.Center,
+            });
+            x += _columns[i];
+        }
+        return cells;
+    }
+
+    private static TextWidget Text(string text, string name, Vector2 at, Vector2 size, float fontSize, Color color, Vector2 anchor) => new(text, name)
+    {
+        AnchorMin = anchor,
+        AnchorMax = anchor,
+        Pivot = anchor,
+        AnchoredPosition = at,
+        Size = size,
+        FontSize = fontSize,
+        Color = color,
+    };
+}
