@@ -138,9 +138,17 @@ internal sealed class GameLoopFixture : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Folder))
+        // The analytics start-up writes its folder from a worker thread and may still be at it: try again briefly.
+        for (var attempt = 1; Directory.Exists(Folder); attempt++)
         {
-            Directory.Delete(Folder, recursive: true);
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(100);
+            }
         }
     }
 
