@@ -52,6 +52,7 @@ public static class Bench
 
         Report(output, $"settled (median of {SettledRuns} after {WarmRuns + 1})", settled);
         var baseline = Median(settled.Select(result => result.Rate));
+        var baselineP50 = MedianTick(settled);
 
         foreach (var players in _growthPlayers)
         {
@@ -63,9 +64,9 @@ public static class Bench
                 results.Add(PlayOne(grown, recordTicks: true));
             }
 
-            var rate = Median(results.Select(result => result.Rate));
             Report(output, $"{players} players ({players - Bots} scripted humans, {Bots} bots; {results[0].Ticks} ticks, median of {GrowthRuns})", results);
-            output.WriteLine(string.Create(invariant, $"  cost per tick {baseline / rate:F2}x the 16-player match for {players / 16.0:F0}x the players"));
+            // The median tick, not the rate: on a shared machine it is the figure that preemption disturbs least.
+            output.WriteLine(string.Create(invariant, $"  median tick {MedianTick(results) / baselineP50:F2}x the 16-player match's for {players / 16.0:F0}x the players"));
         }
 
         var parallelTicks = new long[ParallelRuns];
@@ -142,6 +143,9 @@ public static class Bench
 
         return true;
     }
+
+    private static double MedianTick(List<MatchResult> results) =>
+        Micros(Percentile(results.SelectMany(result => result.TickTimes).Order().ToList(), 0.50));
 
     private static string Setting(string name) => AppContext.GetData(name)?.ToString() ?? "default";
 

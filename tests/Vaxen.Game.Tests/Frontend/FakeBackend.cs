@@ -30,7 +30,14 @@ internal sealed class FakeBackend : IBackendClient
         return Login;
     }
 
-    public Task<BackendResult<string>> GetRoomServiceTokenAsync(string appId) => Answer("room token " + appId, RoomToken);
+    /// <summary>The connection key that comes with <see cref="RoomToken"/>.</summary>
+    public byte[] ConnectionKey { get; set; } = [.. Enumerable.Range(1, 32).Select(i => (byte)i)];
+
+    public async Task<BackendResult<RoomServiceToken>> GetRoomServiceTokenAsync(string appId, string gameVersion)
+    {
+        var token = await Answer("room token " + appId, RoomToken);
+        return token.Ok ? BackendResult<RoomServiceToken>.Success(new RoomServiceToken(token.Value!, ConnectionKey)) : BackendResult<RoomServiceToken>.Failure(token.Error!);
+    }
 
     public Task<BackendResult<string>> GetAccountInfoAsync() => Answer("account", Account);
 

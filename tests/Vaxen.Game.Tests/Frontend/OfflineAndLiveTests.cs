@@ -59,8 +59,9 @@ public sealed class OfflineAndLiveTests
 
         var credentials = BackendAuthenticator.Instance.RoomServiceCredentials!.Parameters.ToDictionary(p => p.Key, p => p.Value);
         Assert.Equal(service.PlayerId, credentials["username"]);
-        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, credentials["token"], backend.Clock.Now, out var named));
+        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, credentials["token"], backend.Clock.Now, out string named));
         Assert.Equal(service.PlayerId, named);
+        Assert.Equal(RoomTokens.ConnectionKey(backend.Options.RoomTokenKey, credentials["token"]), BackendAuthenticator.Instance.RoomServiceCredentials!.ConnectionKey);
         Assert.Equal((1000, 1000), result);
         Assert.Equal([(1, service.PlayerId, 1000)], rows.Select(r => (r.Rank, r.PlayerName, r.Score)));
         Assert.Equal(1000, score);

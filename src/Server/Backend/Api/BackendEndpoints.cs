@@ -20,7 +20,7 @@ internal static class BackendEndpoints
 
     public static void Map(WebApplication app)
     {
-        var api = app.MapGroup(Prefix);
+        var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
         api.MapPost("/auth/custom-id", LoginAsync);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
@@ -54,9 +54,14 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status400BadRequest, "UnknownAppId", "appId must be 1 to 256 characters");
         }
+        if (body.GameVersion is not null && !IsId(body.GameVersion))
+        {
+            return Error(StatusCodes.Status400BadRequest, "InvalidRequest", "gameVersion must be 1 to 256 characters");
+        }
         var now = options.Clock.GetUtcNow();
-        var token = RoomTokens.Issue(options.RoomTokenKey, PlayerOf(context), now);
-        return Results.Json(new RoomTokenAnswer(token, now + RoomTokens.Lifetime), _json);
+        var token = RoomTokens.Issue(options.RoomTokenKey, PlayerOf(context), body.AppId!, body.GameVersion ?? new Rooms.ConnectSettings().GameVersion, now);
+        var connectionKey = System.Buffers.Text.Base64Url.EncodeToString(RoomTokens.ConnectionKey(options.RoomTokenKey, token));
+        return Results.Json(new RoomTokenAnswer(token, connectionKey, now + RoomTokens.Lifetime), _json);
     }
 
     private static IResult Account(HttpContext context, AccountStore accounts) =>
@@ -102,6 +107,17 @@ internal static class BackendEndpoints
         var bonus = GameOverAward.BonusFor(rank);
         var score = statistics.AddToAll(PlayerOf(context), bonus);
         return Results.Json(new FunctionAnswer(GameOverAward.FunctionName, new GameOverResult(score, bonus)), _json);
+    }
+
+    /// <summary>A request with a body must say it is JSON; anything else is refused before it is read.</summary>
+    private static async ValueTask<object?> RequireJsonBodyAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        var request = invocation.HttpContext.Request;
+        if (HttpMethods.IsPost(request.Method) && !request.HasJsonContentType())
+        {
+            return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be application/json");
+        }
+        return await next(invocation);
     }
 
     private static async ValueTask<object?> RequireSessionAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
