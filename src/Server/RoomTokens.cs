@@ -111,7 +111,7 @@ public static class RoomTokens
         {
             return false;
         }
-        verified = new RoomTokenClaims(id, claims.AppId ?? "", claims.GameVersion ?? "", claims.TokenId ?? "");
+        verified = new RoomTokenClaims(id, claims.AppId ?? "", claims.GameVersion ?? "", claims.TokenId ?? "", claims.Expiry);
         return true;
     }
 
@@ -185,7 +185,7 @@ public static class RoomTokens
 }
 
 /// <summary>What a verified room token says: whose it is, which application and game version it is for, its id.</summary>
-public sealed record RoomTokenClaims(string PlayerId, string AppId, string GameVersion, string TokenId)
+public sealed record RoomTokenClaims(string PlayerId, string AppId, string GameVersion, string TokenId, long Expiry)
 {
-    public static readonly RoomTokenClaims None = new("", "", "", "");
+    public static readonly RoomTokenClaims None = new("", "", "", "", 0);
 }

@@ -13,6 +13,9 @@ internal sealed class RelayMember(NetPeer peer, string userId, IPEndPoint endPoi
     public uint Address { get; } = (uint)(RelayLinkLayer.KeyOf(endPoint) >> 16);
     public long AcceptedUs { get; } = acceptedUs;
     public bool Pending { get; set; } = true;
+
+    /// <summary>Expiry of the room token it connected with (Unix seconds; 0 without a secret).</summary>
+    public long TokenExpiry { get; init; }
     public bool Gone { get; set; }
     public RelayRoom? Room { get; set; }
     public int Actor { get; set; }

@@ -29,6 +29,11 @@ public sealed class RoomRelay : IDisposable
     private readonly Dictionary<string, RelayPlayer> _players = [];
     private readonly Dictionary<uint, RelayAddress> _addresses = [];
     private readonly RelayLinkLayer _links = new();
+
+    // The expiry of the newest token each player connected with: an older token (from before a newer login) is
+    // refused. Bounded: when full it starts again, which only lets superseded tokens in until their own expiry.
+    private readonly Dictionary<string, long> _newestToken = [];
+    private const int MaxRememberedPlayers = 200_000;
     private readonly ConcurrentQueue<Action> _commands = new();
     private readonly long _startUs = MonotonicClock.Microseconds();
     private Thread? _thread;
@@ -214,6 +219,7 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         byte[]? linkKey = null;
+        long tokenExpiry = 0;
         if (_options.Secret is { Length: > 0 } secret)
         {
             var token = parsed.Parameter("token") ?? "";
@@ -224,6 +230,12 @@ public sealed class RoomRelay : IDisposable
                 // The token itself is never logged.
                 _options.Log("refused a connection: room token not valid for the player");
                 request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed"));
+                return;
+            }
+            if (_newestToken.TryGetValue(username, out var newest) && claims.Expiry < newest)
+            {
+                _options.Log("refused a connection: room token older than one the player already used");
+                request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed: a newer login replaced this token"));
                 return;
             }
             if (claims.AppId != parsed.AppId || claims.GameVersion != parsed.GameVersion)
@@ -239,6 +251,7 @@ public sealed class RoomRelay : IDisposable
                 return;
             }
             linkKey = DatagramSeal.LinkKey(RoomTokens.ConnectionKey(secret, token), nonce);
+            tokenExpiry = claims.Expiry;
         }
         var endPoint = new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port);
         var address = AddressOf((uint)(RelayLinkLayer.KeyOf(endPoint) >> 16));
@@ -258,7 +271,7 @@ public sealed class RoomRelay : IDisposable
         // Registered before the transport knows the peer, so not one datagram of it goes unchecked.
         _links.Register(endPoint, linkKey);
         var peer = request.Accept();
-        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options);
+        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry };
         peer.Tag = member;
         _members.Add(member);
         address.InFlight++;
@@ -316,6 +329,11 @@ public sealed class RoomRelay : IDisposable
             KickMember(older, "Replaced by a newer connection");
         }
         player.Live = member;
+        if (_newestToken.Count >= MaxRememberedPlayers)
+        {
+            _newestToken.Clear();
+        }
+        _newestToken[member.UserId] = Math.Max(member.TokenExpiry, _newestToken.GetValueOrDefault(member.UserId));
         address.Live++;
         _liveCount++;
         _writer.Start(MessageType.Welcome).WriteString(member.UserId).WriteInt32(_liveCount).WriteInt64(ServerMicroseconds);
@@ -585,6 +603,7 @@ public sealed class RoomRelay : IDisposable
         }
         var actor = member.Actor;
         var newMaster = room.Unseat(member);
+        _options.Observer?.MemberLeft(room.Name, actor, member.UserId, room.MemberCount == 0);
         if (room.MemberCount == 0)
         {
             _rooms.Remove(room);
@@ -659,6 +678,10 @@ public sealed class RoomRelay : IDisposable
         _writer.Start(MessageType.PropertiesChanged).WriteByte((byte)member.Actor);
         PropertyValues.WriteTable(_writer, accepted);
         SendToRoom(room);
+        if (accepted.Exists(change => change.Key == StartTimeKey))
+        {
+            Progressed(room);
+        }
     }
 
     private void SetFlags(RelayMember member, byte mask, bool open, bool visible)
@@ -691,6 +714,18 @@ public sealed class RoomRelay : IDisposable
         // The master has loaded it already.
         _writer.Start(MessageType.SceneLoaded).WriteString(scene);
         SendToRoom(room, except: member);
+        Progressed(room);
+    }
+
+    private void Progressed(RelayRoom room)
+    {
+        if (_options.Observer is { } observer)
+        {
+            double? start = room.Properties.TryGetValue(StartTimeKey, out var value) && value is double or int or long
+                ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture)
+                : null;
+            observer.RoomProgressed(room.Name, room.CurrentScene, start, ServerMicroseconds);
+        }
     }
 
     private void RelayEvent(RelayMember member, ref PacketReader reader)
@@ -749,6 +784,7 @@ public sealed class RoomRelay : IDisposable
                 break;
         }
         Interlocked.Increment(ref _eventsRelayed);
+        _options.Observer?.EventRelayed(room.Name, member.Actor, member.UserId, code, audience, payload, now);
     }
 
     private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch

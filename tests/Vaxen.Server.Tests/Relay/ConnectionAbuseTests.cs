@@ -49,6 +49,26 @@ public sealed class ConnectionAbuseTests
     }
 
     [Fact]
+    public void A_token_from_before_a_newer_login_is_refused_once_the_newer_one_was_used()
+    {
+        using var relay = new RelayHarness();
+        var older = RoomTokens.Issue(RelayHarness.Secret, "alice", DateTimeOffset.UtcNow.AddMinutes(-5));
+        var newer = RoomTokens.Issue(RelayHarness.Secret, "alice", DateTimeOffset.UtcNow);
+        var stale = relay.NewClient("alice", older);
+        relay.Connect(stale);
+        var current = relay.Connect(relay.NewClient("alice", newer));
+        relay.PumpUntil(() => stale.Disconnects.Count > 0, "the older connection replaced");
+        var again = relay.NewClient("alice", older);
+
+        Assert.True(again.Client.Connect("127.0.0.1", relay.Relay.Port));
+        relay.PumpUntil(() => again.Disconnects.Count > 0, "the older token refused");
+
+        Assert.Equal([DisconnectCause.ServerDecided], stale.Disconnects);
+        Assert.Equal([DisconnectCause.AuthRejected], again.Disconnects);
+        Assert.True(current.Client.IsConnected);
+    }
+
+    [Fact]
     public void A_connect_request_replayed_from_1000_addresses_kicks_nobody()
     {
         using var relay = new RelayHarness();
