@@ -1,4 +1,5 @@
 using Vaxen.Server.Backend;
+using Vaxen.Server.Referee;
 using Vaxen.Server.Relay;
 
 namespace Vaxen.Server;
@@ -37,6 +38,8 @@ public static class ServerProgram
         error ??= Console.Error;
         RoomRelay? relay = null;
         WebApplication? backend = null;
+        RefereeTap? referees = null;
+        HttpRefereeReports? remoteReports = null;
         var log = ServerLog.Shared;
         log.Hold();
         LiteNetLib.NetDebug.Logger = new TransportLog(log);
@@ -50,20 +53,34 @@ public static class ServerProgram
                     $"No server secret at {settings.SecretPath}: start the whole server once to create it, point --secret-file at the backend's, " +
                     $"or pass {ServerSettings.DevelopmentOpenRelaySwitch} to run an open relay for development.");
             }
+            // Together in one process the referees' verdicts reach the backend's store directly; a relay run alone
+            // posts them to the backend signed with the shared secret, and without a secret no match pays.
+            var localReports = settings.RunRelay && settings.RunBackend ? new StoreReports(line => log.Write("referee", line)) : null;
+            if (settings.RunRelay && !settings.RunBackend && secret is not null)
+            {
+                remoteReports = new HttpRefereeReports(settings.BackendUrl, secret, line => log.Write("referee", line));
+            }
+            if (((IRefereeReports?)localReports ?? remoteReports) is { } reports)
+            {
+                referees = new RefereeTap(new RefereeOptions { Log = line => log.Write("referee", line) }, reports, () => relay?.ServerMicroseconds ?? 0);
+            }
             if (settings.RunRelay)
             {
-                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret));
+                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret) with { Observer = referees });
                 relay.Start();
             }
             if (settings.RunBackend)
             {
                 backend = BackendApp.Create(BackendHost.OptionsFor(settings, secret!));
+                localReports?.Attach(backend.Services.GetRequiredService<Backend.Storage.MatchResultStore>());
                 await backend.StartAsync(stop);
             }
         }
         catch (Exception e) when (IsStartupError(e))
         {
             relay?.Stop();
+            referees?.Dispose();
+            remoteReports?.Dispose();
             if (backend is not null)
             {
                 await backend.DisposeAsync();
@@ -82,6 +99,9 @@ public static class ServerProgram
             // asked to stop
         }
         relay?.Stop();
+        referees?.Dispose();
+        remoteReports?.Flush(StopTimeout);
+        remoteReports?.Dispose();
         if (backend is not null)
         {
             using var deadline = new CancellationTokenSource(StopTimeout);

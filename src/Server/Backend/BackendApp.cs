@@ -43,6 +43,7 @@ public static class BackendApp
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton(new AccountStore(database, options.Clock, options.SessionLifetime));
         builder.Services.AddSingleton(new StatisticsStore(database, options.Clock));
+        builder.Services.AddSingleton(new MatchResultStore(database, options.Clock));
         configure?.Invoke(builder);
 
         var app = builder.Build();

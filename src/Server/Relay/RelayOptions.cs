@@ -27,6 +27,9 @@ public sealed record RelayOptions
     /// <summary>Content checks of event bytes; none when null.</summary>
     public IEventContentRules? ContentRules { get; init; } = new InputBatchRules();
 
+    /// <summary>Hears the rooms' progress and events (the match referees); none when null.</summary>
+    public IRelayObserver? Observer { get; init; }
+
     public int MaxClients { get; init; } = 4096;
     public int MaxRooms { get; init; } = 2048;
     public int DisconnectTimeoutMs { get; init; } = 10_000;

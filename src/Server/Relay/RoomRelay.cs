@@ -603,6 +603,7 @@ public sealed class RoomRelay : IDisposable
         }
         var actor = member.Actor;
         var newMaster = room.Unseat(member);
+        _options.Observer?.MemberLeft(room.Name, actor, member.UserId, room.MemberCount == 0);
         if (room.MemberCount == 0)
         {
             _rooms.Remove(room);
@@ -677,6 +678,10 @@ public sealed class RoomRelay : IDisposable
         _writer.Start(MessageType.PropertiesChanged).WriteByte((byte)member.Actor);
         PropertyValues.WriteTable(_writer, accepted);
         SendToRoom(room);
+        if (accepted.Exists(change => change.Key == StartTimeKey))
+        {
+            Progressed(room);
+        }
     }
 
     private void SetFlags(RelayMember member, byte mask, bool open, bool visible)
@@ -709,6 +714,18 @@ public sealed class RoomRelay : IDisposable
         // The master has loaded it already.
         _writer.Start(MessageType.SceneLoaded).WriteString(scene);
         SendToRoom(room, except: member);
+        Progressed(room);
+    }
+
+    private void Progressed(RelayRoom room)
+    {
+        if (_options.Observer is { } observer)
+        {
+            double? start = room.Properties.TryGetValue(StartTimeKey, out var value) && value is double or int or long
+                ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture)
+                : null;
+            observer.RoomProgressed(room.Name, room.CurrentScene, start, ServerMicroseconds);
+        }
     }
 
     private void RelayEvent(RelayMember member, ref PacketReader reader)
@@ -767,6 +784,7 @@ public sealed class RoomRelay : IDisposable
                 break;
         }
         Interlocked.Increment(ref _eventsRelayed);
+        _options.Observer?.EventRelayed(room.Name, member.Actor, member.UserId, code, audience, payload, now);
     }
 
     private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch

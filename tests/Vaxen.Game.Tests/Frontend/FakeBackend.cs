@@ -15,6 +15,14 @@ internal sealed class FakeBackend : IBackendClient
     public BackendResult<IReadOnlyList<BackendLeaderboardEntry>> Leaderboard { get; set; } = BackendResult<IReadOnlyList<BackendLeaderboardEntry>>.Success([]);
     public BackendResult<string?> Function { get; set; } = BackendResult<string?>.Success(null);
 
+    /// <summary>Answers taken one per function call before <see cref="Function"/> is used.</summary>
+    public Queue<BackendResult<string?>> FunctionAnswers { get; } = new();
+
+    /// <summary>The engine's time at each function call, when a clock is given.</summary>
+    public Func<float>? Clock { get; set; }
+
+    public List<float> FunctionTimes { get; } = [];
+
     /// <summary>When set, logins wait for it.</summary>
     public TaskCompletionSource? LoginGate { get; set; }
 
@@ -47,8 +55,11 @@ internal sealed class FakeBackend : IBackendClient
     public Task<BackendResult<IReadOnlyList<BackendLeaderboardEntry>>> GetLeaderboardAsync(string statisticName, int start, int max) =>
         Answer($"leaderboard {statisticName} {start} {max}", Leaderboard);
 
-    public Task<BackendResult<string?>> ExecuteFunctionAsync(string name, JsonNode argument) =>
-        Answer($"function {name} {argument.ToJsonString()}", Function);
+    public Task<BackendResult<string?>> ExecuteFunctionAsync(string name, JsonNode argument)
+    {
+        FunctionTimes.Add(Clock?.Invoke() ?? 0);
+        return Answer($"function {name} {argument.ToJsonString()}", FunctionAnswers.TryDequeue(out var next) ? next : Function);
+    }
 
     private async Task<T> Answer<T>(string call, T answer)
     {

@@ -22,6 +22,7 @@ internal static class BackendEndpoints
     {
         var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
         api.MapPost("/auth/custom-id", LoginAsync);
+        RefereeEndpoints.Map(api);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
         session.MapPost("/auth/room-token", RoomTokenAsync);
@@ -89,7 +90,7 @@ internal static class BackendEndpoints
         return Results.Json(new LeaderboardAnswer(rows.Select(r => new LeaderboardItem(r.Position, r.PlayerId, r.Value)).ToList()), _json);
     }
 
-    private static async Task<IResult> FunctionAsync(string name, HttpContext context, StatisticsStore statistics)
+    private static async Task<IResult> FunctionAsync(string name, HttpContext context, StatisticsStore statistics, MatchResultStore results)
     {
         if (name != GameOverAward.FunctionName)
         {
@@ -104,8 +105,20 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status400BadRequest, "InvalidRank", $"rank must be an integer from {GameOverAward.BestRank} to {GameOverAward.WorstRank}");
         }
-        var bonus = GameOverAward.BonusFor(rank);
-        var score = statistics.AddToAll(PlayerOf(context), bonus);
+        // The rank the client names is only a claim: the server's referee of the player's match decides.
+        return results.Claim(PlayerOf(context), rank) switch
+        {
+            ClaimOutcome.Granted => Paid(statistics, PlayerOf(context), GameOverAward.BonusFor(rank)),
+            ClaimOutcome.NotYet => Error(GameOverAward.NotYetStatus, "ResultNotYet", "the match result is not known yet; ask again shortly"),
+            ClaimOutcome.WrongRank => Error(StatusCodes.Status403Forbidden, "RankMismatch", "the rank is not the one the server saw"),
+            ClaimOutcome.AlreadyClaimed => Error(StatusCodes.Status409Conflict, "AlreadyClaimed", "this match result was claimed already"),
+            _ => Error(StatusCodes.Status403Forbidden, "NoMatchResult", "no refereed online match of this player to claim"),
+        };
+    }
+
+    private static IResult Paid(StatisticsStore statistics, string playerId, int bonus)
+    {
+        var score = statistics.AddToAll(playerId, bonus);
         return Results.Json(new FunctionAnswer(GameOverAward.FunctionName, new GameOverResult(score, bonus)), _json);
     }
 
