@@ -8,18 +8,22 @@ using Vaxen.Game.MatchScene;
 using Vaxen.Game.Online;
 using Vaxen.Game.Sessions;
 
-// The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
-// one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
-// [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A scripted run keeps its preferences in
-// a data folder of its own, so what a person stored (the zoom, for one) changes none of its pictures. "--control"
-// takes commands on stdin and reports on stdout for multi-process tests; "--relay HOST:PORT" (or
-// VAXEN_RELAY_ADDRESS) points online play at a relay.
+// The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
+// frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
+// "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--size WxH" sizes the window. A test tool:
+// "--pointer-script FILE|STEPS [--shots-dir DIR]" plays the game by pointer alone (see PointerScript).
+// "--scripted DIR [--frames N] [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the
+// stick pulled right and held) and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A
+// scripted run keeps its preferences in a data folder of its own, so what a person stored (the zoom, for one)
+// changes none of its pictures. "--control" takes commands on
+// stdin and reports on stdout for multi-process tests; "--relay HOST:PORT" (or VAXEN_RELAY_ADDRESS) points online
+// play at a relay.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
 }
 var headless = args.Contains("--headless");
+var pointerScript = ReadOption("--pointer-script", (string?)null, static (text, _) => text);
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
@@ -30,12 +34,11 @@ var controlled = args.Contains("--control");
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine, seed);
+    Start(host.Engine, seed, GameScenes.Main);
     if (controlled)
     {
-        // Driven over the standard streams by a test harness: it starts at the menu.
+        // Driven over the standard streams by a test harness, from the menu on.
         RunControl.Start(host.Engine, new ScriptedInput(), Console.In, Console.Out);
-        host.Engine.LoadScene(GameScenes.Main);
     }
     var run = host.Run(frames);
     host.Engine.Shutdown();
@@ -43,8 +46,26 @@ if (headless)
 }
 else
 {
-    var options = new WindowOptions { Title = "Vaxen" };
+    var size = ReadOption("--size", "1280x720", static (text, _) => text).Split('x');
+    var options = new WindowOptions
+    {
+        Title = "Vaxen",
+        Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+        Height = int.Parse(size[1], CultureInfo.InvariantCulture),
+    };
     var session = new ScriptedSession();
+    Vaxen.Game.Testing.PointerScript? script = null;
+    RaylibHost? scriptHost = null;
+    if (pointerScript is not null)
+    {
+        var shotsDirectory = ReadOption("--shots-dir", ".", static (text, _) => text);
+        Directory.CreateDirectory(shotsDirectory);
+        script = new Vaxen.Game.Testing.PointerScript(
+            File.Exists(pointerScript) ? File.ReadAllText(pointerScript) : pointerScript,
+            file => scriptHost!.RequestScreenshot(Path.Combine(shotsDirectory, file)),
+            Console.Out);
+        options = options with { FixedFrameDelta = delta, InputSource = script, Audio = false };
+    }
     if (scriptedDirectory is not null)
     {
         Directory.CreateDirectory(scriptedDirectory);
@@ -68,16 +89,17 @@ else
         options = options with { InputSource = controlInput, Audio = false };
     }
     var host = new RaylibHost(options);
+    scriptHost = host;
+    script?.Engine = host.Engine;
     var ownData = scriptedDirectory is null ? null : DataFolder.CreateTemporary();
     if (ownData is not null)
     {
         host.Engine.DataDirectory = ownData;
     }
-    Start(host.Engine, seed);
+    Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (controlInput is not null)
     {
         RunControl.Start(host.Engine, controlInput, Console.In, Console.Out);
-        host.Engine.LoadScene(GameScenes.Main);
     }
     if (scriptedDirectory is not null)
     {
@@ -99,10 +121,14 @@ else
             DataFolder.DeleteTemporary(ownData);
         }
     }
+    if (script is { Failed: true })
+    {
+        return 2;
+    }
 }
 return 0;
 
-void Start(GameEngine engine, int? seed)
+void Start(GameEngine engine, int? seed, string firstScene)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -115,11 +141,11 @@ void Start(GameEngine engine, int? seed)
     }
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
+    Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
     GameScenes.Register(engine, seed);
     RoomService.Configure(engine, RoomServiceOptions.From(args, Console.Error.WriteLine));
     _ = GameRunner.Instance;
-    // Until the menu exists, the game starts straight into an offline match with no session.
-    engine.LoadScene(GameScenes.Match);
+    engine.LoadScene(firstScene);
 }
 
 T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)
