@@ -24,6 +24,9 @@ public static class ShopScreen
     /// <summary>Where the shop's preview character stands (the menu camera looks at the origin).</summary>
     public static readonly Vector3 PreviewPosition = Vector3.Zero;
 
+    // A cell's edge when it is not the selection (drawn so from the start, before the cell first runs).
+    private static readonly Color _cellEdge = new(60, 66, 92, 255);
+
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
     public static ShopScreenController Build(SceneObject parent, Widget ui)
     {
@@ -154,7 +157,7 @@ public static class ShopScreen
             Pivot = new Vector2(0f, 0.5f),
             Size = new Vector2(CellWidth, 240),
         };
-        var border = root.Add(new ImageWidget("Border") { RaycastTarget = false });
+        var border = root.Add(new ImageWidget("Border") { RaycastTarget = false, Color = _cellEdge });
         border.Stretch();
         var button = root.Add(new ButtonWidget("Button")
         {
@@ -235,6 +238,7 @@ public static class ShopScreen
             PriceText = price,
             IconImage = icon,
             BorderImage = border,
+            NotSelectedColor = _cellEdge,
             LockOverlay = locked,
         });
     }
