@@ -19,7 +19,7 @@ catch (FormatException e)
 }
 
 var script = options.Script;
-var lines = new RaylibDebugLines(ScreenHeight);
+var lines = new RaylibDebugLines();
 var scene = new TopdownScene(script is null ? new RaylibKeyDevice() : script, lines);
 
 // Init. Raylib crashes when it finds no display on Linux, so say so before asking it for a window.
@@ -50,10 +50,15 @@ while (!Raylib.WindowShouldClose())
     scene.Frame(script is null ? Raylib.GetFrameTime() : ScriptedFrameSeconds);
     var scriptDone = script?.Advance() ?? false;
 
-    // Draw
+    // Draw: the boxes framed in the window, on a mid-grey ground where all four outline colours stand out, the
+    // world's edge and its broad-phase cells faintly marked.
+    var view = SampleView.Frame(lines.Bounds(), (float)scene.World.Bounds.Width, (float)scene.World.Bounds.Height, ScreenWidth, ScreenHeight);
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.RayWhite);
-    lines.Flush();
+    Raylib.ClearBackground(_outside);
+    var corner = view.ToScreen(0, (float)scene.World.Bounds.Height);
+    Raylib.DrawRectangleV(corner, new System.Numerics.Vector2((float)scene.World.Bounds.Width * view.Scale, (float)scene.World.Bounds.Height * view.Scale), _ground);
+    DrawCells(view, scene.World);
+    lines.Flush(view);
     if (scriptDone && options.ScreenshotPath is not null)
     {
         // Flush the batch so the picture holds this frame's lines before the buffers swap.
@@ -78,3 +83,23 @@ while (!Raylib.WindowShouldClose())
 // Close
 Raylib.CloseWindow();
 return exitCode;
+
+static void DrawCells(SampleView view, Brackel.World world)
+{
+    const float Cell = 64; // the scene's cell size
+    for (var x = 0f; x <= (float)world.Bounds.Width; x += Cell)
+    {
+        Raylib.DrawLineV(view.ToScreen(x, 0), view.ToScreen(x, (float)world.Bounds.Height), _cellLine);
+    }
+    for (var y = 0f; y <= (float)world.Bounds.Height; y += Cell)
+    {
+        Raylib.DrawLineV(view.ToScreen(0, y), view.ToScreen((float)world.Bounds.Width, y), _cellLine);
+    }
+}
+
+partial class Program
+{
+    private static readonly Color _outside = new(52, 56, 64, 255);
+    private static readonly Color _ground = new(136, 142, 150, 255);
+    private static readonly Color _cellLine = new(126, 132, 140, 255);
+}

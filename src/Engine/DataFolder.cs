@@ -21,4 +21,24 @@ public static class DataFolder
         }
         return Path.Combine(appData, "Vaxen");
     }
+
+    /// <summary>A new empty data folder of its own for a test or a scripted run, so that nothing it does reads or
+    /// writes the person's own preferences; delete it with <see cref="DeleteTemporary"/>.</summary>
+    public static string CreateTemporary() => Directory.CreateTempSubdirectory("vaxen-run-").FullName;
+
+    /// <summary>Deletes a folder made by <see cref="CreateTemporary"/>, ignoring one that is already gone.</summary>
+    public static void DeleteTemporary(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere: the system's temporary-file cleanup will take it.
+        }
+    }
 }

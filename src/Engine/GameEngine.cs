@@ -28,6 +28,7 @@ public sealed class GameEngine
     private readonly List<Script> _pendingCreation = [];
     private readonly List<INetworkPump> _pumps = [];
     private readonly ConcurrentQueue<Action> _posted = new();
+    private FrameSynchronizationContext? _frameContext;
     private double _lastClock;
     private long _nextOrder;
     private bool _building;
@@ -56,6 +57,9 @@ public sealed class GameEngine
 
     /// <summary>Frame time and the target frame rate.</summary>
     public FrameTime Time { get; } = new();
+
+    /// <summary>Display settings (the screen's sleep time-out).</summary>
+    public DisplaySettings Display { get; } = new();
 
     /// <summary>The console log.</summary>
     public EngineLog Log { get; }
@@ -100,7 +104,11 @@ public sealed class GameEngine
 
     /// <summary>Where the virtual screen sits in the window; the windowed host sets it every frame, headless runs
     /// keep a 1280 by 720 window unless a test sets another.</summary>
-    public UiViewport Screen { get; set; } = UiViewport.For(1280, 720);
+    public UiViewport Screen
+    {
+        get => Camera.Viewport;
+        set => Camera.Viewport = value;
+    }
 
     /// <summary>Where input is read from in frame step 4.</summary>
     public IInputSource InputSource { get; set; } = new ScriptedInput();
@@ -247,6 +255,27 @@ public sealed class GameEngine
 
     /// <summary>Runs one frame.</summary>
     public void RunFrame()
+    {
+        // Code awaited inside a frame resumes in a later frame on this thread, whoever drives the engine: without
+        // this, an engine stepped by hand (tests, tools) resumed such code on a pool thread, beside the frame.
+        var previous = SynchronizationContext.Current;
+        if (previous is FrameSynchronizationContext own && own.Engine == this)
+        {
+            RunFrameSteps();
+            return;
+        }
+        SynchronizationContext.SetSynchronizationContext(_frameContext ??= new FrameSynchronizationContext(this));
+        try
+        {
+            RunFrameSteps();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunFrameSteps()
     {
         _current = this;
         if (_shutDown)

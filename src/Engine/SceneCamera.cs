@@ -24,14 +24,19 @@ public sealed class SceneCamera
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
-    /// <summary>Where the game point <paramref name="world"/> appears on the virtual screen (1280 by 720, y down);
-    /// null when it lies behind the camera. Matches the 3D pass of the windowed host.</summary>
+    /// <summary>The window the 3D pass draws into (its shape sets the projection's aspect); the engine keeps it equal
+    /// to its <see cref="GameEngine.Screen"/>.</summary>
+    public UI.UiViewport Viewport { get; set; } = UI.UiViewport.For(1280, 720);
+
+    /// <summary>Where the game point <paramref name="world"/> appears on the virtual screen (y down, the 1280 by 720
+    /// box's units and origin: a window of another shape shows points beyond the box too); null when it lies behind
+    /// the camera. Matches the 3D pass of the windowed host, which fills the whole window.</summary>
     public Vector2? WorldToScreen(Vector3 world)
     {
         // The 3D pass draws with Z flipped (the game is left-handed); project in that same space.
         static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
         var view = Matrix4x4.CreateLookAt(Flip(Position), Flip(Target), Flip(Up));
-        var aspect = UI.UiRect.VirtualWidth / UI.UiRect.VirtualHeight;
+        var aspect = Viewport.WindowWidth / Viewport.WindowHeight;
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearPlane, FarPlane);
         var clip = Vector4.Transform(new Vector4(Flip(world), 1f), view * projection);
         if (clip.W <= 0f)
@@ -40,7 +45,7 @@ public sealed class SceneCamera
         }
         var ndcX = clip.X / clip.W;
         var ndcY = clip.Y / clip.W;
-        return new Vector2((ndcX + 1f) * 0.5f * UI.UiRect.VirtualWidth, (1f - ndcY) * 0.5f * UI.UiRect.VirtualHeight);
+        return Viewport.ToVirtual(new Vector2((ndcX + 1f) * 0.5f * Viewport.WindowWidth, (1f - ndcY) * 0.5f * Viewport.WindowHeight));
     }
 
     /// <summary>The colour the frame is cleared to before the 3D pass.</summary>

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Vaxen.Engine;
-using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Menu;
 
 namespace Vaxen.Game;
 
-/// <summary>The scenes of the game by name, and the placeholder menu scene until the real one exists.</summary>
+/// <summary>The scenes of the game by name.</summary>
 public static class GameScenes
 {
     /// <summary>The menu scene, the first scene of a run.</summary>
@@ -17,18 +16,13 @@ public static class GameScenes
     public const string Match = "VaxenGame";
 
     /// <summary>Registers the scenes built so far, and the content every scene shares (the shop catalogues, the
-    /// models and their pictures, the front end's icons).</summary>
-    public static void Register(GameEngine engine)
+    /// models and their pictures, the front end's icons); <paramref name="matchSeed"/>, when set, fixes the seed of
+    /// every match the scene builds (tests and scripted runs), in place of the offline draw.</summary>
+    public static void Register(GameEngine engine, int? matchSeed = null)
     {
         Content.Shop.ShopContent.Register(engine);
         Frontend.FrontendIcons.Register(engine.Resources);
-        engine.Scenes.Register(Main, BuildPlaceholderMain);
-        engine.Scenes.Register(Match, MatchScene.MatchSceneBuilder.Build);
-    }
-
-    private static void BuildPlaceholderMain(GameEngine engine)
-    {
-        var canvas = engine.CreateObject("Canvas").AddScript<UiCanvas>();
-        canvas.Root.Add(new TextWidget("Vaxen", "Title") { Size = new Vector2(600, 120), FontSize = 96 });
+        engine.Scenes.Register(Main, MenuSceneBuilder.Build);
+        engine.Scenes.Register(Match, e => MatchScene.MatchSceneBuilder.Build(e, matchSeed));
     }
 }

@@ -15,6 +15,7 @@ public sealed class RoomClient : IDisposable
     private const int FirstSyncBurst = 5;
     private static readonly long _burstIntervalUs = 50_000;
     private static readonly long _steadyIntervalUs = 1_000_000;
+    private const long HelloDelayUs = 50_000;
 
     private readonly Action<string> _log;
     private readonly IEventContentRules? _contentRules;
@@ -33,6 +34,7 @@ public sealed class RoomClient : IDisposable
     private bool _stopDispatch;
     private int _syncsSent;
     private long _nextSyncUs;
+    private long _helloDueUs;
 
     /// <summary>A client that logs through <paramref name="log"/> and drops events that break
     /// <paramref name="contentRules"/> (the input-batch rules unless others are given).</summary>
@@ -112,10 +114,19 @@ public sealed class RoomClient : IDisposable
         }
         ResetConnectionState();
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => _linkUp = true;
+        listener.PeerConnectedEvent += _ =>
+        {
+            _linkUp = true;
+            // The relay welcomes a connection only once a sealed message proves that it holds the key. It goes a
+            // moment after the acceptance: a datagram that overtakes the relay's own bookkeeping of the new
+            // connection is answered "peer not found", which ends it.
+            _helloDueUs = LocalMicroseconds() + HelloDelayUs;
+        };
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        var manager = new NetManager(listener)
+        var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
+        var linkKey = DatagramSeal.LinkKey(Credentials.ConnectionKey ?? [], nonce);
+        var manager = new NetManager(listener, new SealingLayer(linkKey))
         {
             ChannelsCount = RoomProtocol.ChannelCount,
             DisconnectTimeout = Settings.DisconnectTimeoutMs,
@@ -123,6 +134,7 @@ public sealed class RoomClient : IDisposable
             ReconnectDelay = Settings.ReconnectDelayMs,
             AutoRecycle = true,
             IPv6Enabled = false,
+            AllowPeerAddressChange = false,
         };
         _manager = manager;
         _connectionOpen = true;
@@ -148,7 +160,9 @@ public sealed class RoomClient : IDisposable
             EndConnection(DisconnectCause.ConnectFailed);
             return true;
         }
-        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, Credentials.Parameters).Encode();
+        var parameters = Credentials.Parameters.Where(p => p.Key != DatagramSeal.NonceParameter)
+            .Append(new(DatagramSeal.NonceParameter, System.Buffers.Text.Base64Url.EncodeToString(nonce))).ToList();
+        var request = new ConnectRequest(Settings.AppId, Settings.GameVersion, Credentials.AuthType, parameters).Encode();
         _peer = manager.Connect(endPoint, request);
         if (_peer is null)
         {
@@ -233,6 +247,12 @@ public sealed class RoomClient : IDisposable
     {
         var manager = _manager;
         manager?.PollEvents();
+        if (_helloDueUs != 0 && _linkUp && LocalMicroseconds() >= _helloDueUs)
+        {
+            _helloDueUs = 0;
+            Send(_writer.Start(MessageType.Hello));
+            _manager?.TriggerUpdate();
+        }
         if (_manager is not null && _welcomed && _linkUp)
         {
             SyncClockWhenDue();
@@ -343,6 +363,7 @@ public sealed class RoomClient : IDisposable
         _clock = new RoomClock();
         _syncsSent = 0;
         _nextSyncUs = 0;
+        _helloDueUs = 0;
         Room = null;
         LocalActor = 0;
         UserId = "";

@@ -1,24 +1,18 @@
+using System.Runtime.InteropServices;
 using Vaxen.Server;
 
-ServerSettings settings;
-try
-{
-    settings = ServerSettings.Parse(args);
-}
-catch (Exception e) when (e is ArgumentException or FormatException)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR] [--secret-file FILE]");
-    return 2;
-}
-
-// Not disposed: the process-exit handler below may still run after the services have ended.
+// Not disposed: a signal may still come while the services stop.
 var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
+void Stop(PosixSignalContext context)
 {
-    e.Cancel = true;
+    // The program ends on its own once the services have stopped, well within the shutdown allowance.
+    context.Cancel = true;
     stop.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+}
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
 
-return await ServerProgram.RunAsync(settings, stop.Token);
+var code = await ServerProgram.MainAsync(args, stop.Token);
+ServerLog.Shared.Flush(TimeSpan.FromMilliseconds(300));
+return code;

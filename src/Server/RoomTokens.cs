@@ -6,8 +6,11 @@ namespace Vaxen.Server;
 
 /// <summary>
 /// Room tokens: <c>v1.&lt;payload&gt;.&lt;mac&gt;</c>, both parts base64url without padding. The payload is a small JSON
-/// object naming the backend player id and an expiry in Unix seconds; the mac is HMAC-SHA256 over the payload part
-/// as it stands in the token, keyed with the server secret. The backend issues them, the relay checks them.
+/// object naming the backend player id, the application id and game version it is for, a random token id and an
+/// expiry in Unix seconds; the mac is HMAC-SHA256 over the payload part as it stands in the token, keyed with the
+/// server secret. The backend issues them, the relay checks them. Each token has a connection key that the backend
+/// hands to its holder beside it and the relay derives from it again under the secret, so the key never travels
+/// with the token and a captured connect request is of no use without it.
 /// </summary>
 public static class RoomTokens
 {
@@ -21,8 +24,16 @@ public static class RoomTokens
     public const int MaxPlayerIdBytes = 256;
 
     private const int MacBytes = 32;
+    private static readonly byte[] _connectionKeyLabel = "vaxen connection key v1"u8.ToArray();
 
+    /// <summary>A token for the default application id and game version of the room client.</summary>
     public static string Issue(byte[] key, string playerId, DateTimeOffset now)
+    {
+        var defaults = new Rooms.ConnectSettings();
+        return Issue(key, playerId, defaults.AppId, defaults.GameVersion, now);
+    }
+
+    public static string Issue(byte[] key, string playerId, string appId, string gameVersion, DateTimeOffset now)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(playerId);
@@ -34,7 +45,16 @@ public static class RoomTokens
         {
             throw new ArgumentException($"A player id must have 1 to {MaxPlayerIdBytes} bytes.", nameof(playerId));
         }
-        var claims = new TokenClaims { PlayerId = playerId, Expiry = (now + Lifetime).ToUnixTimeSeconds() };
+        ArgumentNullException.ThrowIfNull(appId);
+        ArgumentNullException.ThrowIfNull(gameVersion);
+        var claims = new TokenClaims
+        {
+            PlayerId = playerId,
+            AppId = appId,
+            GameVersion = gameVersion,
+            TokenId = Base64Url.Encode(RandomNumberGenerator.GetBytes(16)),
+            Expiry = (now + Lifetime).ToUnixTimeSeconds(),
+        };
         var payload = Base64Url.Encode(JsonSerializer.SerializeToUtf8Bytes(claims));
         var mac = Base64Url.Encode(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(payload)));
         return $"{Version}.{payload}.{mac}";
@@ -46,7 +66,15 @@ public static class RoomTokens
     /// </summary>
     public static bool TryVerify(byte[] key, string token, DateTimeOffset now, out string playerId)
     {
-        playerId = "";
+        var valid = TryVerifyClaims(key, token, now, out var claims);
+        playerId = claims.PlayerId;
+        return valid;
+    }
+
+    /// <summary>As above, giving every claim of a valid token.</summary>
+    public static bool TryVerifyClaims(byte[] key, string token, DateTimeOffset now, out RoomTokenClaims verified)
+    {
+        verified = RoomTokenClaims.None;
         if (key is null || key.Length == 0 || token is null || token.Length > MaxTokenLength)
         {
             return false;
@@ -83,14 +111,36 @@ public static class RoomTokens
         {
             return false;
         }
-        playerId = id;
+        verified = new RoomTokenClaims(id, claims.AppId ?? "", claims.GameVersion ?? "", claims.TokenId ?? "", claims.Expiry);
         return true;
+    }
+
+    /// <summary>The connection key of <paramref name="token"/> under the secret <paramref name="key"/> (32 bytes). Only
+    /// the token's holder, told by the backend, and the relay, which derives it, know it.</summary>
+    public static byte[] ConnectionKey(byte[] key, string token)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(token);
+        var firstDot = token.IndexOf('.');
+        var lastDot = token.LastIndexOf('.');
+        var payload = firstDot >= 0 && lastDot > firstDot ? token[(firstDot + 1)..lastDot] : token;
+        var keyKey = HMACSHA256.HashData(key, _connectionKeyLabel);
+        return HMACSHA256.HashData(keyKey, Encoding.ASCII.GetBytes(payload));
     }
 
     private sealed class TokenClaims
     {
         [System.Text.Json.Serialization.JsonPropertyName("sub")]
         public string? PlayerId { get; set; }
+
+        [System.Text.Json.Serialization.JsonPropertyName("app")]
+        public string? AppId { get; set; }
+
+        [System.Text.Json.Serialization.JsonPropertyName("ver")]
+        public string? GameVersion { get; set; }
+
+        [System.Text.Json.Serialization.JsonPropertyName("jti")]
+        public string? TokenId { get; set; }
 
         [System.Text.Json.Serialization.JsonPropertyName("exp")]
         public long Expiry { get; set; }
@@ -132,4 +182,10 @@ public static class RoomTokens
             return Encode(bytes) == text;
         }
     }
+}
+
+/// <summary>What a verified room token says: whose it is, which application and game version it is for, its id.</summary>
+public sealed record RoomTokenClaims(string PlayerId, string AppId, string GameVersion, string TokenId, long Expiry)
+{
+    public static readonly RoomTokenClaims None = new("", "", "", "", 0);
 }

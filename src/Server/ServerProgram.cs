@@ -1,21 +1,132 @@
+using Vaxen.Server.Backend;
+using Vaxen.Server.Referee;
+using Vaxen.Server.Relay;
+
 namespace Vaxen.Server;
 
 /// <summary>Starts the services the settings ask for and runs them until stopped.</summary>
 public static class ServerProgram
 {
-    public static async Task<int> RunAsync(ServerSettings settings, CancellationToken stop)
+    /// <summary>The exit code of every start-up error (bad setting, damaged secret, port taken...).</summary>
+    public const int StartupErrorExitCode = 2;
+
+    /// <summary>Services stop within this once asked to.</summary>
+    public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>The program: reads the command line and runs until <paramref name="stop"/>; a bad setting is one line on
+    /// <paramref name="error"/> and <see cref="StartupErrorExitCode"/>.</summary>
+    public static async Task<int> MainAsync(IReadOnlyList<string> args, CancellationToken stop, TextWriter? error = null)
     {
-        Directory.CreateDirectory(settings.DataFolder);
-        var tasks = new List<Task>();
-        if (settings.RunRelay)
+        error ??= Console.Error;
+        ServerSettings settings;
+        try
         {
-            tasks.Add(Relay.RelayHost.RunAsync(settings, stop));
+            settings = ServerSettings.Parse(args);
         }
-        if (settings.RunBackend)
+        catch (ArgumentException e)
         {
-            tasks.Add(Backend.BackendHost.RunAsync(settings, stop));
+            error.WriteLine($"Vaxen.Server: {e.Message}. {ServerSettings.Usage}");
+            return StartupErrorExitCode;
         }
-        await Task.WhenAll(tasks);
+        return await RunAsync(settings, stop, error);
+    }
+
+    /// <summary>Runs until <paramref name="stop"/>; answers 0, or <see cref="StartupErrorExitCode"/> after writing one
+    /// line to <paramref name="error"/> when a service cannot start.</summary>
+    public static async Task<int> RunAsync(ServerSettings settings, CancellationToken stop, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        RoomRelay? relay = null;
+        WebApplication? backend = null;
+        RefereeTap? referees = null;
+        HttpRefereeReports? remoteReports = null;
+        var log = ServerLog.Shared;
+        log.Hold();
+        LiteNetLib.NetDebug.Logger = new TransportLog(log);
+        try
+        {
+            Directory.CreateDirectory(settings.DataFolder);
+            var secret = RelayHost.LoadSecret(settings);
+            if (settings.RunRelay && secret is null && !settings.DevelopmentOpenRelay)
+            {
+                throw new RelayStartException(
+                    $"No server secret at {settings.SecretPath}: start the whole server once to create it, point --secret-file at the backend's, " +
+                    $"or pass {ServerSettings.DevelopmentOpenRelaySwitch} to run an open relay for development.");
+            }
+            // Together in one process the referees' verdicts reach the backend's store directly; a relay run alone
+            // posts them to the backend signed with the shared secret, and without a secret no match pays.
+            var localReports = settings.RunRelay && settings.RunBackend ? new StoreReports(line => log.Write("referee", line)) : null;
+            if (settings.RunRelay && !settings.RunBackend && secret is not null)
+            {
+                remoteReports = new HttpRefereeReports(settings.BackendUrl, secret, line => log.Write("referee", line));
+            }
+            if (((IRefereeReports?)localReports ?? remoteReports) is { } reports)
+            {
+                referees = new RefereeTap(new RefereeOptions { Log = line => log.Write("referee", line) }, reports, () => relay?.ServerMicroseconds ?? 0);
+            }
+            if (settings.RunRelay)
+            {
+                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret) with { Observer = referees });
+                relay.Start();
+            }
+            if (settings.RunBackend)
+            {
+                backend = BackendApp.Create(BackendHost.OptionsFor(settings, secret!));
+                localReports?.Attach(backend.Services.GetRequiredService<Backend.Storage.MatchResultStore>());
+                await backend.StartAsync(stop);
+            }
+        }
+        catch (Exception e) when (IsStartupError(e))
+        {
+            relay?.Stop();
+            referees?.Dispose();
+            remoteReports?.Dispose();
+            if (backend is not null)
+            {
+                await backend.DisposeAsync();
+            }
+            log.Discard();
+            error.WriteLine(OneLine(e));
+            return StartupErrorExitCode;
+        }
+        log.Release();
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+            // asked to stop
+        }
+        relay?.Stop();
+        referees?.Dispose();
+        remoteReports?.Flush(StopTimeout);
+        remoteReports?.Dispose();
+        if (backend is not null)
+        {
+            using var deadline = new CancellationTokenSource(StopTimeout);
+            try
+            {
+                await backend.StopAsync(deadline.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // requests still running are cut short
+            }
+            await backend.DisposeAsync();
+        }
         return 0;
+    }
+
+    private static bool IsStartupError(Exception e) =>
+        e is ArgumentException or FormatException or IOException or UnauthorizedAccessException or InvalidDataException
+            or RelayStartException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException
+        || e is AggregateException { InnerException: { } inner } && IsStartupError(inner);
+
+    /// <summary>The error as one line.</summary>
+    internal static string OneLine(Exception e)
+    {
+        var message = (e is AggregateException { InnerException: { } inner } ? inner : e).Message;
+        return "Vaxen.Server: " + string.Join(" ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

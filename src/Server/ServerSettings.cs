@@ -1,8 +1,20 @@
+using System.Globalization;
+
 namespace Vaxen.Server;
 
 /// <summary>What the server program was asked to run, and where.</summary>
 public sealed record ServerSettings
 {
+    /// <summary>Lets a relay run with no server secret, accepting every user and token. Named so that nobody
+    /// mistakes it for a setting to use outside development.</summary>
+    public const string DevelopmentOpenRelaySwitch = "--development-open-relay";
+
+    public const string AllowRemoteSwitch = "--allow-remote";
+
+    public const string Usage =
+        "usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR] " +
+        "[--secret-file FILE] [--allow-remote] [--development-open-relay]";
+
     public bool RunRelay { get; init; } = true;
     public bool RunBackend { get; init; } = true;
     public string RelayAddress { get; init; } = "127.0.0.1";
@@ -16,30 +28,50 @@ public sealed record ServerSettings
     /// one server must read the same file.</summary>
     public string? SecretFile { get; init; }
 
+    /// <summary>The relay may listen on an address other than loopback.</summary>
+    public bool AllowRemote { get; init; }
+
+    /// <summary>A relay with no secret runs open (development only).</summary>
+    public bool DevelopmentOpenRelay { get; init; }
+
     public string SecretPath => SecretFile ?? ServerSecret.PathIn(DataFolder);
 
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Vaxen", "Server");
 
-    /// <summary>Reads the command line; unknown switches are an error so a typo never starts the wrong service.</summary>
+    /// <summary>Reads the command line; unknown switches and bad values are an <see cref="ArgumentException"/> with a
+    /// one-line message, so a typo never starts the wrong service.</summary>
     public static ServerSettings Parse(IReadOnlyList<string> args)
     {
         var settings = new ServerSettings();
         for (var i = 0; i < args.Count; i++)
         {
-            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"Missing value after {args[i]}");
-            settings = args[i] switch
+            var option = args[i];
+            string Next() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"Missing value after {option}");
+            settings = option switch
             {
                 "--relay-only" => settings with { RunRelay = true, RunBackend = false },
                 "--backend-only" => settings with { RunRelay = false, RunBackend = true },
-                "--relay-address" => settings with { RelayAddress = Next() },
-                "--relay-port" => settings with { RelayPort = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture) },
-                "--backend-url" => settings with { BackendUrl = Next() },
-                "--data" => settings with { DataFolder = Next() },
-                "--secret-file" => settings with { SecretFile = Next() },
-                _ => throw new ArgumentException($"Unknown option {args[i]}"),
+                "--relay-address" => settings with { RelayAddress = NonEmpty(option, Next()) },
+                "--relay-port" => settings with { RelayPort = Port(option, Next()) },
+                "--backend-url" => settings with { BackendUrl = NonEmpty(option, Next()) },
+                "--data" => settings with { DataFolder = NonEmpty(option, Next()) },
+                "--secret-file" => settings with { SecretFile = NonEmpty(option, Next()) },
+                AllowRemoteSwitch => settings with { AllowRemote = true },
+                DevelopmentOpenRelaySwitch => settings with { DevelopmentOpenRelay = true },
+                _ => throw new ArgumentException($"Unknown option {option}"),
             };
         }
         return settings;
     }
+
+    private static string NonEmpty(string option, string value) =>
+        value.Trim().Length > 0 ? value : throw new ArgumentException($"{option} needs a value");
+
+    private static int Port(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535
+            ? port
+            : throw new ArgumentException($"{option} must be a port number from 0 to 65535, not \"{value}\"");
 }

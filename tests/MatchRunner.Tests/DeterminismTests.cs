@@ -35,7 +35,8 @@ public class DeterminismTests
         try
         {
             string[] arguments = ["--seed", Seed.ToString(CultureInfo.InvariantCulture), "--ticks", MatchTicks.ToString(CultureInfo.InvariantCulture), "--log", logPath, "--online"];
-            var first = RunProcess(arguments, []);
+            // The runner compiles everything optimised at once by its own settings; the first run tiers its code.
+            var first = RunProcess(arguments, new() { ["DOTNET_TieredCompilation"] = "1" });
             var second = RunProcess(arguments, new()
             {
                 ["DOTNET_TieredCompilation"] = "0",

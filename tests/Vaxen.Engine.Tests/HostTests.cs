@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;
 
-public class HostTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+public class HostTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly Dictionary<string, string?> _noDisplay = new()
     {
@@ -48,14 +48,10 @@ public class HostTests(VirtualDisplay display, ITestOutputHelper output) : IClas
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Window_DrawsTextButtonAndA3DPrimitive()
     {
-        if (display.Display is null)
-        {
-            output.WriteLine($"SKIPPED: the window test needs a display: {display.Problem}.");
-            return;
-        }
+        display.Require();
         var png = Path.Combine(Path.GetTempPath(), $"vaxen-smoke-{Guid.NewGuid():N}.png");
         try
         {
@@ -109,4 +105,17 @@ public class HostTests(VirtualDisplay display, ITestOutputHelper output) : IClas
             File.Delete(png);
         }
     }
+}
+
+public class WindowTestSkipTests
+{
+    [Theory]
+    [InlineData("true", null, false, false)] // under CI a missing display runs the test, which then fails
+    [InlineData("TRUE", "", false, false)]
+    [InlineData(null, null, false, true)]    // elsewhere it is reported as skipped, never as passed
+    [InlineData("false", "", false, true)]
+    [InlineData(null, ":7", false, false)]
+    [InlineData(null, null, true, false)]
+    public void A_window_test_is_skipped_only_outside_ci_and_without_any_display(string? ci, string? display, bool xvfb, bool skipped) =>
+        Assert.Equal(skipped, WindowTests.SkipReason(ci, display, xvfb) is not null);
 }

@@ -78,7 +78,8 @@ public sealed class PreferencesTests : IDisposable
     public void InterruptedSave_KeepsTheOldValues()
     {
         SaveGold(100);
-        // A crash in the middle of writing leaves a partial temp file; a save that cannot write fails cleanly.
+        // A crash in the middle of writing leaves a partial temp file; a folder in the temp file's place is moved
+        // aside and the save goes on.
         File.WriteAllText(Path.Combine(_dir, "prefs.json.tmp"), "{\"CURRENT_GOLD\":{\"i\":5");
         Assert.Equal(100, Open().GetInt("CURRENT_GOLD"));
 
@@ -87,9 +88,9 @@ public sealed class PreferencesTests : IDisposable
         var preferences = Open();
         preferences.SetInt("CURRENT_GOLD", 200);
 
-        Assert.False(preferences.Save());
-        Assert.Equal(100, Open().GetInt("CURRENT_GOLD"));
-        Assert.Contains(_log.Recorded, e => e.Level == LogLevel.Error);
+        Assert.True(preferences.Save());
+        Assert.Equal(200, Open().GetInt("CURRENT_GOLD"));
+        Assert.Contains(_log.Recorded, e => e.Level == LogLevel.Warning && e.Message.Contains("prefs.json.tmp", StringComparison.Ordinal));
     }
 
     [Theory]

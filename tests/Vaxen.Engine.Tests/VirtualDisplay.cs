@@ -3,7 +3,9 @@ using System.Diagnostics;
 namespace Vaxen.Engine.Tests;
 
 /// <summary>The display window tests draw on: $DISPLAY when set, else an Xvfb of our own on a free display
-/// number; <see cref="Display"/> is null when neither exists (then the tests say so and skip).</summary>
+/// number; <see cref="Display"/> is null when neither exists. Window tests carry <see cref="WindowFactAttribute"/> or
+/// <see cref="WindowTheoryAttribute"/> and call <see cref="Require"/>: without a display they are reported as skipped,
+/// and under CI=true they fail.</summary>
 public class VirtualDisplay : IDisposable
 {
     private readonly Process? _xvfb;
@@ -62,6 +64,17 @@ public class VirtualDisplay : IDisposable
     /// <summary>Why there is no display, when there is none.</summary>
     public string? Problem { get; }
 
+    /// <summary>Fails the test when there is no display (a window test never passes without drawing); returns the
+    /// display's name.</summary>
+    public string Require()
+    {
+        Assert.True(Display is not null, $"The window test needs a display: {Problem}.");
+        return Display!;
+    }
+
+    /// <summary>True when Xvfb is on the path.</summary>
+    internal static bool XvfbInstalled => FindOnPath("Xvfb") is not null;
+
     public void Dispose()
     {
         GC.SuppressFinalize(this);
@@ -92,4 +105,31 @@ public class VirtualDisplay : IDisposable
         }
         return null;
     }
+}
+
+/// <summary>A window test: skipped when no display can be had, except under CI=true, where it runs and fails.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() => Skip = WindowTests.SkipReason();
+}
+
+/// <summary>A table of window test cases: skipped when no display can be had, except under CI=true.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTests.SkipReason();
+}
+
+/// <summary>When a window test is skipped.</summary>
+public static class WindowTests
+{
+    /// <summary>The skip reason for this process's environment, or null to run the test.</summary>
+    public static string? SkipReason() =>
+        SkipReason(Environment.GetEnvironmentVariable("CI"), Environment.GetEnvironmentVariable("DISPLAY"), VirtualDisplay.XvfbInstalled);
+
+    /// <summary>Null (run) when a display can be had, or under CI=true, where a missing display is a broken machine
+    /// and the test must fail; otherwise why the test is skipped.</summary>
+    public static string? SkipReason(string? ci, string? display, bool xvfbInstalled) =>
+        string.Equals(ci, "true", StringComparison.OrdinalIgnoreCase) || !string.IsNullOrEmpty(display) || xvfbInstalled
+            ? null
+            : "needs a display: Xvfb is not installed and DISPLAY is not set";
 }

@@ -17,7 +17,7 @@ public sealed class RoomTokensTests
 
         Assert.StartsWith("v1.", token);
         Assert.Matches("^v1\\.[A-Za-z0-9_-]+\\.[A-Za-z0-9_-]+$", token);
-        Assert.True(RoomTokens.TryVerify(_key, token, _now.AddHours(23), out var named));
+        Assert.True(RoomTokens.TryVerify(_key, token, _now.AddHours(23), out string named));
         Assert.Equal(playerId, named);
     }
 
@@ -29,7 +29,7 @@ public sealed class RoomTokensTests
     {
         var token = RoomTokens.Issue(_key, "p", _now);
 
-        Assert.Equal(valid, RoomTokens.TryVerify(_key, token, _now.AddSeconds(secondsLater), out _));
+        Assert.Equal(valid, RoomTokens.TryVerify(_key, token, _now.AddSeconds(secondsLater), out string _));
     }
 
     public static TheoryData<string> Forgeries()
@@ -62,7 +62,7 @@ public sealed class RoomTokensTests
     [MemberData(nameof(Forgeries))]
     public void A_malformed_or_forged_token_is_refused(string token)
     {
-        Assert.False(RoomTokens.TryVerify(_key, token, _now, out var playerId));
+        Assert.False(RoomTokens.TryVerify(_key, token, _now, out string playerId));
         Assert.Equal("", playerId);
     }
 
@@ -75,7 +75,7 @@ public sealed class RoomTokensTests
             var mac = Convert.ToBase64String(System.Security.Cryptography.HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(payload)))
                 .TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
-            Assert.False(RoomTokens.TryVerify(_key, $"v1.{payload}.{mac}", _now, out _));
+            Assert.False(RoomTokens.TryVerify(_key, $"v1.{payload}.{mac}", _now, out string _));
         }
     }
 

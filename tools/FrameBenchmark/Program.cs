@@ -15,11 +15,13 @@ var humans = ReadOption("--humans", 6);
 var all = new List<double>();
 for (var run = 0; run < repeat; run++)
 {
-    var result = RunMatch(seed + run, humans, out var players);
+    var collections = GC.CollectionCount(0);
+    var result = RunMatch(seed + run, humans, out var players, out var bytes);
+    collections = GC.CollectionCount(0) - collections;
     all.AddRange(result);
     result.Sort();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"seed {seed + run}, {players} players: {result.Count} frames of 2 confirmed + 20 predicted ticks: mean {result.Average():F3} ms, median {Percentile(result, 0.50):F3} ms, p95 {Percentile(result, 0.95):F3} ms, p99 {Percentile(result, 0.99):F3} ms, max {result[^1]:F3} ms"));
+        $"seed {seed + run}, {players} players: {result.Count} frames of 2 confirmed + 20 predicted ticks: mean {result.Average():F3} ms, median {Percentile(result, 0.50):F3} ms, p95 {Percentile(result, 0.95):F3} ms, p99 {Percentile(result, 0.99):F3} ms, max {result[^1]:F3} ms; {bytes / result.Count} bytes allocated per frame, {collections} collections"));
 }
 
 all.Sort();
@@ -28,9 +30,10 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 
 static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
 
-static List<double> RunMatch(int seed, int humans, out int players)
+static List<double> RunMatch(int seed, int humans, out int players, out long bytes)
 {
     players = 0;
+    bytes = 0;
     var cache = new SimpleInputCache();
     var receiver = new ScriptedInputs(cache, humans);
     var match = MatchBuilder.Build(new MatchSettings { Seed = seed, Online = true, InputReceiver = receiver, InputCache = cache });
@@ -47,9 +50,11 @@ static List<double> RunMatch(int seed, int humans, out int players)
         var delayed = match.ExecutedTick + 22;
         receiver.SendUpTo(delayed);
         (confirmed, predicted) = (0, 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
         loop.RunFrame(delayed);
         clock.Stop();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (confirmed != 2 || predicted != 20)
         {
             throw new InvalidOperationException($"A frame ran {confirmed} confirmed and {predicted} predicted ticks.");

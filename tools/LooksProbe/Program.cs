@@ -4,13 +4,13 @@ using Vaxen.Engine.Audio;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
-using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 using Vaxen.LooksProbe;
 
 // Pictures and measurements of the match's looks, each in a window of 1280 by 720 (under Xvfb in tests):
 //   gallery <dir>            every skin holding its sword: <dir>/gallery.png and gallery.probes.tsv
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
+//   edge-south|edge-north|edge-west|edge-east <dir>   a figure at that edge of the arena, by the match camera
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
 //   play <dir>               the same match through the player's own camera: <dir>/play.png
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
@@ -25,12 +25,16 @@ switch (command)
 {
     case "gallery":
     case "slash":
+    case "edge-south":
+    case "edge-north":
+    case "edge-west":
+    case "edge-east":
         {
             var directory = Directory.CreateDirectory(args[1]).FullName;
             var png = Path.Combine(directory, command + ".png");
-            var host = new RaylibHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
+            var host = NewHost(new WindowOptions { MaxFrames = ShotFrame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [ShotFrame] = png }, Audio = false });
             Stills.Register(host.Engine);
-            host.Engine.LoadScene(command == "gallery" ? Stills.Gallery : Stills.Slash);
+            host.Engine.LoadScene(command switch { "gallery" => Stills.Gallery, "slash" => Stills.Slash, _ => command });
             host.Engine.Post(() => host.Engine.CreateObject("Probes").AddScript(new ProbeWriter { Frame = ShotFrame, Path = Path.Combine(directory, command + ".probes.tsv") }));
             host.Run();
             Console.WriteLine($"wrote {png}");
@@ -42,7 +46,7 @@ switch (command)
             var directory = Directory.CreateDirectory(args[1]).FullName;
             const int Frame = 240;
             var png = Path.Combine(directory, command + ".png");
-            var host = new RaylibHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
+            var host = NewHost(new WindowOptions { MaxFrames = Frame, FixedFrameDelta = 1f / 60f, Screenshots = new Dictionary<int, string> { [Frame] = png }, Audio = false });
             StartMatch(host.Engine);
             if (command == "overview")
             {
@@ -65,7 +69,7 @@ switch (command)
                 (width, height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
             }
             const int Warmup = 60;
-            var host = new RaylibHost(new WindowOptions { Width = width, Height = height, MaxFrames = frames + Warmup, Audio = false });
+            var host = NewHost(new WindowOptions { Width = width, Height = height, MaxFrames = frames + Warmup, Audio = false });
             StartMatch(host.Engine);
             FrameTimer? timer = null;
             host.Engine.Post(() =>
@@ -120,19 +124,25 @@ switch (command)
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | kit|kit-tutorial <dir> [width height]");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | kit|kit-tutorial <dir> [width height]");
         return 2;
+}
+
+// Every run keeps its preferences in a data folder of its own (removed at exit), so what a person stored (the zoom,
+// for one) changes none of its pictures.
+static RaylibHost NewHost(WindowOptions options)
+{
+    var host = new RaylibHost(options);
+    var data = DataFolder.CreateTemporary();
+    host.Engine.DataDirectory = data;
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => DataFolder.DeleteTemporary(data);
+    return host;
 }
 
 static void StartMatch(GameEngine engine)
 {
-    GameScenes.Register(engine);
     // The same match every run: a fixed seed in place of the offline draw.
-    engine.Scenes.Register(GameScenes.Match, e =>
-    {
-        MatchSceneBuilder.Build(e);
-        e.FindAllByType<GameEntry>().ForEach(entry => entry.Seed = 20261227);
-    });
+    GameScenes.Register(engine, matchSeed: 20261227);
     _ = GameRunner.Instance;
     engine.LoadScene(GameScenes.Match);
 }

@@ -6,6 +6,7 @@ using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Map;
 using Vaxen.Game.Content.Views;
 using Vaxen.Game.Content.Weapons;
+using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Map;
 using Vaxen.Game.Presentation.Preview;
@@ -22,6 +23,16 @@ public static class Stills
 
     /// <summary>The slash scene's name.</summary>
     public const string Slash = "Slash";
+
+    /// <summary>The edge stills by name: a figure standing as close to that edge of the arena as a player can, seen
+    /// by the match camera at its nearest zoom.</summary>
+    public static IReadOnlyDictionary<string, Vector3> Edges { get; } = new Dictionary<string, Vector3>
+    {
+        ["edge-south"] = new(50f, 0, 0.2f),
+        ["edge-north"] = new(50f, 0, 99.8f),
+        ["edge-west"] = new(0.2f, 0, 50f),
+        ["edge-east"] = new(99.8f, 0, 50f),
+    };
 
     /// <summary>The moments of the slash still: the wind-up, the swing and the fall.</summary>
     public static IReadOnlyList<(string Name, CharacterPose Pose, float Time)> SlashMoments { get; } =
@@ -41,6 +52,10 @@ public static class Stills
         ViewTemplates.Register(engine.Resources);
         engine.Scenes.Register(Gallery, BuildGallery);
         engine.Scenes.Register(Slash, BuildSlash);
+        foreach (var (name, at) in Edges)
+        {
+            engine.Scenes.Register(name, e => BuildEdge(e, at));
+        }
     }
 
     /// <summary>Where the gallery's camera stands.</summary>
@@ -68,6 +83,10 @@ public static class Stills
                 ? Vector3.Transform(CharacterModels.HairCentre + new Vector3(0, 0.28f, 0), head.WorldMatrix)
                 : HairFacingCamera(engine, head);
             probes.Add(Project(engine, $"{stand.Label} hair", hair, recipe.Signature, "signature"));
+            if (stand.Pose != CharacterPose.Death)
+            {
+                probes.Add(Project(engine, $"{stand.Label} face", FaceFacingCamera(engine, head), recipe.SkinTone, "lit"));
+            }
             if (avatar.FindActiveNamed(CharacterParts.RightHand)?.Children.FirstOrDefault(c => c.IsAlive()) is { } sword)
             {
                 var along = 0.12f + (0.75f * WeaponModels.BladeLength(stand.Weapon));
@@ -104,6 +123,16 @@ public static class Stills
         return centre + (side * 0.3f) - new Vector3(0, 0.12f, 0);
     }
 
+    /// <summary>A point on the face of <paramref name="head"/> that the camera sees: on the cheek halfway between the
+    /// face's front and the camera, below the eyes.</summary>
+    public static Vector3 FaceFacingCamera(GameEngine engine, Transform head)
+    {
+        var centre = Vector3.Transform(Vector3.Zero, head.WorldMatrix);
+        static Vector3 Flat(Vector3 v) => v with { Y = 0 } is var f && f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.Zero;
+        var side = Flat(Flat(head.Forward) + Flat(engine.Camera.Position - centre));
+        return centre + (side * 0.29f) - new Vector3(0, 0.1f, 0);
+    }
+
     private static Probe Project(GameEngine engine, string name, Vector3 world, Raylib_cs.Color color, string kind) =>
         new(name, engine.Camera.WorldToScreen(world) ?? new Vector2(-1, -1), color, kind);
 
@@ -112,10 +141,11 @@ public static class Stills
         Ground(engine);
         for (var number = 1; number <= CharacterRecipe.SkinCount; number++)
         {
-            // Facing away from the camera, turned a little to the right, so the camera sees the hair and the sword hand.
+            // Side on to the camera, facing right, so the camera sees the hair at the back, the face in profile and
+            // the sword held out in front.
             var place = GalleryPlace(number);
             var away = place - GalleryCamera;
-            var yaw = (MathF.Atan2(away.X, away.Z) / Rotations.Deg2Rad) + 40f;
+            var yaw = (MathF.Atan2(away.X, away.Z) / Rotations.Deg2Rad) + 90f;
             Stand(engine, place, number, WeaponOf(number), CharacterPose.Idle, 0f, $"skin {number}", yaw);
         }
         engine.Camera.Target = new Vector3(9.7f, 0.6f, 5.9f);
@@ -135,6 +165,28 @@ public static class Stills
         engine.Camera.Target = new Vector3(6.6f, 0.7f, 4.2f);
         engine.Camera.Position = new Vector3(6.6f, 4.6f, -1.2f);
         engine.Camera.FieldOfView = 45f;
+    }
+
+    private static void BuildEdge(GameEngine engine, Vector3 at)
+    {
+        Ground(engine);
+        // The arena's border as the match lays it: one ring of rocks round the 100 by 100 field.
+        var border = engine.FindByType<MapLoader>()!.Object.AddScript(new MapBorderGenerator
+        {
+            CellTemplate = engine.Resources.Load<SceneTemplate>(MapContent.BorderCellPath),
+            BorderName = "Arena",
+            PositionX = -1,
+            PositionY = -1,
+            Width = 102,
+            Height = 102,
+        });
+        border.GenerateBorderFromInspectorData();
+        // Facing the camera a little to the right, so the face and the sword both show.
+        Stand(engine, at, 5, 1, CharacterPose.Idle, 0f, "edge", yaw: 150f);
+        var focus = at + new Vector3(0, 0, 0);
+        engine.Camera.Target = focus;
+        engine.Camera.Position = focus + (GameplayCamera.OffsetDirection(60f, 0f) * 10f);
+        engine.Camera.FieldOfView = 40f;
     }
 
     private static void Ground(GameEngine engine)

@@ -52,6 +52,7 @@ public static class Bench
 
         Report(output, $"settled (median of {SettledRuns} after {WarmRuns + 1})", settled);
         var baseline = Median(settled.Select(result => result.Rate));
+        var baselineP50 = MedianTick(settled);
 
         foreach (var players in _growthPlayers)
         {
@@ -63,9 +64,9 @@ public static class Bench
                 results.Add(PlayOne(grown, recordTicks: true));
             }
 
-            var rate = Median(results.Select(result => result.Rate));
             Report(output, $"{players} players ({players - Bots} scripted humans, {Bots} bots; {results[0].Ticks} ticks, median of {GrowthRuns})", results);
-            output.WriteLine(string.Create(invariant, $"  cost per tick {baseline / rate:F2}x the 16-player match for {players / 16.0:F0}x the players"));
+            // The median tick, not the rate: on a shared machine it is the figure that preemption disturbs least.
+            output.WriteLine(string.Create(invariant, $"  median tick {MedianTick(results) / baselineP50:F2}x the 16-player match's for {players / 16.0:F0}x the players"));
         }
 
         var parallelTicks = new long[ParallelRuns];
@@ -84,12 +85,15 @@ public static class Bench
         var invariant = CultureInfo.InvariantCulture;
         var rate = Median(results.Select(result => result.Rate));
         output.WriteLine(string.Create(invariant,
-            $"{label}: {rate:F0} ticks/s ({results[0].Ticks / rate * 1000:F0} ms per match); tick p50 {Micros(Percentile(tickTimes, 0.50)):F1} us, p99 {Micros(Percentile(tickTimes, 0.99)):F1} us, max {Micros(tickTimes[^1]):F1} us; {results.Sum(result => result.Bytes) / (double)ticks:F0} bytes allocated per tick; {results.Sum(result => result.Collections) / (double)results.Count:F1} garbage collections per match"));
+            $"{label}: {rate:F0} ticks/s ({results[0].Ticks / rate * 1000:F0} ms per match); tick p50 {Micros(Percentile(tickTimes, 0.50)):F1} us, p99 {Micros(Percentile(tickTimes, 0.99)):F1} us, max {Micros(tickTimes[^1]):F1} us; {results.Sum(result => result.Bytes) / (double)ticks:F0} bytes allocated per tick ({results.Sum(result => result.LaterBytes) / (double)(ticks - results.Count):F0} after the first tick); {results.Sum(result => result.Collections) / (double)results.Count:F1} garbage collections per match"));
     }
 
     private static MatchResult PlayOne(IReadOnlyList<InputBatch> log, bool recordTicks)
     {
         var match = HeadlessMatch.Build(Seed, online: true, log);
+        // Each match starts on a collected heap, as after a scene load, so the collections counted are the match's own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var game = match.GameContext;
         var players = game.GetGroup(GameMatcher.Player);
         var tickTimes = new long[recordTicks ? MaxTicks : 0];
@@ -97,6 +101,7 @@ public static class Bench
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         var ticks = 0;
+        long afterFirstTick = 0;
         while (ticks < MaxTicks && !HasEnded(game, players))
         {
             var tickStart = Stopwatch.GetTimestamp();
@@ -106,14 +111,19 @@ public static class Bench
                 tickTimes[ticks] = Stopwatch.GetTimestamp() - tickStart;
             }
 
+            if (ticks == 0)
+            {
+                afterFirstTick = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             ticks++;
         }
 
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0) - collectionsBefore;
         match.TearDown();
-        return new MatchResult(ticks, ticks / seconds, bytes, collections, tickTimes.AsSpan(0, recordTicks ? ticks : 0).ToArray());
+        return new MatchResult(ticks, ticks / seconds, allocatedAfter - allocatedBefore, allocatedAfter - afterFirstTick, collections, tickTimes.AsSpan(0, recordTicks ? ticks : 0).ToArray());
     }
 
     private static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
@@ -134,6 +144,9 @@ public static class Bench
         return true;
     }
 
+    private static double MedianTick(List<MatchResult> results) =>
+        Micros(Percentile(results.SelectMany(result => result.TickTimes).Order().ToList(), 0.50));
+
     private static string Setting(string name) => AppContext.GetData(name)?.ToString() ?? "default";
 
     private static double Median(IEnumerable<double> values)
@@ -147,5 +160,6 @@ public static class Bench
 
     private static double Micros(long timestamps) => timestamps * 1_000_000.0 / Stopwatch.Frequency;
 
-    private sealed record MatchResult(int Ticks, double Rate, long Bytes, int Collections, long[] TickTimes);
+    /// <param name="LaterBytes">What the ticks after the first allocated: the first makes the players and the bots' trees.</param>
+    private sealed record MatchResult(int Ticks, double Rate, long Bytes, long LaterBytes, int Collections, long[] TickTimes);
 }

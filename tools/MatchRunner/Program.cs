@@ -7,9 +7,9 @@ using Vaxen.Simulation.Frame;
 if (args.Length > 0 && args[0] == "bench")
 {
     var benchLog = args.Length == 3 && args[1] == "--log" ? args[2] : Bench.DefaultLogPath;
-    if (args.Length != 1 && args.Length != 3)
+    if (args.Length != 1 && (args.Length != 3 || args[1] != "--log"))
     {
-        Console.Error.WriteLine("Usage: MatchRunner bench [--log FILE]");
+        Console.Error.WriteLine("MatchRunner: bad arguments. Usage: MatchRunner bench [--log FILE]");
         return 2;
     }
 
@@ -25,6 +25,8 @@ if (args.Length > 0 && args[0] == "bench")
     }
 }
 
+// The longest run asked for (a match lasts about 4,500 ticks); more would only fill memory with hashes.
+const int MaxTicks = 1_000_000;
 var seed = MatchSettings.OnlineSeed;
 var online = false;
 var ticks = 4500;
@@ -37,16 +39,16 @@ try
         switch (args[i])
         {
             case "--seed":
-                seed = int.Parse(Value(args, ref i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                seed = Number(args, ref i, NumberStyles.AllowLeadingSign, int.MinValue, int.MaxValue);
                 break;
             case "--ticks":
-                ticks = int.Parse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture);
+                ticks = Number(args, ref i, NumberStyles.None, 0, MaxTicks);
                 break;
             case "--log":
                 logPath = Value(args, ref i);
                 break;
             case "--dump":
-                dumpTick = int.Parse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture);
+                dumpTick = Number(args, ref i, NumberStyles.None, 0, MaxTicks);
                 break;
             case "--online":
                 online = true;
@@ -58,8 +60,8 @@ try
 }
 catch (FormatException error)
 {
-    Console.Error.WriteLine($"MatchRunner: {error.Message}");
-    Console.Error.WriteLine("Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] [--dump TICK] | MatchRunner bench");
+    // One line, like every bad setting.
+    Console.Error.WriteLine($"MatchRunner: {error.Message} Usage: MatchRunner [--seed N] [--ticks N] [--log FILE] [--online] [--dump TICK] | MatchRunner bench");
     return 2;
 }
 
@@ -92,3 +94,13 @@ return 0;
 
 static string Value(string[] args, ref int i) =>
     ++i < args.Length ? args[i] : throw new FormatException($"\"{args[i - 1]}\" needs a value.");
+
+static int Number(string[] args, ref int i, NumberStyles style, int min, int max)
+{
+    var option = args[i];
+    var text = Value(args, ref i);
+    return int.TryParse(text, style, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+        ? value
+        : throw new FormatException($"\"{option}\" takes a whole number from {min} to {max}, not \"{text}\".");
+}
+

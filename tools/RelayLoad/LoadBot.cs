@@ -18,16 +18,27 @@ internal sealed class LoadBot
     private readonly PacketWriter _writer = new();
     private readonly byte[] _batch;
     private NetPeer? _peer;
+    private long _helloDueUs;
 
-    public LoadBot(int port, string userId)
+    /// <param name="secret">The relay's secret: the bot signs its own room token and derives its connection key.</param>
+    public LoadBot(int port, string userId, byte[] secret)
     {
+        var token = Server.RoomTokens.Issue(secret, userId, DateTimeOffset.UtcNow);
+        var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
+        var linkKey = DatagramSeal.LinkKey(Server.RoomTokens.ConnectionKey(secret, token), nonce);
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => Connected = true;
+        listener.PeerConnectedEvent += _ =>
+        {
+            Connected = true;
+            // A moment later, as the room client does (see Update).
+            _helloDueUs = MonotonicClock.Microseconds() + 50_000;
+        };
         listener.PeerDisconnectedEvent += (_, info) => Lost = info.Reason.ToString();
         listener.NetworkReceiveEvent += (_, reader, _, _) => OnReceive(reader.GetRemainingBytesSpan());
-        _manager = new NetManager(listener) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
+        _manager = new NetManager(listener, new SealingLayer(linkKey)) { ChannelsCount = RoomProtocol.ChannelCount, IPv6Enabled = false, AutoRecycle = true };
         _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        var request = new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication, [new("username", userId), new("token", "")]);
+        var request = new ConnectRequest("Vaxen", "1", RoomProtocol.CustomAuthentication,
+            [new("username", userId), new("token", token), new(DatagramSeal.NonceParameter, System.Buffers.Text.Base64Url.EncodeToString(nonce))]);
         _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), request.Encode());
         _batch = InputBatchCodec.Encode(new InputCollection { Tick = 0, Inputs = [new MoveInput { Direction = 1234 }] });
     }
@@ -47,6 +58,11 @@ internal sealed class LoadBot
     public void Update(float elapsedMs)
     {
         _manager.PollEvents();
+        if (_helloDueUs != 0 && MonotonicClock.Microseconds() >= _helloDueUs)
+        {
+            _helloDueUs = 0;
+            _peer?.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        }
         _manager.ManualUpdate(elapsedMs);
     }
 
@@ -67,6 +83,22 @@ internal sealed class LoadBot
         Send(_writer);
         // Out at once, as the game's end-of-frame flush does.
         _manager.ManualUpdate(0);
+    }
+
+    /// <summary>Sends a time request or a property write that the honest game would never send this often.</summary>
+    public void Flood(string kind, int serial)
+    {
+        if (kind == "time")
+        {
+            _writer.Start(MessageType.TimeRequest).WriteInt64(serial);
+            _peer?.Send(_writer.Written, RoomProtocol.UnorderedChannel, DeliveryMethod.Unreliable);
+        }
+        else
+        {
+            _writer.Start(MessageType.SetProperties);
+            PropertyValues.WriteTable(_writer, [new("spam", serial)]);
+            Send(_writer);
+        }
     }
 
     public void Stop() => _manager.Stop();

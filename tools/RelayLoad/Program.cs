@@ -6,7 +6,9 @@ using Vaxen.Server.Relay;
 
 // The relay's load benchmark: rooms of 6 members, each sending one input batch per tick at 15 Hz. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
-//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15]
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props]
+// With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
+// is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
 {
     return Serve(args);
@@ -14,10 +16,18 @@ if (args is ["--serve", ..])
 
 var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
+var floodKind = ArgValue("--flood", "");
+if (floodKind is not ("" or "time" or "props"))
+{
+    Console.Error.WriteLine("RelayLoad: --flood takes time or props.");
+    return 2;
+}
 const int Members = 6;
 const double TickUs = 1e6 / 15;
 
-using var relayProcess = StartRelay(out var port);
+// A secret of this run: the relay checks every token and seal as in production, and each bot signs its own token.
+var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+using var relayProcess = StartRelay(secret, out var port);
 Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores");
 Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core");
 var allBots = new List<LoadBot>();
@@ -27,7 +37,7 @@ foreach (var rooms in roomLevels)
     var bots = new List<LoadBot>();
     for (var r = 0; r < rooms; r++)
     {
-        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}")).ToList();
+        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}", secret)).ToList();
         PumpUntil(room, () => room.All(b => b.Welcomed), "welcome");
         room[0].CreateRoom($"load-{rooms}-{r}");
         PumpUntil(room, () => room[0].RoomName is not null, "room created");
@@ -44,7 +54,8 @@ foreach (var rooms in roomLevels)
         bots.AddRange(room);
     }
     allBots.AddRange(bots);
-    var result = Measure(bots, seconds, relayProcess);
+    var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
+    var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
     Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,5:F1}");
     if (result.Lost > 0)
     {
@@ -60,8 +71,10 @@ foreach (var rooms in roomLevels)
 relayProcess.Kill();
 return exitCode;
 
-static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost) Measure(List<LoadBot> bots, int seconds, Process relay)
+static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost) Measure(List<LoadBot> bots, int seconds, Process relay,
+    LoadBot? flooder, string floodKind)
 {
+    var floodSerial = 0;
     var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
     var start = MonotonicClock.Microseconds();
     var random = new Random(7);
@@ -98,6 +111,13 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
                         sent[w]++;
                     }
                 }
+                if (bot == flooder && recording)
+                {
+                    for (var f = 0; f < 50; f++)
+                    {
+                        bot.Flood(floodKind, floodSerial++);
+                    }
+                }
                 bot.Update((now - last) / 1000f);
             }
             last = now;
@@ -113,9 +133,14 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     threads.ForEach(t => t.Join());
     relay.Refresh();
     var cpu = (relay.TotalProcessorTime - cpuAtStart).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100;
-    var delays = bots.SelectMany(b => b.Delays).Order().ToArray();
+    var honest = bots.Where(b => b != flooder).ToList();
+    if (flooder is not null)
+    {
+        Console.WriteLine($"  flooding {floodKind}: {floodSerial} sent; the flooder {(flooder.Lost is null ? "was not cut off" : "was cut off")}");
+    }
+    var delays = honest.SelectMany(b => b.Delays).Order().ToArray();
     double Percentile(double p) => delays.Length == 0 ? double.NaN : delays[Math.Min(delays.Length - 1, (int)(p * delays.Length))] / 1000.0;
-    return (sent.Sum() / (double)seconds, Percentile(0.50), Percentile(0.90), Percentile(0.99), Percentile(1.0), cpu, bots.Count(b => b.Lost is not null));
+    return (sent.Sum() / (double)seconds, Percentile(0.50), Percentile(0.90), Percentile(0.99), Percentile(1.0), cpu, honest.Count(b => b.Lost is not null));
 }
 
 static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
@@ -135,10 +160,10 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
     }
 }
 
-static Process StartRelay(out int port)
+static Process StartRelay(byte[] secret, out int port)
 {
     var self = Environment.ProcessPath!;
-    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
     if (Path.GetFileNameWithoutExtension(self) == "dotnet")
     {
         info.ArgumentList.Add(typeof(LoadBot).Assembly.Location);
@@ -146,6 +171,9 @@ static Process StartRelay(out int port)
     info.ArgumentList.Add("--serve");
     info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
     var process = Process.Start(info)!;
+    // The secret goes over the child's standard input, never on a command line that other users can read.
+    process.StandardInput.WriteLine(Convert.ToHexString(secret));
+    process.StandardInput.Flush();
     var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The relay process did not start.");
     port = int.Parse(line["PORT ".Length..], CultureInfo.InvariantCulture);
     return process;
@@ -153,8 +181,17 @@ static Process StartRelay(out int port)
 
 static int Serve(string[] args)
 {
-    // No secret: token checks cost only at connect, and the load has nothing to prove there.
-    using var relay = new RoomRelay(new RelayOptions { Port = 0, Log = _ => { } });
+    var secret = Convert.FromHexString(Console.ReadLine() ?? "");
+    // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
+    using var relay = new RoomRelay(new RelayOptions
+    {
+        Port = 0,
+        Secret = secret,
+        MaxConnectionsPerAddress = 100_000,
+        MaxConnectsInFlightPerAddress = 100_000,
+        RoomsPerMinutePerAddress = 100_000,
+        Log = _ => { },
+    });
     relay.Start();
     Console.WriteLine($"PORT {relay.Port}");
     Console.Out.Flush();

@@ -22,7 +22,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// the result is guarded, so audio can never crash the game.</summary>
     public static IAudioOutput Open(EngineLog log) => GuardedAudioOutput.OpenOrSilent(() =>
     {
-        RaylibApi.InitAudioDevice();
+        // The sound library's own complaints (ALSA's and Raylib's) would bury the one warning below.
+        AlsaErrorLog.Silence();
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            RaylibApi.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!RaylibApi.IsAudioDeviceReady())
         {
             return null;

@@ -33,7 +33,6 @@ public sealed class Preferences
 
     private string BackupPath => FilePath + ".bak";
 
-    private string TempPath => FilePath + ".tmp";
 
     /// <summary>Opens the store in <paramref name="directory"/>: the file, else its backup, else empty.</summary>
     public static Preferences Open(string directory, EngineLog log)
@@ -77,21 +76,7 @@ public sealed class Preferences
     {
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            var bytes = Serialize();
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath))
-            {
-                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(TempPath, FilePath);
-            }
+            AtomicFile.Write(FilePath, Serialize(), ownerOnly: false, _log.Warning);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -108,16 +93,19 @@ public sealed class Preferences
             Replace(values);
             return;
         }
-        var mainExisted = File.Exists(FilePath);
+        var mainExisted = File.Exists(FilePath) || System.IO.Directory.Exists(FilePath);
+        string? aside = null;
         if (mainExisted)
         {
-            MoveAside(FilePath);
+            // Kept, never overwritten: a file that cannot be read now (permissions, say) may hold the newest values.
+            aside = MoveAside(FilePath);
         }
         if (TryRead(BackupPath, out values))
         {
             if (mainExisted)
             {
-                _log.Error($"Preferences file '{FilePath}' was unreadable; restored the values of its backup.");
+                _log.Error($"Preferences file '{FilePath}' could not be read; it is kept as '{(aside is null ? FilePath : Path.GetFileName(aside))}' " +
+                    "and the values of its backup are used (the changes of the last save are in the kept file).");
             }
             Replace(values);
             return;
@@ -138,17 +126,26 @@ public sealed class Preferences
         }
     }
 
-    private void MoveAside(string path)
+    private string? MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture);
         var aside = Path.Combine(Directory, $"prefs.corrupt-{stamp}{Path.GetExtension(path)}.json");
         try
         {
-            File.Move(path, aside, overwrite: false);
+            if (System.IO.Directory.Exists(path))
+            {
+                System.IO.Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside, overwrite: false);
+            }
+            return aside;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not move the unreadable preferences file '{path}' aside: {exception.Message}");
+            return null;
         }
     }
 

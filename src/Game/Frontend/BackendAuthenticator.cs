@@ -48,6 +48,9 @@ public sealed class BackendAuthenticator : Script
     /// <summary>The realtime application id of the room service's settings.</summary>
     public string RoomServiceAppId { get; set; } = new ConnectSettings().AppId;
 
+    /// <summary>The game version the room token is bound to (the room service's settings send the same).</summary>
+    public string RoomServiceGameVersion { get; set; } = new ConnectSettings().GameVersion;
+
     /// <summary>Clears both flags and starts a new attempt; an older attempt still running may yet set a flag.</summary>
     public void Authenticate()
     {
@@ -96,7 +99,7 @@ public sealed class BackendAuthenticator : Script
     {
         LogMessage("Backend login succeeded; requesting the room-service token.");
         _backendPlayerIdCache = playerId;
-        var token = await Engine.InFrameAsync(client.GetRoomServiceTokenAsync(RoomServiceAppId));
+        var token = await Engine.InFrameAsync(client.GetRoomServiceTokenAsync(RoomServiceAppId, RoomServiceGameVersion));
         if (token.Ok)
         {
             AuthenticateWithRoomService(token.Value!);
@@ -107,12 +110,12 @@ public sealed class BackendAuthenticator : Script
         }
     }
 
-    private void AuthenticateWithRoomService(string token)
+    private void AuthenticateWithRoomService(RoomServiceToken token)
     {
         LogMessage("Room-service token acquired; authentication complete.");
-        var credentials = new Credentials(); // type custom
+        var credentials = new Credentials { ConnectionKey = token.ConnectionKey }; // type custom
         credentials.AddParameter("username", _backendPlayerIdCache);
-        credentials.AddParameter("token", token);
+        credentials.AddParameter("token", token.Token);
         RoomServiceCredentials = credentials;
         AuthenticatedSucess = true;
     }

@@ -18,13 +18,21 @@ public sealed class BackendClient : IBackendClient, IDisposable
     private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient _http;
-    private readonly InstallIdentity _identity;
+    private readonly Func<InstallIdentity> _identitySource;
+    private InstallIdentity? _identity;
     private readonly TimeSpan _timeout;
     private string? _sessionToken;
 
     public BackendClient(BackendClientOptions options, InstallIdentity identity, HttpMessageHandler? handler = null)
+        : this(options, () => identity, handler)
     {
-        _identity = identity;
+    }
+
+    /// <summary>A client that reads the identity at its first login; when the identity cannot be read or stored
+    /// (<see cref="IdentityUnavailableException"/>), each login fails with "StorageFailed" and tries again next time.</summary>
+    public BackendClient(BackendClientOptions options, Func<InstallIdentity> identity, HttpMessageHandler? handler = null)
+    {
+        _identitySource = identity;
         _timeout = options.Timeout;
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.BaseAddress = options.BaseUrl;
@@ -40,14 +48,15 @@ public sealed class BackendClient : IBackendClient, IDisposable
     public Task<BackendResult<string>> LoginWithCustomIdAsync(bool createAccount = true) =>
         WithDeadline(token => LoginAsync(createAccount, token));
 
-    /// <summary>A token for the room service of <paramref name="appId"/>, to hand over as its "token" value.</summary>
-    public Task<BackendResult<string>> GetRoomServiceTokenAsync(string appId) =>
+    /// <summary>A token for the room service of <paramref name="appId"/> at <paramref name="gameVersion"/>, to hand
+    /// over as its "token" value, with the connection key that seals the room connection.</summary>
+    public Task<BackendResult<RoomServiceToken>> GetRoomServiceTokenAsync(string appId, string gameVersion) =>
         WithDeadline(async token =>
         {
-            var answer = await SendWithSessionAsync<RoomTokenAnswer>(() => Post("auth/room-token", new { appId }), token);
-            return answer.Ok && answer.Value?.Token is { Length: > 0 } roomToken
-                ? BackendResult<string>.Success(roomToken)
-                : Fail<string>(answer.Error, "the answer holds no token");
+            var answer = await SendWithSessionAsync<RoomTokenAnswer>(() => Post("auth/room-token", new { appId, gameVersion }), token);
+            return answer.Ok && answer.Value?.Token is { Length: > 0 } roomToken && DecodeKey(answer.Value.ConnectionKey) is { } key
+                ? BackendResult<RoomServiceToken>.Success(new RoomServiceToken(roomToken, key))
+                : Fail<RoomServiceToken>(answer.Error, "the answer holds no token and key");
         });
 
     /// <summary>The account's backend player id.</summary>
@@ -104,8 +113,18 @@ public sealed class BackendClient : IBackendClient, IDisposable
 
     private async Task<BackendResult<string>> LoginAsync(bool createAccount, CancellationToken token)
     {
+        try
+        {
+            _identity ??= _identitySource();
+        }
+        catch (IOException e)
+        {
+            // The message names the file and the reason, never a value.
+            return BackendResult<string>.Failure(new BackendError("StorageFailed", e.Message));
+        }
+        var identity = _identity;
         var answer = await SendAsync<LoginAnswer>(
-            Post("auth/custom-id", new { customId = _identity.InstallId, deviceSecret = _identity.Secret, createAccount }), token);
+            Post("auth/custom-id", new { customId = identity.InstallId, deviceSecret = identity.Secret, createAccount }), token);
         if (!answer.Ok || answer.Value is not { PlayerId: { Length: > 0 } playerId, SessionToken: { Length: > 0 } session })
         {
             return Fail<string>(answer.Error, "the answer holds no session");
@@ -208,7 +227,24 @@ public sealed class BackendClient : IBackendClient, IDisposable
 
     private sealed record LoginAnswer(string? PlayerId, string? SessionToken);
 
-    private sealed record RoomTokenAnswer(string? Token);
+    private static byte[]? DecodeKey(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+        try
+        {
+            var key = System.Buffers.Text.Base64Url.DecodeFromChars(text);
+            return key.Length == Rooms.Protocol.DatagramSeal.KeyBytes ? key : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    private sealed record RoomTokenAnswer(string? Token, string? ConnectionKey);
 
     private sealed record AccountAnswer(string? PlayerId);
 

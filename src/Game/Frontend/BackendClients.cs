@@ -15,5 +15,5 @@ public static class BackendClients
     public static void Use(GameEngine engine, IBackendClient client) => _clients.AddOrUpdate(engine, client);
 
     public static IBackendClient For(GameEngine engine) =>
-        _clients.GetValue(engine, e => new BackendClient(BackendClientOptions.FromEnvironment(), InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
+        _clients.GetValue(engine, e => new BackendClient(BackendClientOptions.FromEnvironment(), () => InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
 }

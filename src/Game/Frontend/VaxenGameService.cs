@@ -24,6 +24,12 @@ public sealed class VaxenGameService : Singleton<VaxenGameService>
     public const string GameOverFunction = "playerGameOver";
     public const int LeaderboardRows = 20;
 
+    /// <summary>The backend's answer to a match result it has not seen end yet (425 Too Early): asked again every
+    /// <see cref="NotYetRetrySeconds"/> for at most <see cref="NotYetGiveUpSeconds"/>.</summary>
+    public const int NotYetStatus = 425;
+    public const float NotYetRetrySeconds = 0.5f;
+    public const float NotYetGiveUpSeconds = 5f;
+
     private bool _inited;
 
     /// <summary>The statistics the backend keeps.</summary>
@@ -136,6 +142,13 @@ public sealed class VaxenGameService : Singleton<VaxenGameService>
     public async Task<(int Score, int BonusScore)?> TryGetGameResultScore(int rank)
     {
         var answer = await Engine.InFrameAsync(Backend.ExecuteFunctionAsync(GameOverFunction, new JsonObject { ["rank"] = rank }));
+        // The server pays what its own copy of the match saw; it may still be a moment behind this client.
+        var firstAsked = Engine.Time.UnscaledTime;
+        while (!answer.Ok && answer.Error?.HttpStatus == NotYetStatus && Engine.Time.UnscaledTime - firstAsked + NotYetRetrySeconds <= NotYetGiveUpSeconds)
+        {
+            await Engine.SecondsAsync(NotYetRetrySeconds);
+            answer = await Engine.InFrameAsync(Backend.ExecuteFunctionAsync(GameOverFunction, new JsonObject { ["rank"] = rank }));
+        }
         if (!answer.Ok)
         {
             Logger.Error("GetGameResultScore fail.");

@@ -8,7 +8,8 @@ namespace Vaxen.Game.MatchScene;
 /// <summary>
 /// An on-screen stick: a press on it grabs the handle, dragging moves the handle up to the stick's radius, the
 /// release lets it spring back. <see cref="ScaledValue"/> is the handle's offset in units of the radius, with +Y
-/// pointing up the screen (so up on the stick is forward in the arena).
+/// pointing up the screen (so up on the stick is forward in the arena). Sizes are in the stick's own units; the
+/// widget's <see cref="Widget.Scale"/> says how large a unit is on the screen.
 /// </summary>
 public sealed class JoystickWidget : Widget
 {
@@ -29,8 +30,11 @@ public sealed class JoystickWidget : Widget
     /// <summary>The handle, moved with the pointer.</summary>
     public ImageWidget Handle { get; }
 
-    /// <summary>The background colour.</summary>
+    /// <summary>The background's tint (its colour when there is no sprite).</summary>
     public Color BackgroundColor { get; set; } = new(20, 20, 30, 140);
+
+    /// <summary>Resource path of the background sprite; null draws a plain square.</summary>
+    public string? BackgroundImagePath { get; set; }
 
     /// <summary>True while the press that began on the stick lasts.</summary>
     public bool IsHeld { get; private set; }
@@ -47,7 +51,8 @@ public sealed class JoystickWidget : Widget
     /// <inheritdoc />
     protected override void Draw(IUiPainter painter, ResourceRegistry resources, float alpha)
     {
-        painter.DrawImage(null, Rect, Fade(BackgroundColor, alpha));
+        var image = BackgroundImagePath is null ? null : resources.Load<ImageData>(BackgroundImagePath);
+        painter.DrawImage(image, Rect, Fade(BackgroundColor, alpha));
         Handle.AnchoredPosition = _handleOffset * Radius;
     }
 
@@ -75,9 +80,12 @@ public sealed class JoystickWidget : Widget
     /// when a look resizes the background.</summary>
     public float Radius { get; set; } = 175f;
 
+    /// <summary>The size of one of the stick's units on the virtual screen, from the last layout.</summary>
+    public float UnitOnScreen => Size.X > 0 && Rect.Width > 0 ? Rect.Width / Size.X : Scale.X;
+
     private void MoveHandle(Vector2 point)
     {
-        var offset = (point - Rect.Center) / Radius;
+        var offset = (point - Rect.Center) / (Radius * UnitOnScreen);
         _handleOffset = offset.Length() > 1f ? Vector2.Normalize(offset) : offset;
         Handle.AnchoredPosition = _handleOffset * Radius;
     }

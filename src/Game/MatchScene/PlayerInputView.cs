@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using System.Reactive.Linq;
-using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Content.Controls;
 
 namespace Vaxen.Game.MatchScene;
 
@@ -17,17 +17,17 @@ public sealed class PlayerInputView : Script
     private float _shotHandleSize = 500f;
     private float _moveHandleSize = 350f;
 
-    /// <summary>Background colour of the aim look.</summary>
-    public Color ShotBackgroundColor { get; set; } = new(140, 40, 40, 150);
+    /// <summary>Background sprite of the aim look (a resource path).</summary>
+    public string? ShotBackgroundSprite { get; set; } = StickSprites.AimBackground;
 
-    /// <summary>Handle colour of the aim look.</summary>
-    public Color ShotHandleColor { get; set; } = new(255, 170, 150, 235);
+    /// <summary>Handle sprite of the aim look.</summary>
+    public string? ShotHandleSprite { get; set; } = StickSprites.AimHandle;
 
-    /// <summary>Background colour of the move look.</summary>
-    public Color MoveBackgroundColor { get; set; } = new(20, 20, 30, 140);
+    /// <summary>Background sprite of the move look.</summary>
+    public string? MoveBackgroundSprite { get; set; } = StickSprites.MoveBackground;
 
-    /// <summary>Handle colour of the move look.</summary>
-    public Color MoveHandleColor { get; set; } = new(235, 235, 245, 230);
+    /// <summary>Handle sprite of the move look.</summary>
+    public string? MoveHandleSprite { get; set; } = StickSprites.MoveHandle;
 
     /// <summary>The stick whose look changes.</summary>
     public JoystickWidget? Joystick { get; set; }
@@ -44,8 +44,8 @@ public sealed class PlayerInputView : Script
         IsAimLook = !isMove;
         if (Joystick is { } joystick)
         {
-            joystick.BackgroundColor = isMove ? MoveBackgroundColor : ShotBackgroundColor;
-            joystick.Handle.Color = isMove ? MoveHandleColor : ShotHandleColor;
+            joystick.BackgroundImagePath = isMove ? MoveBackgroundSprite : ShotBackgroundSprite;
+            joystick.Handle.ImagePath = isMove ? MoveHandleSprite : ShotHandleSprite;
             var side = isMove ? _moveHandleSize : _shotHandleSize;
             joystick.Size = new Vector2(side, side);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
@@ -19,6 +20,9 @@ namespace Vaxen.Game.Presentation;
 /// the follow camera with its zoom slider, and the match music.</summary>
 public static class MatchPresentation
 {
+    /// <summary>The size of the zoom panel, in virtual units.</summary>
+    public static readonly Vector2 ZoomPanelSize = new(270, 64);
+
     /// <summary>Builds the presentation objects; <paramref name="entry"/> is the scene's main object.</summary>
     public static GameplayCamera Build(GameEngine engine, GameEntry? entry)
     {
@@ -45,13 +49,42 @@ public static class MatchPresentation
         camera.Transform();
         var gameplayCamera = camera.AddScript<GameplayCamera>();
 
+        // The zoom: a captioned slider in a small panel in the bottom right corner, clear of the stick (bottom left)
+        // and the ability offer (bottom middle); left is near, right is far.
         var zoom = engine.CreateObject("Zoom").AddScript<UiCanvas>();
-        var slider = zoom.Root.Add(new SliderWidget("Zoom Slider")
+        zoom.SortOrder = 5;
+        zoom.FollowWindow = true;
+        var panel = zoom.Root.Add(new ImageWidget("Zoom Panel")
         {
-            AnchorMin = new Vector2(1, 0.5f),
-            AnchorMax = new Vector2(1, 0.5f),
-            AnchoredPosition = new Vector2(-160, 0),
-            Size = new Vector2(240, 28),
+            AnchorMin = Vector2.One,
+            AnchorMax = Vector2.One,
+            Pivot = Vector2.One,
+            AnchoredPosition = new Vector2(-16, -16),
+            Size = ZoomPanelSize,
+            Color = new Color(10, 12, 20, 255),
+            RaycastTarget = false,
+        });
+        panel.Add(new TextWidget("Zoom", "Zoom Caption")
+        {
+            FontSize = 20,
+            Color = new Color(200, 205, 220, 255),
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(0, 24),
+            AnchoredPosition = new Vector2(0, 4),
+        });
+        panel.Add(new TextWidget("Near", "Zoom Near") { FontSize = 17, Align = TextAlign.Left, Color = new Color(200, 205, 220, 255), AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(52, 30), AnchoredPosition = new Vector2(10, -8) });
+        panel.Add(new TextWidget("Far", "Zoom Far") { FontSize = 17, Align = TextAlign.Right, Color = new Color(200, 205, 220, 255), AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new Vector2(40, 30), AnchoredPosition = new Vector2(-10, -8) });
+        var slider = panel.Add(new SliderWidget("Zoom Slider")
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(4, -12),
+            Size = new Vector2(-120, 22),
+            TrackColor = new Color(40, 44, 60, 255),
+            FillColor = new Color(90, 200, 255, 255),
         });
         var zoomSlider = zoom.Object.AddScript<CameraZoomSlider>();
         zoomSlider.Slider = (SliderWidget)slider;

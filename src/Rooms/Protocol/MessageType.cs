@@ -13,6 +13,9 @@ public enum MessageType : byte
     LoadScene = 7,
     TimeRequest = 8,
 
+    /// <summary>The first message of a connection: proves the sender holds the connection's key.</summary>
+    Hello = 9,
+
     // relay to client
     Welcome = 20,
     Joined = 21,

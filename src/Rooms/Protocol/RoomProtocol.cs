@@ -6,7 +6,8 @@ public static class RoomProtocol
     /// <summary>"VXR1": opens every connection request, so a stray datagram is never taken for a client.</summary>
     public const uint Magic = 0x31525856;
 
-    public const ushort Version = 1;
+    /// <summary>2: every client datagram is sealed (see <see cref="DatagramSeal"/>) and a connection opens with a hello.</summary>
+    public const ushort Version = 2;
 
     /// <summary>Room traffic in the room's common order.</summary>
     public const byte OrderedChannel = 0;

@@ -30,6 +30,12 @@ public static class BackendApp
         });
         // The framework's own request lines would repeat ours with the query string; keep its warnings only.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Lines go to the server's log writer, which never blocks a request and summarises repeats.
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new ServerLogProvider(ServerLog.Shared));
+        // The server program owns the signals: the host neither takes them nor waits long once asked to stop.
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ServerProgram.StopTimeout);
 
         var database = new BackendDatabase(options.DatabasePath);
         database.Migrate();
@@ -37,6 +43,7 @@ public static class BackendApp
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton(new AccountStore(database, options.Clock, options.SessionLifetime));
         builder.Services.AddSingleton(new StatisticsStore(database, options.Clock));
+        builder.Services.AddSingleton(new MatchResultStore(database, options.Clock));
         configure?.Invoke(builder);
 
         var app = builder.Build();
@@ -66,5 +73,39 @@ public static class BackendApp
             throw new ArgumentException($"The backend address {url} is not loopback; serve it over https to listen on a network.");
         }
         return (address, uri.Port, https);
+    }
+}
+
+/// <summary>A host lifetime that listens to no signal and prints nothing; the server program stops the host.</summary>
+internal sealed class QuietLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}
+
+/// <summary>Hands the backend's log lines to the server's log writer.</summary>
+internal sealed class ServerLogProvider(ServerLog log) : ILoggerProvider
+{
+    public ILogger CreateLogger(string categoryName) => new Logger(log, categoryName);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger(ServerLog log, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+            {
+                // Exceptions by type only: their messages may quote what a client sent.
+                log.Write("backend", $"{logLevel} {category}: {formatter(state, exception)}{(exception is null ? "" : " (" + exception.GetType().Name + ")")}");
+            }
+        }
     }
 }

@@ -7,13 +7,7 @@ public static class BackendHost
 {
     public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
     {
-        var options = new BackendOptions
-        {
-            DatabasePath = Path.Combine(settings.DataFolder, BackendDatabase.FileName),
-            Url = settings.BackendUrl,
-            RoomTokenKey = ServerSecret.LoadOrCreateFile(settings.SecretPath),
-        };
-        await using var app = BackendApp.Create(options);
+        await using var app = BackendApp.Create(OptionsFor(settings, ServerSecret.LoadOrCreateFile(settings.SecretPath)));
         await app.StartAsync(stop);
         try
         {
@@ -22,6 +16,14 @@ public static class BackendHost
         catch (OperationCanceledException)
         {
         }
-        await app.StopAsync(CancellationToken.None);
+        using var deadline = new CancellationTokenSource(ServerProgram.StopTimeout);
+        await app.StopAsync(deadline.Token);
     }
+
+    public static BackendOptions OptionsFor(ServerSettings settings, byte[] secret) => new()
+    {
+        DatabasePath = Path.Combine(settings.DataFolder, BackendDatabase.FileName),
+        Url = settings.BackendUrl,
+        RoomTokenKey = secret,
+    };
 }

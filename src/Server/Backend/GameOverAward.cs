@@ -9,6 +9,10 @@ public static class GameOverAward
     public const int BestRank = 1;
     public const int WorstRank = 16;
 
+    /// <summary>The answer to a claim that comes before the referee has seen the player's game end (425 Too Early):
+    /// the game asks again for a few seconds.</summary>
+    public const int NotYetStatus = 425;
+
     public static bool IsValidRank(int rank) => rank is >= BestRank and <= WorstRank;
 
     /// <summary>1000 for the winner, 100 less per place, 100 from the tenth place on (the gold reward's multiplier).</summary>

@@ -7,13 +7,7 @@ public static class RelayHost
 {
     public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
     {
-        var options = new RelayOptions
-        {
-            Address = ResolveAddress(settings.RelayAddress),
-            Port = settings.RelayPort,
-            Secret = LoadSecret(settings),
-        };
-        using var relay = new RoomRelay(options);
+        using var relay = new RoomRelay(OptionsFor(settings, LoadSecret(settings)));
         relay.Start();
         try
         {
@@ -26,15 +20,37 @@ public static class RelayHost
         relay.Stop();
     }
 
+    /// <summary>The relay's options for these settings; a bad address is an <see cref="ArgumentException"/>.</summary>
+    public static RelayOptions OptionsFor(ServerSettings settings, byte[]? secret) => new()
+    {
+        Address = ResolveAddress(settings.RelayAddress),
+        Port = settings.RelayPort,
+        Secret = secret,
+        AllowUnauthenticated = settings.DevelopmentOpenRelay,
+        AllowRemote = settings.AllowRemote,
+    };
+
     /// <summary>
     /// The whole server program creates the secret at its first start, so the backend signs with what the relay checks.
-    /// A relay run alone uses the secret it finds and, with none, accepts every token (the relay warns at start).
+    /// A relay run alone uses the secret it finds; with none it refuses to start unless told to run open.
     /// </summary>
     internal static byte[]? LoadSecret(ServerSettings settings) =>
         settings.RunBackend ? ServerSecret.LoadOrCreateFile(settings.SecretPath) : ServerSecret.TryLoad(settings.SecretPath);
 
-    private static IPAddress ResolveAddress(string address) =>
-        IPAddress.TryParse(address, out var parsed)
-            ? parsed
-            : Dns.GetHostAddresses(address).First(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+    private static IPAddress ResolveAddress(string address)
+    {
+        if (IPAddress.TryParse(address, out var parsed))
+        {
+            return parsed;
+        }
+        try
+        {
+            return Dns.GetHostAddresses(address).FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+                ?? throw new ArgumentException($"The relay address {address} has no IPv4 address.");
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            throw new ArgumentException($"The relay address {address} is not known.");
+        }
+    }
 }

@@ -11,8 +11,15 @@ public sealed record RelayOptions
     /// <summary>0 takes any free port (tests); see <see cref="RoomRelay.Port"/>.</summary>
     public int Port { get; init; } = 7770;
 
-    /// <summary>Room tokens are checked against this key; without one every token is accepted.</summary>
+    /// <summary>Room tokens are checked against this key. The relay does not start without one unless
+    /// <see cref="AllowUnauthenticated"/> is on.</summary>
     public byte[]? Secret { get; init; }
+
+    /// <summary>Development only: with no secret, accept every user and token and check no seal.</summary>
+    public bool AllowUnauthenticated { get; init; }
+
+    /// <summary>Listen on an address other than loopback; off, such an address is refused.</summary>
+    public bool AllowRemote { get; init; }
 
     /// <summary>The wall clock that room-token expiry is judged by.</summary>
     public Func<DateTimeOffset> UtcNow { get; init; } = () => DateTimeOffset.UtcNow;
@@ -20,9 +27,41 @@ public sealed record RelayOptions
     /// <summary>Content checks of event bytes; none when null.</summary>
     public IEventContentRules? ContentRules { get; init; } = new InputBatchRules();
 
+    /// <summary>Hears the rooms' progress and events (the match referees); none when null.</summary>
+    public IRelayObserver? Observer { get; init; }
+
     public int MaxClients { get; init; } = 4096;
     public int MaxRooms { get; init; } = 2048;
     public int DisconnectTimeoutMs { get; init; } = 10_000;
+
+    /// <summary>Connections accepted but not yet proven by a sealed message, per address and per player.</summary>
+    public int MaxConnectsInFlightPerAddress { get; init; } = 16;
+    public int MaxConnectsInFlightPerPlayer { get; init; } = 4;
+
+    /// <summary>Live connections per address (players behind one router share it).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>A connection that sends no sealed message this long after it was accepted is closed.</summary>
+    public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Rooms a player may create a minute (with a burst as large), and an address.</summary>
+    public int RoomsPerMinutePerPlayer { get; init; } = 20;
+    public int RoomsPerMinutePerAddress { get; init; } = 600;
+
+    /// <summary>Requests other than events a member may make a second, and the burst it may save up: time requests,
+    /// property writes, and the rest (join, create, leave, switches, scenes).</summary>
+    public double TimeRequestsPerSecond { get; init; } = 10;
+    public int TimeRequestBurst { get; init; } = 20;
+    public double PropertyWritesPerSecond { get; init; } = 10;
+    public int PropertyWriteBurst { get; init; } = 20;
+    public double RequestsPerSecond { get; init; } = 5;
+    public int RequestBurst { get; init; } = 20;
+
+    /// <summary>Messages waiting behind a member's unacknowledged window past which it is cut off.</summary>
+    public int MaxBacklog { get; init; } = 4096;
+
+    /// <summary>A member whose waiting messages do not move for this long is cut off.</summary>
+    public TimeSpan AcknowledgeTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Events a member may raise per second, and the burst it may save up.</summary>
     public double EventsPerSecond { get; init; } = 40;
@@ -39,5 +78,6 @@ public sealed record RelayOptions
 
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(2);
 
-    public Action<string> Log { get; init; } = line => Console.Error.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} relay: {line}");
+    /// <summary>Takes one line at a time; must not block (the default hands it to the server's log writer).</summary>
+    public Action<string> Log { get; init; } = line => ServerLog.Shared.Write("relay", line);
 }

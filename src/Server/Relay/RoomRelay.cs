@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using LiteNetLib;
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
@@ -24,6 +25,15 @@ public sealed class RoomRelay : IDisposable
     private readonly PacketWriter _writer = new();
     private readonly List<RelayRoom> _rooms = [];
     private readonly Dictionary<string, RelayRoom> _roomsByName = [];
+    private readonly List<RelayMember> _members = [];
+    private readonly Dictionary<string, RelayPlayer> _players = [];
+    private readonly Dictionary<uint, RelayAddress> _addresses = [];
+    private readonly RelayLinkLayer _links = new();
+
+    // The expiry of the newest token each player connected with: an older token (from before a newer login) is
+    // refused. Bounded: when full it starts again, which only lets superseded tokens in until their own expiry.
+    private readonly Dictionary<string, long> _newestToken = [];
+    private const int MaxRememberedPlayers = 200_000;
     private readonly ConcurrentQueue<Action> _commands = new();
     private readonly long _startUs = MonotonicClock.Microseconds();
     private Thread? _thread;
@@ -32,6 +42,9 @@ public sealed class RoomRelay : IDisposable
     private long _nextStatsUs;
     private long _roomCounter;
     private long _eventsRelayed;
+    private long _nextCheckUs;
+    private long _nextPruneUs;
+    private int _liveCount;
 
     public RoomRelay(RelayOptions options)
     {
@@ -41,12 +54,13 @@ public sealed class RoomRelay : IDisposable
         listener.PeerConnectedEvent += peer => Guard("welcome", () => OnPeerConnected(peer));
         listener.PeerDisconnectedEvent += (peer, info) => Guard("disconnect", () => OnPeerDisconnected(peer, info));
         listener.NetworkReceiveEvent += (peer, reader, channel, method) => Guard("message", () => OnReceive(peer, reader));
-        _manager = new NetManager(listener)
+        _manager = new NetManager(listener, _links)
         {
             ChannelsCount = RoomProtocol.ChannelCount,
             DisconnectTimeout = options.DisconnectTimeoutMs,
             AutoRecycle = true,
             IPv6Enabled = false,
+            AllowPeerAddressChange = false,
             UpdateTime = 15,
         };
     }
@@ -55,6 +69,12 @@ public sealed class RoomRelay : IDisposable
     public int Port => _manager.LocalPort;
 
     public int ConnectedCount => _manager.ConnectedPeersCount;
+
+    /// <summary>Connections welcomed and not yet gone (those still to prove their key are not counted).</summary>
+    public int LiveCount => Volatile.Read(ref _liveCount);
+
+    /// <summary>Datagrams dropped before the transport read them: too short, forged or replayed.</summary>
+    public long DatagramsDropped => _links.Dropped;
 
     /// <summary>Events fanned out since the start (each counted once, whatever the number of receivers).</summary>
     public long EventsRelayed => Interlocked.Read(ref _eventsRelayed);
@@ -68,13 +88,21 @@ public sealed class RoomRelay : IDisposable
         {
             throw new InvalidOperationException("The relay is already running.");
         }
+        if (_options.Secret is not { Length: > 0 } && !_options.AllowUnauthenticated)
+        {
+            throw new RelayStartException("The relay has no server secret; it does not run open without the development switch.");
+        }
+        if (!System.Net.IPAddress.IsLoopback(_options.Address) && !_options.AllowRemote)
+        {
+            throw new RelayStartException($"The relay address {_options.Address} is not loopback; allow remote clients explicitly to listen on it.");
+        }
         if (!_manager.Start(_options.Address, System.Net.IPAddress.IPv6Any, _options.Port))
         {
-            throw new InvalidOperationException($"The relay cannot listen on {_options.Address}:{_options.Port}.");
+            throw new RelayStartException($"The relay cannot listen on {_options.Address}:{_options.Port} (in use or not this machine's).");
         }
-        if (_options.Secret is null)
+        if (_options.Secret is not { Length: > 0 })
         {
-            _options.Log("WARNING: no server secret configured; every room token is accepted");
+            _options.Log("DEVELOPMENT MODE: no server secret; every user and room token is accepted and no datagram is checked");
         }
         _options.Log($"listening on {_options.Address}:{Port}");
         _running = true;
@@ -126,6 +154,11 @@ public sealed class RoomRelay : IDisposable
                 Guard("command", command);
             }
             var now = ServerMicroseconds;
+            if (now >= _nextCheckUs)
+            {
+                _nextCheckUs = now + 100_000;
+                Guard("connection check", () => CheckConnections(now));
+            }
             if (now >= _nextStatsUs)
             {
                 _nextStatsUs = now + (long)_options.StatsInterval.TotalMicroseconds;
@@ -185,31 +218,205 @@ public sealed class RoomRelay : IDisposable
             request.Reject(CauseData(DisconnectCause.AuthRejected, "User name too long"));
             return;
         }
-        if (_options.Secret is { } secret)
+        byte[]? linkKey = null;
+        long tokenExpiry = 0;
+        if (_options.Secret is { Length: > 0 } secret)
         {
             var token = parsed.Parameter("token") ?? "";
             if (parsed.AuthType != RoomProtocol.CustomAuthentication
-                || !RoomTokens.TryVerify(secret, token, _options.UtcNow(), out var playerId)
-                || playerId != username)
+                || !RoomTokens.TryVerifyClaims(secret, token, _options.UtcNow(), out var claims)
+                || claims.PlayerId != username)
             {
                 // The token itself is never logged.
                 _options.Log("refused a connection: room token not valid for the player");
                 request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed"));
                 return;
             }
+            if (_newestToken.TryGetValue(username, out var newest) && claims.Expiry < newest)
+            {
+                _options.Log("refused a connection: room token older than one the player already used");
+                request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed: a newer login replaced this token"));
+                return;
+            }
+            if (claims.AppId != parsed.AppId || claims.GameVersion != parsed.GameVersion)
+            {
+                _options.Log("refused a connection: room token for another application or game version");
+                request.Reject(CauseData(DisconnectCause.AuthRejected, "Authentication failed for this application or version"));
+                return;
+            }
+            if (!TryReadNonce(parsed.Parameter(DatagramSeal.NonceParameter), out var nonce))
+            {
+                _options.Log("refused a connection: no connection nonce");
+                request.Reject(CauseData(DisconnectCause.ProtocolMismatch, "No connection nonce"));
+                return;
+            }
+            linkKey = DatagramSeal.LinkKey(RoomTokens.ConnectionKey(secret, token), nonce);
+            tokenExpiry = claims.Expiry;
         }
+        var endPoint = new IPEndPoint(request.RemoteEndPoint.Address, request.RemoteEndPoint.Port);
+        var address = AddressOf((uint)(RelayLinkLayer.KeyOf(endPoint) >> 16));
+        var player = PlayerOf(username);
+        if (address.InFlight >= _options.MaxConnectsInFlightPerAddress || player.InFlight >= _options.MaxConnectsInFlightPerPlayer)
+        {
+            _options.Log("refused a connection: too many connects in flight");
+            request.Reject(CauseData(DisconnectCause.ServerFull, "Too many connection attempts"));
+            return;
+        }
+        if (address.Live >= _options.MaxConnectionsPerAddress)
+        {
+            _options.Log("refused a connection: too many connections from one address");
+            request.Reject(CauseData(DisconnectCause.ServerFull, "Too many connections from this address"));
+            return;
+        }
+        // Registered before the transport knows the peer, so not one datagram of it goes unchecked.
+        _links.Register(endPoint, linkKey);
         var peer = request.Accept();
-        peer.Tag = new RelayMember(peer, username, _options);
+        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry };
+        peer.Tag = member;
+        _members.Add(member);
+        address.InFlight++;
+        player.InFlight++;
     }
 
-    private void OnPeerConnected(NetPeer peer)
+    private static bool TryReadNonce(string? text, out byte[] nonce)
     {
-        if (peer.Tag is not RelayMember member)
+        nonce = [];
+        if (text is null || text.Length > 64)
+        {
+            return false;
+        }
+        try
+        {
+            nonce = System.Buffers.Text.Base64Url.DecodeFromChars(text);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        return nonce.Length == DatagramSeal.NonceBytes;
+    }
+
+    private RelayPlayer PlayerOf(string userId)
+    {
+        if (!_players.TryGetValue(userId, out var player))
+        {
+            player = new RelayPlayer(_options);
+            _players.Add(userId, player);
+        }
+        return player;
+    }
+
+    private RelayAddress AddressOf(uint address)
+    {
+        if (!_addresses.TryGetValue(address, out var record))
+        {
+            record = new RelayAddress(_options);
+            _addresses.Add(address, record);
+        }
+        return record;
+    }
+
+    /// <summary>The member proved that it holds the key: it replaces the player's older connection and is welcomed.</summary>
+    private void Admit(RelayMember member)
+    {
+        member.Pending = false;
+        var player = PlayerOf(member.UserId);
+        var address = AddressOf(member.Address);
+        player.InFlight--;
+        address.InFlight--;
+        if (player.Live is { } older && older != member)
+        {
+            KickMember(older, "Replaced by a newer connection");
+        }
+        player.Live = member;
+        if (_newestToken.Count >= MaxRememberedPlayers)
+        {
+            _newestToken.Clear();
+        }
+        _newestToken[member.UserId] = Math.Max(member.TokenExpiry, _newestToken.GetValueOrDefault(member.UserId));
+        address.Live++;
+        _liveCount++;
+        _writer.Start(MessageType.Welcome).WriteString(member.UserId).WriteInt32(_liveCount).WriteInt64(ServerMicroseconds);
+        SendTo(member);
+    }
+
+    /// <summary>Ends the relay's bookkeeping of a member (once, whichever way it went).</summary>
+    private void Forget(RelayMember member)
+    {
+        if (member.Gone)
         {
             return;
         }
-        _writer.Start(MessageType.Welcome).WriteString(member.UserId).WriteInt32(_manager.ConnectedPeersCount).WriteInt64(ServerMicroseconds);
-        SendTo(member);
+        member.Gone = true;
+        _members.Remove(member);
+        _links.Unregister(member.EndPoint);
+        var player = PlayerOf(member.UserId);
+        var address = AddressOf(member.Address);
+        if (member.Pending)
+        {
+            player.InFlight--;
+            address.InFlight--;
+        }
+        else
+        {
+            address.Live--;
+            _liveCount--;
+            if (player.Live == member)
+            {
+                player.Live = null;
+            }
+        }
+    }
+
+    /// <summary>Closes connections that never proved their key, and members that acknowledge nothing.</summary>
+    private void CheckConnections(long now)
+    {
+        var helloUs = (long)_options.HelloTimeout.TotalMicroseconds;
+        var ackUs = (long)_options.AcknowledgeTimeout.TotalMicroseconds;
+        for (var i = _members.Count - 1; i >= 0; i--)
+        {
+            var member = _members[i];
+            if (member.Pending)
+            {
+                if (now - member.AcceptedUs > helloUs)
+                {
+                    KickMember(member, "No sealed hello", DisconnectCause.AuthRejected);
+                }
+                continue;
+            }
+            var backlog = member.Peer.GetPacketsCountInReliableQueue(RoomProtocol.OrderedChannel, true);
+            if (backlog == 0 || backlog < member.Backlog)
+            {
+                member.BacklogMovedUs = now;
+            }
+            member.Backlog = backlog;
+            if (backlog > _options.MaxBacklog)
+            {
+                KickMember(member, $"Too far behind ({backlog} messages unacknowledged)");
+            }
+            else if (now - member.BacklogMovedUs > ackUs)
+            {
+                KickMember(member, "Nothing acknowledged");
+            }
+        }
+        if (now >= _nextPruneUs)
+        {
+            // Idle records keep their room allowance for a minute, so reconnecting does not refill it.
+            _nextPruneUs = now + 60_000_000;
+            foreach (var key in _players.Where(p => p.Value.IsIdle).Select(p => p.Key).ToList())
+            {
+                _players.Remove(key);
+            }
+            foreach (var key in _addresses.Where(a => a.Value.IsIdle).Select(a => a.Key).ToList())
+            {
+                _addresses.Remove(key);
+            }
+        }
+    }
+
+    private static void OnPeerConnected(NetPeer peer)
+    {
+        // Welcomed once its first sealed message arrives (see Admit).
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -218,6 +425,7 @@ public sealed class RoomRelay : IDisposable
         {
             peer.Tag = null;
             LeaveRoom(member);
+            Forget(member);
         }
     }
 
@@ -234,11 +442,36 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         var type = (MessageType)data[0];
+        if (member.Pending)
+        {
+            // Only a datagram sealed with this connection's key gets here; anything before the hello is not ours.
+            if (type == MessageType.Hello)
+            {
+                Admit(member);
+            }
+            return;
+        }
+        var now = ServerMicroseconds;
+        var allowance = type switch
+        {
+            MessageType.TimeRequest => member.TimeRate,
+            MessageType.SetProperties => member.PropertyRate,
+            MessageType.SendEvent or MessageType.Hello => null,
+            _ => member.RequestRate,
+        };
+        if (allowance is not null && !allowance.TryTake(now))
+        {
+            Offend(member, $"{type} rate over the limit");
+            return;
+        }
         var reader = new PacketReader(data[1..]);
         try
         {
             switch (type)
             {
+                case MessageType.Hello:
+                    reader.End();
+                    break;
                 case MessageType.TimeRequest:
                     var sent = reader.ReadInt64();
                     reader.End();
@@ -320,6 +553,8 @@ public sealed class RoomRelay : IDisposable
             member.Room is not null ? (RoomErrorCode.AlreadyInRoom, "Already in a room")
             : name.Length > 0 && _roomsByName.ContainsKey(name) ? (RoomErrorCode.RoomNameTaken, "A room with that name exists")
             : _rooms.Count >= _options.MaxRooms ? (RoomErrorCode.ServerFull, "Server full")
+            : !PlayerOf(member.UserId).Rooms.TryTake(ServerMicroseconds) || !AddressOf(member.Address).Rooms.TryTake(ServerMicroseconds)
+                ? (RoomErrorCode.RateLimited, "Too many rooms created")
             : null;
         if (refusal is { } r)
         {
@@ -368,6 +603,7 @@ public sealed class RoomRelay : IDisposable
         }
         var actor = member.Actor;
         var newMaster = room.Unseat(member);
+        _options.Observer?.MemberLeft(room.Name, actor, member.UserId, room.MemberCount == 0);
         if (room.MemberCount == 0)
         {
             _rooms.Remove(room);
@@ -442,6 +678,10 @@ public sealed class RoomRelay : IDisposable
         _writer.Start(MessageType.PropertiesChanged).WriteByte((byte)member.Actor);
         PropertyValues.WriteTable(_writer, accepted);
         SendToRoom(room);
+        if (accepted.Exists(change => change.Key == StartTimeKey))
+        {
+            Progressed(room);
+        }
     }
 
     private void SetFlags(RelayMember member, byte mask, bool open, bool visible)
@@ -474,6 +714,18 @@ public sealed class RoomRelay : IDisposable
         // The master has loaded it already.
         _writer.Start(MessageType.SceneLoaded).WriteString(scene);
         SendToRoom(room, except: member);
+        Progressed(room);
+    }
+
+    private void Progressed(RelayRoom room)
+    {
+        if (_options.Observer is { } observer)
+        {
+            double? start = room.Properties.TryGetValue(StartTimeKey, out var value) && value is double or int or long
+                ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture)
+                : null;
+            observer.RoomProgressed(room.Name, room.CurrentScene, start, ServerMicroseconds);
+        }
     }
 
     private void RelayEvent(RelayMember member, ref PacketReader reader)
@@ -532,6 +784,7 @@ public sealed class RoomRelay : IDisposable
                 break;
         }
         Interlocked.Increment(ref _eventsRelayed);
+        _options.Observer?.EventRelayed(room.Name, member.Actor, member.UserId, code, audience, payload, now);
     }
 
     private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch
@@ -561,7 +814,7 @@ public sealed class RoomRelay : IDisposable
         }
     }
 
-    private void KickMember(RelayMember member, string reason)
+    private void KickMember(RelayMember member, string reason, DisconnectCause cause = DisconnectCause.ServerDecided)
     {
         if (member.Kicked)
         {
@@ -570,8 +823,9 @@ public sealed class RoomRelay : IDisposable
         member.Kicked = true;
         _options.Log($"kicked actor {member.Actor} (peer {member.Peer.Id}): {reason}");
         LeaveRoom(member);
+        Forget(member);
         member.Peer.Tag = null;
-        _manager.DisconnectPeer(member.Peer, CauseData(DisconnectCause.ServerDecided, reason));
+        _manager.DisconnectPeer(member.Peer, CauseData(cause, reason));
     }
 
     private void Refuse(RelayMember member, MessageType request, RoomErrorCode code, string message, string? key = null, object? kept = null)
@@ -587,12 +841,18 @@ public sealed class RoomRelay : IDisposable
 
     private void SendStats()
     {
-        if (_manager.ConnectedPeersCount == 0)
+        if (_liveCount == 0)
         {
             return;
         }
-        _writer.Start(MessageType.AppStats).WriteInt32(_manager.ConnectedPeersCount);
-        _manager.SendToAll(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        _writer.Start(MessageType.AppStats).WriteInt32(_liveCount);
+        foreach (var member in _members)
+        {
+            if (!member.Pending)
+            {
+                member.Peer.Send(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+            }
+        }
         _sentSinceUpdate = true;
     }
 

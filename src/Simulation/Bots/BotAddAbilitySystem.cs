@@ -16,6 +16,8 @@ public sealed class BotAddAbilitySystem : CustomReactiveSystem<GameEntity, Trigg
     }
 
     /// <summary>Takes one of the three offered abilities at random; the selection applies it later in this tick.</summary>
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

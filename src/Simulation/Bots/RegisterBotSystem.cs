@@ -45,6 +45,8 @@ public sealed class RegisterBotSystem : CustomReactiveSystem<GameEntity, Trigger
     }
 
     /// <summary>Gives each living bot its tree; the bot service starts it at once (its first pass runs here).</summary>
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

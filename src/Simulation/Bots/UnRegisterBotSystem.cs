@@ -16,6 +16,8 @@ public sealed class UnRegisterBotSystem : CustomReactiveSystem<GameEntity, Trigg
     }
 
     /// <summary>Stops the tree of each bot that died or is being destroyed.</summary>
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

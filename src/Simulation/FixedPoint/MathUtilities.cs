@@ -37,27 +37,65 @@ public static class MathUtilities
     /// </summary>
     public static List<(int X, int Y)> GetDDALine(int sx, int sy, int ex, int ey)
     {
-        var dx = (Fix64)(ex - sx);
-        var dy = (Fix64)(ey - sy);
-        Fix64 absX = Mathf.Abs(dx);
-        Fix64 absY = Mathf.Abs(dy);
-        Fix64 steps = absX >= absY ? absX : absY;
-        // Equal cells divide by zero: the steps are InfinityValue, but the count below is zero.
-        Fix64 xStep = dx / steps;
-        Fix64 yStep = dy / steps;
-        int count = (int)(long)steps;
-
-        var cells = new List<(int X, int Y)>(count);
-        var x = (Fix64)sx;
-        var y = (Fix64)sy;
-        for (int i = 0; i < count; i++)
+        var line = DDALineCells(sx, sy, ex, ey);
+        var cells = new List<(int X, int Y)>(line.Count);
+        foreach (var cell in line)
         {
-            cells.Add((Mathf.RoundToInt(x), Mathf.RoundToInt(y)));
-            x += xStep;
-            y += yStep;
+            cells.Add(cell);
         }
 
         return cells;
+    }
+
+    /// <summary>The cells of <see cref="GetDDALine"/>, in its order, walked without making a list.</summary>
+    public static DDALine DDALineCells(int sx, int sy, int ex, int ey) => new(sx, sy, ex, ey);
+
+    /// <summary>The cells of a grid line, one step of the longer axis at a time; enumerate it with foreach.</summary>
+    public struct DDALine
+    {
+        private readonly Fix64 _xStep;
+        private readonly Fix64 _yStep;
+        private Fix64 _x;
+        private Fix64 _y;
+        private int _taken;
+
+        internal DDALine(int sx, int sy, int ex, int ey)
+        {
+            var dx = (Fix64)(ex - sx);
+            var dy = (Fix64)(ey - sy);
+            Fix64 absX = Mathf.Abs(dx);
+            Fix64 absY = Mathf.Abs(dy);
+            Fix64 steps = absX >= absY ? absX : absY;
+            // Equal cells divide by zero: the steps are InfinityValue, but the count below is zero.
+            _xStep = dx / steps;
+            _yStep = dy / steps;
+            Count = (int)(long)steps;
+            _x = (Fix64)sx;
+            _y = (Fix64)sy;
+            _taken = 0;
+            Current = default;
+        }
+
+        /// <summary>How many cells the line has (the end cell is not one of them).</summary>
+        public int Count { get; }
+
+        public (int X, int Y) Current { get; private set; }
+
+        public readonly DDALine GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_taken >= Count)
+            {
+                return false;
+            }
+
+            Current = (Mathf.RoundToInt(_x), Mathf.RoundToInt(_y));
+            _x += _xStep;
+            _y += _yStep;
+            _taken++;
+            return true;
+        }
     }
 
     /// <summary>Degrees (−180 to 180) to packed steps: halves round to even and 65536 wraps to 0.</summary>

@@ -67,6 +67,38 @@ public sealed class BackendCallsTests : IDisposable
         Assert.Equal(result is not null, _game.Lines(LogLevel.Info).Contains($"Score result :{score}..{bonus}"));
     }
 
+    public static TheoryData<string, int[], int, bool> NotYetCases => new()
+    {
+        // the statuses answered before a result (0: the result), calls made, whether a score came back
+        { "not yet twice, then the result", [425, 425, 0], 3, true },
+        { "not yet for good: given up after 5 s", [.. Enumerable.Repeat(425, 30)], 10, false },
+        { "a refusal is not retried", [403, 0], 1, false },
+        { "a server error is not retried", [500, 0], 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotYetCases))]
+    public void The_match_result_is_asked_again_every_half_second_for_at_most_5_s_only_while_the_server_says_not_yet(string what, int[] statuses, int calls, bool scored)
+    {
+        foreach (var status in statuses)
+        {
+            _backend.FunctionAnswers.Enqueue(status == 0
+                ? BackendResult<string?>.Success("{\"Score\":900,\"BonusScore\":900}")
+                : BackendResult<string?>.Failure(new BackendError("Refused", what, status)));
+        }
+        _backend.Clock = () => (float)_game.Engine.Time.UnscaledTime;
+
+        var answer = _game.Run(() => _game.Service.TryGetGameResultScore(2));
+
+        // A frame's length may add to each wait, so a result that never comes is asked for 9 or 10 times in all.
+        Assert.True(calls == _backend.FunctionTimes.Count || (calls == 10 && _backend.FunctionTimes.Count == 9), $"{what}: {_backend.FunctionTimes.Count} calls");
+        Assert.Equal(scored ? (900, 900) : null, answer);
+        var gaps = _backend.FunctionTimes.Zip(_backend.FunctionTimes.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, gap => Assert.InRange(gap, 0.5f, 0.75f));
+        Assert.True(_backend.FunctionTimes[^1] - _backend.FunctionTimes[0] <= VaxenGameService.NotYetGiveUpSeconds, what);
+        Assert.Equal(!scored, _game.Lines(LogLevel.Error).Contains("GetGameResultScore fail."));
+    }
+
     [Fact]
     public void Failed_calls_log_their_error_and_take_their_defaults()
     {

@@ -17,16 +17,23 @@ public sealed class BackendClientTests
 
         var login = await client.LoginWithCustomIdAsync();
         var account = await client.GetAccountInfoAsync();
-        var room = await client.GetRoomServiceTokenAsync("Vaxen");
+        var room = await client.GetRoomServiceTokenAsync("Vaxen", "7");
         var before = await client.GetPlayerStatisticsAsync(["Overall Rank"]);
+        // The server's referee saw this player's online match end second.
+        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
+        results.Playing("match-1", login.Value!);
+        results.GameOver("match-1", login.Value!, 2);
         var award = await client.ExecuteFunctionAsync("playerGameOver", new JsonObject { ["rank"] = 2 });
         var after = await client.GetPlayerStatisticsAsync(["Overall Rank", "Daily Rank"]);
         var board = await client.GetLeaderboardAsync("Overall Rank", 0, 20);
 
         Assert.True(login.Ok);
         Assert.Equal(login.Value, account.Value);
-        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, room.Value!, backend.Clock.Now, out var named));
-        Assert.Equal(login.Value, named);
+        Assert.True(RoomTokens.TryVerifyClaims(backend.Options.RoomTokenKey, room.Value!.Token, backend.Clock.Now, out var claims));
+        Assert.Equal((login.Value, "Vaxen", "7"), (claims.PlayerId, claims.AppId, claims.GameVersion));
+        // The key comes beside the token, is the one the relay derives, and is not inside the token.
+        Assert.Equal(RoomTokens.ConnectionKey(backend.Options.RoomTokenKey, room.Value.Token), room.Value.ConnectionKey);
+        Assert.DoesNotContain(System.Buffers.Text.Base64Url.EncodeToString(room.Value.ConnectionKey), room.Value.Token);
         Assert.Equal([], before.Value!);
         Assert.Equal("{\"Score\":900,\"BonusScore\":900}", award.Value);
         Assert.Equal([new BackendStatistic("Overall Rank", 900), new BackendStatistic("Daily Rank", 900)], after.Value!);
@@ -60,7 +67,7 @@ public sealed class BackendClientTests
     private static async Task<BackendError?> CallAsync(BackendClient client, string call) => call switch
     {
         "login" => (await client.LoginWithCustomIdAsync()).Error,
-        "room token" => (await client.GetRoomServiceTokenAsync("Vaxen")).Error,
+        "room token" => (await client.GetRoomServiceTokenAsync("Vaxen", "1")).Error,
         "account" => (await client.GetAccountInfoAsync()).Error,
         "statistics" => (await client.GetPlayerStatisticsAsync(["Overall Rank"])).Error,
         "leaderboard" => (await client.GetLeaderboardAsync("Overall Rank", 0, 20)).Error,

@@ -15,6 +15,14 @@ internal sealed class FakeBackend : IBackendClient
     public BackendResult<IReadOnlyList<BackendLeaderboardEntry>> Leaderboard { get; set; } = BackendResult<IReadOnlyList<BackendLeaderboardEntry>>.Success([]);
     public BackendResult<string?> Function { get; set; } = BackendResult<string?>.Success(null);
 
+    /// <summary>Answers taken one per function call before <see cref="Function"/> is used.</summary>
+    public Queue<BackendResult<string?>> FunctionAnswers { get; } = new();
+
+    /// <summary>The engine's time at each function call, when a clock is given.</summary>
+    public Func<float>? Clock { get; set; }
+
+    public List<float> FunctionTimes { get; } = [];
+
     /// <summary>When set, logins wait for it.</summary>
     public TaskCompletionSource? LoginGate { get; set; }
 
@@ -30,7 +38,14 @@ internal sealed class FakeBackend : IBackendClient
         return Login;
     }
 
-    public Task<BackendResult<string>> GetRoomServiceTokenAsync(string appId) => Answer("room token " + appId, RoomToken);
+    /// <summary>The connection key that comes with <see cref="RoomToken"/>.</summary>
+    public byte[] ConnectionKey { get; set; } = [.. Enumerable.Range(1, 32).Select(i => (byte)i)];
+
+    public async Task<BackendResult<RoomServiceToken>> GetRoomServiceTokenAsync(string appId, string gameVersion)
+    {
+        var token = await Answer("room token " + appId, RoomToken);
+        return token.Ok ? BackendResult<RoomServiceToken>.Success(new RoomServiceToken(token.Value!, ConnectionKey)) : BackendResult<RoomServiceToken>.Failure(token.Error!);
+    }
 
     public Task<BackendResult<string>> GetAccountInfoAsync() => Answer("account", Account);
 
@@ -40,8 +55,11 @@ internal sealed class FakeBackend : IBackendClient
     public Task<BackendResult<IReadOnlyList<BackendLeaderboardEntry>>> GetLeaderboardAsync(string statisticName, int start, int max) =>
         Answer($"leaderboard {statisticName} {start} {max}", Leaderboard);
 
-    public Task<BackendResult<string?>> ExecuteFunctionAsync(string name, JsonNode argument) =>
-        Answer($"function {name} {argument.ToJsonString()}", Function);
+    public Task<BackendResult<string?>> ExecuteFunctionAsync(string name, JsonNode argument)
+    {
+        FunctionTimes.Add(Clock?.Invoke() ?? 0);
+        return Answer($"function {name} {argument.ToJsonString()}", FunctionAnswers.TryDequeue(out var next) ? next : Function);
+    }
 
     private async Task<T> Answer<T>(string call, T answer)
     {

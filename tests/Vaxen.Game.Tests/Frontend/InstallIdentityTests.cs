@@ -38,7 +38,8 @@ public sealed class InstallIdentityTests : IDisposable
         var identity = InstallIdentity.LoadOrCreate(_folder, errors.Add);
 
         Assert.Single(errors);
-        Assert.Equal(content, File.ReadAllText(Directory.GetFiles(_folder, "device.corrupt-*.json").Single()));
+        Assert.Equal(content, File.ReadAllText(Directory.GetFiles(_folder, "device.json.damaged-*").Single()));
+        Assert.Contains("lost", errors[0], StringComparison.Ordinal);
         Assert.Equal(identity.InstallId, InstallIdentity.LoadOrCreate(_folder).InstallId);
     }
 }

@@ -53,14 +53,19 @@ public sealed class OfflineAndLiveTests
         var service = game.Service;
 
         game.Run(service.Init);
+        // The server's referee saw this player win an online match.
+        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
+        results.Playing("match-1", service.PlayerId);
+        results.GameOver("match-1", service.PlayerId, 1);
         var result = game.Run(() => service.GetGameResultScore(1));
         var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Weekly));
         var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Monthly));
 
         var credentials = BackendAuthenticator.Instance.RoomServiceCredentials!.Parameters.ToDictionary(p => p.Key, p => p.Value);
         Assert.Equal(service.PlayerId, credentials["username"]);
-        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, credentials["token"], backend.Clock.Now, out var named));
+        Assert.True(RoomTokens.TryVerify(backend.Options.RoomTokenKey, credentials["token"], backend.Clock.Now, out string named));
         Assert.Equal(service.PlayerId, named);
+        Assert.Equal(RoomTokens.ConnectionKey(backend.Options.RoomTokenKey, credentials["token"]), BackendAuthenticator.Instance.RoomServiceCredentials!.ConnectionKey);
         Assert.Equal((1000, 1000), result);
         Assert.Equal([(1, service.PlayerId, 1000)], rows.Select(r => (r.Rank, r.PlayerName, r.Score)));
         Assert.Equal(1000, score);

@@ -61,7 +61,7 @@ public sealed class InputControllerTests
     [Fact]
     public void The_scene_joins_with_a_spawn_batch_then_sends_idle_batches_and_the_stick()
     {
-        GameScenes.Register(_host.Engine);
+        GameScenes.Register(_host.Engine, MatchSceneTests.Seed);
         _host.Engine.LoadScene(GameScenes.Match);
         var input = new ScriptedInput();
         _host.Engine.InputSource = input;
@@ -78,7 +78,7 @@ public sealed class InputControllerTests
         // Pull the stick right past the skill threshold and let go: moves while held, then the skill and an idle batch.
         var joystick = _host.Engine.FindByType<PlayerInputController>()!.Joystick!;
         var centre = joystick.Rect.Center;
-        var radius = joystick.Radius;
+        var radius = joystick.Radius * joystick.UnitOnScreen;
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerDown = true, PointerPressed = true });
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerDown = true });
         input.Enqueue(new InputState { PointerPosition = centre + new Vector2(0.8f * radius, 0), PointerReleased = true });

@@ -12,13 +12,16 @@ namespace Vaxen.Game.Tests.MatchScene;
 
 public sealed class MatchSceneTests
 {
+    /// <summary>The seed the match-scene tests inject: the local player starts well inside the arena.</summary>
+    public const int Seed = 20261227;
+
     [Fact]
     public void An_offline_match_spawns_the_local_player_who_walks_where_the_stick_points()
     {
         var host = new HeadlessHost(1f / 60f, EngineLog.Recording());
         var session = new ScriptedSession { PressFrame = 90 };
         host.Engine.InputSource = session.CreateInput();
-        GameScenes.Register(host.Engine);
+        GameScenes.Register(host.Engine, Seed);
         host.Engine.LoadScene(GameScenes.Match);
         host.Run(89);
 
@@ -31,9 +34,9 @@ public sealed class MatchSceneTests
 
         host.Run(60);
         var moved = local.position.value;
+        Assert.True((float)start.X is > 10f and < 80f, $"the seed starts the player at {start}");
         Assert.True((float)moved.X > (float)start.X + 1f, $"from {start} to {moved}");
-        // The offline seed is drawn, so the player may start by an edge and slide along it: the stick's direction
-        // is checked where it reaches the simulation, not as a straight path.
+        Assert.Equal((float)start.Z, (float)moved.Z, 2);
         Assert.True(local.hasMoveInput);
         Assert.Equal(1f, (float)local.moveInput.direction.X, 2);
         Assert.Equal(0f, (float)local.moveInput.direction.Y, 2);
@@ -53,7 +56,7 @@ public sealed class AbilityPanelTests
         var host = new HeadlessHost(1f / 60f, EngineLog.Recording());
         var input = new ScriptedInput();
         host.Engine.InputSource = input;
-        GameScenes.Register(host.Engine);
+        GameScenes.Register(host.Engine, MatchSceneTests.Seed);
         host.Engine.LoadScene(GameScenes.Match);
         host.Run(30);
         var entry = host.Engine.FindByType<GameEntry>()!;

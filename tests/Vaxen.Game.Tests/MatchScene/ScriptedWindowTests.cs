@@ -8,14 +8,10 @@ namespace Vaxen.Game.Tests.MatchScene;
 
 public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public async Task A_scripted_minute_shows_the_player_walking_right_when_the_stick_points_right()
     {
-        if (display.Display is null)
-        {
-            output.WriteLine($"Skipped: {display.Problem}.");
-            return;
-        }
+        display.Require();
         var folder = Directory.CreateTempSubdirectory("vaxen-scripted-").FullName;
         try
         {
@@ -25,6 +21,7 @@ public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelpe
             foreach (var argument in new[]
             {
                 Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"), "--scripted", folder, "--frames", "3600", "--shots", "58,100,3600",
+                "--seed", MatchSceneTests.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             })
             {
                 start.ArgumentList.Add(argument);

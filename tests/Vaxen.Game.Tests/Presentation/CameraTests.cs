@@ -157,4 +157,14 @@ public sealed class CameraTests : IDisposable
 
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance) =>
         Assert.True(Vector2.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(1280, 720, 40f)]  // 16:9 and wider keep the camera's own field
+    [InlineData(1920, 1080, 40f)]
+    [InlineData(2560, 1080, 40f)]
+    [InlineData(800, 600, 51.8f)] // narrower: as wide a view as 16:9 gives
+    [InlineData(720, 1000, 83.9f)]
+    [InlineData(300, 2000, 100f)] // capped
+    public void A_narrow_window_widens_the_view_to_the_width_of_the_wide_one(int width, int height, float expected) =>
+        Assert.Equal(expected, GameplayCamera.FieldOfViewFor(40f, width / (float)height), 1);
 }

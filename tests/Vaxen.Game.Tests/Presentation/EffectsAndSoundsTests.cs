@@ -51,8 +51,11 @@ public sealed class EffectsAndSoundsTests
         var text = Assert.Single(manager.Texts);
         fixture.Frame();
         var expected = fixture.Engine.Camera.WorldToScreen(new NumVector3(50, manager.Height, 50))!.Value;
-        Assert.InRange(text.Widget.AnchoredPosition.X, expected.X - 30, expected.X + 30);
-        Assert.True(text.Widget.AnchoredPosition.Y < expected.Y); // rising
+        // It starts beside the health bar, never over the health number, and rises.
+        var camera = fixture.Engine.Camera;
+        var halfBar = HealthbarWithText.BarSize.X / 2 * PlayerFollowHUDItem.ScaleFor(NumVector3.Distance(camera.Position, camera.Target));
+        Assert.InRange(text.Widget.AnchoredPosition.X, expected.X + halfBar, expected.X + halfBar + 40);
+        Assert.True(text.Widget.AnchoredPosition.Y < expected.Y);
         fixture.Frame(70);
         Assert.Empty(manager.Texts);
         Assert.Empty(manager.Root.Children);

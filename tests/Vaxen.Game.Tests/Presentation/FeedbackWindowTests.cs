@@ -1,17 +1,14 @@
 using Raylib_cs;
-using Xunit.Abstractions;
+using Vaxen.Engine.Tests;
 
 namespace Vaxen.Game.Tests.Presentation;
 
-public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHelper output) : IClassFixture<FeedbackRunsFixture>
+public sealed class FeedbackWindowTests(FeedbackRunsFixture runs) : IClassFixture<FeedbackRunsFixture>
 {
-    [Fact]
+    [WindowFact]
     public void A_scripted_match_reaches_death_mode_with_the_sound_device_open()
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Match();
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Audio output: GuardedAudioOutput", run.Output);
@@ -21,15 +18,23 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
         Assert.True(shot.Count(575, 16, 130, 40, Light) > 60);
     }
 
-    [Theory]
+    [WindowFact]
+    public void Without_a_sound_device_the_game_says_so_in_one_line_and_runs_silent()
+    {
+        runs.RequireDisplay();
+        var run = runs.WithoutSound();
+        Assert.True(run.ExitCode == 0, run.Output);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["[warning] No sound device could be opened; the game runs silent."], lines.Where(static l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA") || l.Contains("AUDIO")));
+        Assert.Contains("Audio output: SilentAudioOutput", run.Output);
+    }
+
+    [WindowTheory]
     [InlineData("1280x720")]
     [InlineData("1920x1080")]
     public void The_hud_shows_time_level_experience_health_and_the_settled_offer(string size)
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Stills(size);
         Assert.True(run.ExitCode == 0, run.Output);
         var probes = runs.Probes(run, "hud");
@@ -69,22 +74,28 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
         Assert.True(shot.Count(Around(probes["icedBody"], 90 * scale, 90 * scale), static c => c.B > 185 && c.G > 150 && c.R is > 100 and < 170) > 1000 * scale * scale);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("1280x720")]
     [InlineData("1920x1080")]
-    public void A_slash_shows_its_critical_number_and_the_offer_shows_while_rolling(string size)
+    public void A_slash_shows_its_swing_its_hit_and_its_critical_number_and_the_offer_shows_while_rolling(string size)
     {
-        if (Skipped())
-        {
-            return;
-        }
+        runs.RequireDisplay();
         var run = runs.Stills(size);
         var scale = runs.Probes(run, "slash")["scale"][0];
         using (var slash = new Shot(Path.Combine(run.Directory, "slash.png")))
         {
-            // The critical number is large and yellow, above the slashed player.
-            var above = Around(runs.Probes(run, "slash")["targetHead"], 140 * scale, 120 * scale);
+            // The critical number is large and yellow, over the slashed player's right shoulder, beside its health bar.
+            var head = runs.Probes(run, "slash")["targetHead"];
+            float[] above = [head[0], head[1] - (110 * scale), 160 * scale, 130 * scale];
             Assert.True(slash.Count(above, static c => c.R > 220 && c.G is > 180 and < 235 && c.B < 60) > 40 * scale * scale);
+        }
+        using (var slash = new Shot(Path.Combine(run.Directory, "slash.png")))
+        {
+            // The swing: a bright crescent in front of the slashing player; the hit: red beads and sparks round the
+            // victim's body.
+            var probes = runs.Probes(run, "slash");
+            Assert.True(slash.Count(Around(probes["swing"], 110 * scale, 70 * scale), static c => c.R > 200 && c.G > 225 && c.B > 240) > 150 * scale * scale);
+            Assert.True(slash.Count(Around(probes["targetBody"], 150 * scale, 130 * scale), static c => c.R > 200 && c.G < 150 && c.B < 120) > 40 * scale * scale);
         }
         using var offer = new Shot(Path.Combine(run.Directory, "offer.png"));
         var panel = runs.Probes(run, "offer")["abilityPanel"];
@@ -97,64 +108,4 @@ public sealed class FeedbackWindowTests(FeedbackRunsFixture runs, ITestOutputHel
 
     // A box of the given size centred on a point.
     private static float[] Around(float[] point, float width, float height) => [point[0] - (width / 2), point[1] - (height / 2), width, height];
-
-    private bool Skipped()
-    {
-        if (runs.Problem is null)
-        {
-            return false;
-        }
-        output.WriteLine($"SKIPPED: the window runs need a display: {runs.Problem}.");
-        return true;
-    }
-
-    private sealed class Shot : IDisposable
-    {
-        private readonly Image _image;
-
-        public Shot(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            _image = Raylib.LoadImage(path);
-        }
-
-        public int Width => _image.Width;
-
-        public int Height => _image.Height;
-
-        public int Count(float[] box, Func<Color, bool> match) => Count((int)box[0], (int)box[1], (int)box[2], (int)box[3], match);
-
-        public int Count(int x0, int y0, int width, int height, Func<Color, bool> match)
-        {
-            var n = 0;
-            for (var y = Math.Max(0, y0); y < Math.Min(Height, y0 + height); y++)
-            {
-                for (var x = Math.Max(0, x0); x < Math.Min(Width, x0 + width); x++)
-                {
-                    n += match(Raylib.GetImageColor(_image, x, y)) ? 1 : 0;
-                }
-            }
-            return n;
-        }
-
-        // The matching pixels along the box's middle row.
-        public int RowCount(float[] box, Func<Color, bool> match) => Count((int)box[0], (int)(box[1] + (box[3] / 2)), (int)box[2], 1, match);
-
-        // From the first to the last row holding a matching pixel.
-        public int GlyphHeight(float[] box, Func<Color, bool> match)
-        {
-            int first = -1, last = -1;
-            for (var y = (int)box[1]; y < (int)(box[1] + box[3]); y++)
-            {
-                if (Count((int)box[0], y, (int)box[2], 1, match) > 0)
-                {
-                    first = first < 0 ? y : first;
-                    last = y;
-                }
-            }
-            return first < 0 ? 0 : last - first + 1;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 }

@@ -37,6 +37,40 @@ public sealed class FollowItemTests
         Assert.True(camera.Distance > 17f); // the zoom ran meanwhile
     }
 
+    [Theory]
+    [InlineData(8f, 1f)]
+    [InlineData(10f, 1f)]
+    [InlineData(15f, 0.6667f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 0.4f)] // never smaller than that: the health number stays readable
+    public void Follow_items_shrink_with_the_camera_distance_beyond_the_nearest_zoom(float distance, float scale) =>
+        Assert.Equal(scale, PlayerFollowHUDItem.ScaleFor(distance), 3);
+
+    [Theory]
+    [InlineData(1.5f, 0f)]   // side by side
+    [InlineData(0f, 1.5f)]   // one behind the other
+    [InlineData(1.06f, 1.06f)]
+    public void At_the_farthest_zoom_the_bars_of_characters_one_and_a_half_units_apart_do_not_overlap(float dx, float dz)
+    {
+        var fixture = new FeedbackFixture();
+        fixture.Engine.CreateObject("Status").AddScript<EntityStatusCanvas>();
+        var bars = new[] { new HealthBarHealthListener(), new HealthBarHealthListener() };
+        var first = fixture.View(fixture.Player(1), new NumVector3(50, 0, 50), bars[0]);
+        fixture.View(fixture.Player(2, local: false), new NumVector3(50 + dx, 0, 50 + dz), bars[1]);
+        var camera = fixture.Engine.CreateObject("Main Camera").AddScript<GameplayCamera>();
+        camera.Follow(first);
+        camera.Distance = camera.MaxDistance;
+        fixture.Frame(2);
+        EntityStatusCanvas.Instance!.Layout();
+
+        var (a, b) = (bars[0].CurrentHealthBar!.Rect.Rect, bars[1].CurrentHealthBar!.Rect.Rect);
+        var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        Assert.False(overlap, $"{a} and {b}");
+        Assert.InRange(a.Width, 0.45f * HealthbarWithText.BarSize.X, 0.55f * HealthbarWithText.BarSize.X);
+        // The bar shrinks, its number stays readable.
+        Assert.Equal(PlayerFollowHUDItem.SmallestFontSize, bars[0].CurrentHealthBar!.Text.FontSize);
+    }
+
     private sealed class Walk : Script
     {
         public NumVector3 Velocity { get; init; }

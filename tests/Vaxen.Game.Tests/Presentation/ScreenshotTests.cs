@@ -20,18 +20,17 @@ public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper ou
         ? folder
         : Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    [Theory]
-    [InlineData("gallery", 62)]  // every skin's hair and blade
-    [InlineData("slash", 6)]     // wind-up, swing and the fall, hair and blade of each
+    [WindowTheory]
+    [InlineData("gallery", 93)]  // every skin's hair, face and blade
+    [InlineData("slash", 8)]     // wind-up, swing and the fall: hair and blade of each, the face of the two standing
+    [InlineData("edge-south", 3)] // a figure against each edge of the arena shows its hair, face and blade over the border
+    [InlineData("edge-north", 3)]
+    [InlineData("edge-west", 3)]
+    [InlineData("edge-east", 3)]
     [InlineData("overview", 11)] // the whole arena of a running match: the local player and its ten bots
     public void The_picture_shows_each_probed_colour_where_the_scene_puts_it(string picture, int probes)
     {
-        if (_display.Display is null)
-        {
-            output.WriteLine($"SKIPPED: the picture needs a display: {_display.Problem}.");
-            return;
-        }
-        var result = LooksProbeProcess.Run(_display.Display, picture, Folder);
+        var result = LooksProbeProcess.Run(_display.Require(), picture, Folder);
         Assert.True(result.ExitCode == 0, result.Output);
         var png = Path.Combine(Folder, picture + ".png");
         var expected = Probe.ReadAll(Path.Combine(Folder, picture + ".probes.tsv"));

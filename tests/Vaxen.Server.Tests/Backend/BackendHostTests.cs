@@ -75,10 +75,13 @@ public sealed class BackendHostTests
             var issued = await http.PostAsJsonAsync("auth/room-token", new { appId = "Vaxen" });
             using var tokenBody = JsonDocument.Parse(await issued.Content.ReadAsStringAsync());
             var token = tokenBody.RootElement.GetProperty("token").GetString()!;
+            var key = System.Buffers.Text.Base64Url.DecodeFromChars(tokenBody.RootElement.GetProperty("connectionKey").GetString()!);
 
-            Assert.Null(await ConnectAsync(relayPort, playerId, token));
-            Assert.Equal(DisconnectCause.AuthRejected, await ConnectAsync(relayPort, "0000000000000000", token));
-            Assert.Equal(DisconnectCause.AuthRejected, await ConnectAsync(relayPort, playerId, token[..^2] + (token[^2] == 'A' ? "BA" : "AA")));
+            Assert.Null(await ConnectAsync(relayPort, playerId, token, key));
+            Assert.Equal(DisconnectCause.AuthRejected, await ConnectAsync(relayPort, "0000000000000000", token, key));
+            Assert.Equal(DisconnectCause.AuthRejected, await ConnectAsync(relayPort, playerId, token[..^2] + (token[^2] == 'A' ? "BA" : "AA"), key));
+            // The token without its key opens a connection that is never welcomed.
+            Assert.Equal(DisconnectCause.AuthRejected, await ConnectAsync(relayPort, playerId, token, new byte[32]));
         }
         finally
         {
@@ -90,9 +93,10 @@ public sealed class BackendHostTests
     }
 
     /// <summary>Connects a room client with the given custom values; null once welcomed, else why it was refused.</summary>
-    private static async Task<DisconnectCause?> ConnectAsync(int relayPort, string username, string token)
+    private static async Task<DisconnectCause?> ConnectAsync(int relayPort, string username, string token, byte[] key)
     {
         using var client = new RoomClient();
+        client.Credentials.ConnectionKey = key;
         var outcome = new Outcome();
         client.Subscribe(outcome);
         client.Credentials.AddParameter("username", username);

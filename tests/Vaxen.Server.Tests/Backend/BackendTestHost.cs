@@ -87,6 +87,23 @@ public sealed class BackendTestHost : IAsyncDisposable
     public static Task<(HttpStatusCode Status, JsonElement Body)> GameOverAsync(HttpClient client, object body) =>
         SendAsync(client, HttpMethod.Post, "functions/playerGameOver", body);
 
+    /// <summary>Records what a referee reports for a finished online match of the player: it played and ended with
+    /// this rank (a new match each time).</summary>
+    public void Referee(string playerId, int rank)
+    {
+        var results = new MatchResultStore(Database, Clock);
+        var match = Guid.NewGuid().ToString("N");
+        results.Playing(match, playerId);
+        results.GameOver(match, playerId, rank);
+    }
+
+    /// <summary>A refereed match of the player with this rank, claimed with the same rank.</summary>
+    public Task<(HttpStatusCode Status, JsonElement Body)> RefereedGameOverAsync((string PlayerId, string SessionToken, HttpClient Client) player, int rank)
+    {
+        Referee(player.PlayerId, rank);
+        return GameOverAsync(player.Client, new { rank });
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();

@@ -18,7 +18,7 @@ public sealed class GameOverTests : BackendTestBase
     {
         var player = await Host.NewPlayerAsync();
 
-        var (status, body) = await BackendTestHost.GameOverAsync(player.Client, new { rank });
+        var (status, body) = await Host.RefereedGameOverAsync(player, rank);
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("playerGameOver", body.GetProperty("functionName").GetString());
@@ -33,11 +33,12 @@ public sealed class GameOverTests : BackendTestBase
     {
         var player = await Host.NewPlayerAsync();
         var other = await Host.NewPlayerAsync();
-        await BackendTestHost.GameOverAsync(other.Client, new { rank = 1 });
+        await Host.RefereedGameOverAsync(other, 1);
 
         var scores = new List<(int, int)>();
         foreach (var rank in new[] { 1, 5, 12, 3 })
         {
+            Host.Referee(player.PlayerId, rank);
             var (_, body) = await BackendTestHost.GameOverAsync(player.Client, new { rank, ignored = "extra members are ignored" });
             var result = body.GetProperty("result");
             scores.Add((result.GetProperty("Score").GetInt32(), result.GetProperty("BonusScore").GetInt32()));
@@ -87,13 +88,13 @@ public sealed class GameOverTests : BackendTestBase
     public async Task Totals_saturate_at_the_largest_32_bit_value()
     {
         var player = await Host.NewPlayerAsync();
-        await BackendTestHost.GameOverAsync(player.Client, new { rank = 16 });
+        await Host.RefereedGameOverAsync(player, 16);
         using (var connection = Host.Database.Open())
         {
             connection.Execute("UPDATE statistics SET value = 2147483000 WHERE player_id = @id;", new { id = player.PlayerId });
         }
 
-        var (_, body) = await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 });
+        var (_, body) = await Host.RefereedGameOverAsync(player, 1);
 
         Assert.Equal(int.MaxValue, body.GetProperty("result").GetProperty("Score").GetInt32());
         Assert.Equal(int.MaxValue, Host.Statistics.GetLeaderboard("Monthly Rank", 0, 20).Single().Value);

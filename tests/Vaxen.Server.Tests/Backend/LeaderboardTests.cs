@@ -31,11 +31,11 @@ public sealed class LeaderboardTests : BackendTestBase
         var late1 = await Host.NewPlayerAsync();
         var late2 = await Host.NewPlayerAsync();
         var silent = await Host.NewPlayerAsync();
-        await BackendTestHost.GameOverAsync(early.Client, new { rank = 3 });
-        await BackendTestHost.GameOverAsync(best.Client, new { rank = 1 });
+        await Host.RefereedGameOverAsync(early, 3);
+        await Host.RefereedGameOverAsync(best, 1);
         Host.Clock.Advance(TimeSpan.FromMinutes(1));
-        await BackendTestHost.GameOverAsync(late1.Client, new { rank = 3 });
-        await BackendTestHost.GameOverAsync(late2.Client, new { rank = 3 });
+        await Host.RefereedGameOverAsync(late1, 3);
+        await Host.RefereedGameOverAsync(late2, 3);
 
         var board = await BoardAsync(silent.Client, "Overall%20Rank?start=0&max=20");
 
@@ -55,7 +55,7 @@ public sealed class LeaderboardTests : BackendTestBase
         for (var i = 0; i < 25; i++)
         {
             var player = await Host.NewPlayerAsync();
-            await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 + (i % 16) });
+            await Host.RefereedGameOverAsync(player, 1 + (i % 16));
             players.Add(player.PlayerId);
         }
         var client = Host.NewClient((await Host.NewPlayerAsync()).SessionToken);
@@ -101,7 +101,7 @@ public sealed class LeaderboardTests : BackendTestBase
     [InlineData("2030-06-01T00:00:00Z", false, false, false)]
     public async Task Periods_roll_over_in_utc_and_the_overall_value_never_resets(string moment, bool daily, bool weekly, bool monthly)
     {
-        await BackendTestHost.GameOverAsync((await Host.NewPlayerAsync("dev-a")).Client, new { rank = 1 });
+        await Host.RefereedGameOverAsync(await Host.NewPlayerAsync("dev-a"), 1);
 
         Host.Clock.Now = DateTimeOffset.Parse(moment, System.Globalization.CultureInfo.InvariantCulture);
         var player = await Host.NewPlayerAsync("dev-a"); // sessions last a week: log in again
@@ -125,7 +125,7 @@ public sealed class LeaderboardTests : BackendTestBase
         Assert.Single(await BoardAsync(player.Client, "Overall%20Rank"));
 
         // The next match starts the new periods from its own bonus and adds to the overall value.
-        var (_, answer) = await BackendTestHost.GameOverAsync(player.Client, new { rank = 2 });
+        var (_, answer) = await Host.RefereedGameOverAsync(player, 2);
         Assert.Equal(1900, answer.GetProperty("result").GetProperty("Score").GetInt32());
         var after = (await StatisticsAsync(player.Client, "?names=Daily%20Rank&names=Weekly%20Rank&names=Monthly%20Rank")).Select(s => s.Value);
         Assert.Equal([daily ? 1900 : 900, weekly ? 1900 : 900, monthly ? 1900 : 900], after);

@@ -144,6 +144,7 @@ public sealed class LoginTests : BackendTestBase
         {
             // A second before expiry the same session worked; after a fresh login it works again.
             Host.Clock.Advance(TimeSpan.FromSeconds(-1));
+            Host.Referee(login.GetProperty("playerId").GetString()!, 1);
             using var accepted = await client.SendAsync(Request());
             Assert.Equal(HttpStatusCode.OK, accepted.StatusCode);
         }

@@ -17,13 +17,13 @@ public sealed class RoomTokenIssueTests : BackendTestBase
         var key = Host.Options.RoomTokenKey;
         var now = BackendTestHost.Start;
         Assert.Equal(now.AddHours(24), body.GetProperty("expiresAt").GetDateTimeOffset());
-        Assert.True(RoomTokens.TryVerify(key, token, now.AddHours(24).AddSeconds(-1), out var named));
+        Assert.True(RoomTokens.TryVerify(key, token, now.AddHours(24).AddSeconds(-1), out string named));
         Assert.Equal(player.PlayerId, named);
         Assert.NotEqual(other.PlayerId, named);
-        Assert.False(RoomTokens.TryVerify(key, token, now.AddHours(24), out _));
+        Assert.False(RoomTokens.TryVerify(key, token, now.AddHours(24), out string _));
         var tampered = token[..^1] + (token[^1] == 'A' ? 'B' : 'A');
-        Assert.False(RoomTokens.TryVerify(key, tampered, now, out _));
-        Assert.False(RoomTokens.TryVerify([.. key.Select(b => (byte)~b)], token, now, out _));
+        Assert.False(RoomTokens.TryVerify(key, tampered, now, out string _));
+        Assert.False(RoomTokens.TryVerify([.. key.Select(b => (byte)~b)], token, now, out string _));
     }
 
     [Theory]

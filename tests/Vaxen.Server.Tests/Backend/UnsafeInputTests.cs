@@ -31,7 +31,7 @@ public sealed class UnsafeInputTests : BackendTestBase
     public async Task Statistic_names_full_of_sql_quotes_match_nothing_and_change_nothing(string name)
     {
         var player = await Host.NewPlayerAsync();
-        await BackendTestHost.GameOverAsync(player.Client, new { rank = 1 });
+        await Host.RefereedGameOverAsync(player, 1);
 
         var (statsStatus, stats) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Get, "statistics?names=" + Uri.EscapeDataString(name));
         var (boardStatus, _) = await BackendTestHost.SendAsync(player.Client, HttpMethod.Get, "leaderboards/" + Uri.EscapeDataString(name));

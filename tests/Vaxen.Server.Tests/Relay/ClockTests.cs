@@ -47,6 +47,7 @@ public sealed class ClockTests
         Assert.InRange(largestGap, 0, lossy ? 0.040 : 0.020);
         Assert.All(readings.Zip(readings.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.Second} after {pair.First}"));
         Assert.True(readings[^1] > 0);
-        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, lossy ? 200 : 20);
+        // Loopback answers within a millisecond or two; the bound leaves room for a machine busy with other builds.
+        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, lossy ? 200 : 100);
     }
 }

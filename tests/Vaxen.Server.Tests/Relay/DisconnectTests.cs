@@ -1,4 +1,5 @@
 using Vaxen.Rooms;
+using Vaxen.Server.Relay;
 
 namespace Vaxen.Server.Tests.Relay;
 
@@ -74,6 +75,8 @@ public sealed class DisconnectTests
         { "wrong key", user => RoomTokens.Issue([.. RelayHarness.Secret.Reverse()], user, DateTimeOffset.UtcNow) },
         { "another player", _ => RoomTokens.Issue(RelayHarness.Secret, "someone-else", DateTimeOffset.UtcNow) },
         { "expired", user => RoomTokens.Issue(RelayHarness.Secret, user, DateTimeOffset.UtcNow.AddHours(-25)) },
+        { "another application", user => RoomTokens.Issue(RelayHarness.Secret, user, "Other", "1", DateTimeOffset.UtcNow) },
+        { "another game version", user => RoomTokens.Issue(RelayHarness.Secret, user, "Vaxen", "2", DateTimeOffset.UtcNow) },
         { "garbage", _ => "v1.not.a-token" },
         { "empty", _ => "" },
     };
@@ -96,7 +99,7 @@ public sealed class DisconnectTests
     [Fact]
     public void A_user_name_too_long_to_tell_the_room_is_refused_even_without_a_secret()
     {
-        using var relay = new RelayHarness(o => o with { Secret = null });
+        using var relay = new RelayHarness(o => o with { Secret = null, AllowUnauthenticated = true });
         var client = relay.NewClient(new string('n', 300), "whatever");
 
         client.Client.Connect("127.0.0.1", relay.Relay.Port);
@@ -107,13 +110,28 @@ public sealed class DisconnectTests
     }
 
     [Fact]
-    public void A_relay_without_a_secret_warns_and_accepts_any_token()
+    public void A_relay_without_a_secret_runs_open_only_with_the_development_switch_and_says_so()
     {
-        using var relay = new RelayHarness(o => o with { Secret = null });
+        using var relay = new RelayHarness(o => o with { Secret = null, AllowUnauthenticated = true });
         var client = relay.Connect(relay.NewClient("bob", "whatever"));
 
         Assert.Equal("bob", client.Client.UserId);
-        Assert.Contains(relay.RelayLog, line => line.Contains("WARNING") && line.Contains("secret"));
+        Assert.Contains(relay.RelayLog, line => line.Contains("DEVELOPMENT MODE") && line.Contains("secret"));
+        foreach (var secret in new byte[]?[] { null, [] })
+        {
+            using var closed = new RoomRelay(new RelayOptions { Port = 0, Secret = secret, Log = _ => { } });
+            Assert.Contains("secret", Assert.Throws<RelayStartException>(closed.Start).Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("0.0.0.0")]
+    [InlineData("192.0.2.1")]
+    public void A_relay_refuses_an_address_off_loopback_unless_told(string address)
+    {
+        using var relay = new RoomRelay(new RelayOptions { Address = System.Net.IPAddress.Parse(address), Port = 0, Secret = RelayHarness.Secret, Log = _ => { } });
+
+        Assert.Contains(address, Assert.Throws<RelayStartException>(relay.Start).Message);
     }
 
     [Fact]

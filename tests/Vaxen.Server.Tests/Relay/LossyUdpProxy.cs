@@ -5,7 +5,8 @@ namespace Vaxen.Server.Tests.Relay;
 
 /// <summary>
 /// A UDP forwarder on 127.0.0.1 that drops a share of the datagrams and delays the rest by a random time, both ways.
-/// (The transport's own fault simulation is compiled out of its release package.)
+/// (The transport's own fault simulation is compiled out of its release package.) A test may also drop datagrams
+/// by their content, keep what the client sent, and send datagrams to the relay as if from the client.
 /// </summary>
 internal sealed class LossyUdpProxy : IDisposable
 {
@@ -19,6 +20,27 @@ internal sealed class LossyUdpProxy : IDisposable
     private readonly PriorityQueue<(Socket Socket, EndPoint To, byte[] Data), long> _due = new();
     private readonly List<Thread> _threads = [];
     private volatile bool _running = true;
+
+    /// <summary>Client to relay: true drops the datagram.</summary>
+    public Func<byte[], bool>? DropUpstream { get; set; }
+
+    /// <summary>Relay to client: true drops the datagram.</summary>
+    public Func<byte[], bool>? DropDownstream { get; set; }
+
+    /// <summary>Every datagram the client sent, in order (the first few hundred).</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<byte[]> Captured { get; } = new();
+
+    /// <summary>Sends <paramref name="datagram"/> to the relay from the client's address as the relay sees it.</summary>
+    public void InjectUpstream(byte[] datagram)
+    {
+        lock (_backs)
+        {
+            foreach (var back in _backs.Values)
+            {
+                back.SendTo(datagram, _target);
+            }
+        }
+    }
 
     public LossyUdpProxy(int targetPort, double loss, int minDelayMs, int maxDelayMs, int seed)
     {
@@ -88,7 +110,15 @@ internal sealed class LossyUdpProxy : IDisposable
                     Start(() => BackLoop(back, client));
                 }
             }
-            Schedule(back, _target, buffer.AsSpan(0, length).ToArray());
+            var data = buffer.AsSpan(0, length).ToArray();
+            if (Captured.Count < 500)
+            {
+                Captured.Enqueue(data);
+            }
+            if (DropUpstream?.Invoke(data) != true)
+            {
+                Schedule(back, _target, data);
+            }
         }
     }
 
@@ -100,7 +130,11 @@ internal sealed class LossyUdpProxy : IDisposable
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             if (TryReceive(back, buffer, ref from, out var length))
             {
-                Schedule(_front, client, buffer.AsSpan(0, length).ToArray());
+                var data = buffer.AsSpan(0, length).ToArray();
+                if (DropDownstream?.Invoke(data) != true)
+                {
+                    Schedule(_front, client, data);
+                }
             }
         }
     }
@@ -123,7 +157,7 @@ internal sealed class LossyUdpProxy : IDisposable
     {
         lock (_due)
         {
-            if (_random.NextDouble() < _loss)
+            if (_loss > 0 && _random.NextDouble() < _loss)
             {
                 return;
             }

@@ -31,29 +31,37 @@ internal sealed class RelayHarness : IDisposable
     public IReadOnlyList<TestClient> Clients => _clients;
 
     /// <summary>A client with a valid token for a fresh user id, not yet connected.</summary>
-    public TestClient NewClient(string? userId = null, string? token = null, bool lossy = false)
+    public TestClient NewClient(string? userId = null, string? token = null, bool lossy = false) =>
+        NewClient(userId, token, lossy ? (0.10, 10, 60) : null);
+
+    /// <summary>A client behind its own proxy with this loss and delay range each way (seeded per client, so a
+    /// failure can be replayed); <see cref="ProxyOf"/> finds the proxy.</summary>
+    public TestClient NewClient(string? userId, string? token, (double Loss, int MinDelayMs, int MaxDelayMs)? link)
     {
         userId ??= $"player-{++_nextUser}";
         var port = Relay.Port;
-        if (lossy)
+        if (link is var (loss, min, max))
         {
-            // 10 % loss and 10 to 60 ms each way, seeded per client so a failure can be replayed.
-            var proxy = new LossyUdpProxy(Relay.Port, 0.10, 10, 60, seed: _nextUser);
+            var proxy = new LossyUdpProxy(Relay.Port, loss, min, max, seed: _nextUser);
             _proxies.Add(proxy);
             port = proxy.Port;
         }
         var client = new TestClient(userId, port);
         client.Client.Credentials.AddParameter("username", userId);
-        client.Client.Credentials.AddParameter("token", token ?? RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow));
+        token ??= RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow);
+        client.Client.Credentials.AddParameter("token", token);
+        client.Client.Credentials.ConnectionKey = RoomTokens.ConnectionKey(Secret, token);
         _clients.Add(client);
         return client;
     }
+
+    public LossyUdpProxy ProxyOf(TestClient client) => _proxies.Single(p => p.Port == client.Port);
 
     public TestClient Connect(TestClient client)
     {
         Assert.True(client.Client.Connect("127.0.0.1", client.Port));
         PumpUntil(() => client.Client.IsReady || client.Disconnects.Count > 0, $"{client.UserId} ready");
-        Assert.True(client.Client.IsReady, $"{client.UserId} not ready: {string.Join(",", client.Disconnects)}");
+        Assert.True(client.Client.IsReady, $"{client.UserId} not ready: {string.Join(",", client.Disconnects)}; {string.Join(" / ", client.Log)}");
         return client;
     }
 
@@ -96,9 +104,15 @@ internal sealed class RelayHarness : IDisposable
     /// <summary>A hand-speaking client, polled with the others.</summary>
     public RawRelayClient NewRawClient(string userId)
     {
-        var raw = new RawRelayClient(Relay.Port, userId, RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow));
+        var raw = AddRaw(new RawRelayClient(Relay.Port, userId, RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow), Secret));
+        PumpUntil(() => raw.Welcomed, $"{userId} welcomed");
+        return raw;
+    }
+
+    /// <summary>Polls <paramref name="raw"/> with the others from now on.</summary>
+    public RawRelayClient AddRaw(RawRelayClient raw)
+    {
         _raws.Add(raw);
-        PumpUntil(() => raw.Connected, $"{userId} connected");
         return raw;
     }
 

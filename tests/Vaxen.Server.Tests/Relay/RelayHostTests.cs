@@ -44,7 +44,7 @@ public sealed class RelayHostTests : IDisposable
     public async Task The_relay_host_serves_until_stopped()
     {
         using var stop = new CancellationTokenSource();
-        var settings = ServerSettings.Parse(["--relay-only", "--relay-port", "0", "--data", _folder]);
+        var settings = ServerSettings.Parse(["--relay-only", "--relay-port", "0", "--data", _folder, ServerSettings.DevelopmentOpenRelaySwitch]);
         var run = RelayHost.RunAsync(settings, stop.Token);
 
         Assert.False(run.IsCompleted);

@@ -19,7 +19,10 @@ public static class CharacterModels
 
     /// <summary>The centre of the hair, in the head's frame: its projection lands on the signature colour whenever
     /// the back of the head faces the camera (screen probes use it).</summary>
-    public static Vector3 HairCentre { get; } = new(0, 0.07f, -0.06f);
+    public static Vector3 HairCentre { get; } = new(0, 0.1f, -0.1f);
+
+    /// <summary>The middle of the face, in the head's frame (between the eyes and the mouth, on the skin).</summary>
+    public static Vector3 FaceCentre { get; } = new(0, -0.08f, 0.29f);
 
     /// <summary>The resource path of skin <paramref name="number"/>.</summary>
     public static string PathOf(int number) =>
@@ -85,7 +88,13 @@ public static class CharacterModels
         var eye = new Color(25, 20, 30, 255);
         var renderer = head.AddScript<MeshRenderer>()
             .Add(MeshShape.Of(PartMesh.Sphere, Vector3.Zero, new Vector3(0.62f), recipe.SkinTone))
-            .Add(MeshShape.Of(PartMesh.Sphere, HairCentre, new Vector3(0.67f, 0.64f, 0.67f), recipe.Signature, unlit: true))
+            // A cap of hair over the crown and the back of the head, with a short fringe: the eyes, cheeks and mouth
+            // stay clear, so the face shows whenever the character looks toward the camera.
+            .Add(MeshShape.Of(PartMesh.Sphere, HairCentre, new Vector3(0.67f, 0.58f, 0.62f), recipe.Signature, unlit: true))
+            .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(0, 0.17f, 0.13f), new Vector3(0.52f, 0.2f, 0.3f), recipe.Signature, unlit: true))
+            // Two locks falling beside the cheeks, shaded, so the hair reads as a cap and not as a flat disc.
+            .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(-0.26f, -0.06f, -0.04f), new Vector3(0.15f, 0.32f, 0.22f), Palette.Shade(recipe.Signature, 0.8f)))
+            .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(0.26f, -0.06f, -0.04f), new Vector3(0.15f, 0.32f, 0.22f), Palette.Shade(recipe.Signature, 0.8f)))
             .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(-0.11f, -0.03f, 0.27f), new Vector3(0.08f, 0.12f, 0.05f), eye))
             .Add(MeshShape.Of(PartMesh.Sphere, new Vector3(0.11f, -0.03f, 0.27f), new Vector3(0.08f, 0.12f, 0.05f), eye))
             .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, -0.14f, 0.285f), new Vector3(0.08f, 0.015f, 0.02f), new Color(160, 60, 70, 255)));

@@ -49,7 +49,12 @@ public static class MapContent
         }
     }
 
+    /// <summary>The height of a border cell above the ground: low enough that a character standing right against the
+    /// near (south) edge shows whole over it from the match camera's angle.</summary>
+    public const float BorderHeight = 0.32f;
+
+    // The cell's origin sits half a unit above the ground (the border tool's default); the kerb stands on the ground.
     private static void BuildCell(SceneObject root) => root.AddScript<MeshRenderer>()
-        .Add(MeshShape.Of(PartMesh.Cube, Vector3.Zero, new Vector3(0.96f, 1f, 0.96f), new Color(120, 110, 100, 255)))
-        .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.08f, 0.8f), new Color(150, 140, 125, 255)));
+        .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, -0.5f + (BorderHeight / 2), 0), new Vector3(0.96f, BorderHeight, 0.96f), new Color(120, 110, 100, 255)))
+        .Add(MeshShape.Of(PartMesh.Cube, new Vector3(0, -0.5f + BorderHeight, 0), new Vector3(0.8f, 0.06f, 0.8f), new Color(150, 140, 125, 255)));
 }

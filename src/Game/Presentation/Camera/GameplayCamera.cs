@@ -61,6 +61,20 @@ public sealed class GameplayCamera : Script, ILocalPlayerFollower
     public static Vector3 OffsetDirection(float angleX, float angleY) =>
         Vector3.Normalize(Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(angleX, angleY, 0)));
 
+    /// <summary>The vertical field of view for a window of <paramref name="aspect"/> (width over height): the given
+    /// one for 16:9 and wider; for a narrower window, widened so that the view is as wide as the 16:9 one, and the
+    /// arena round the player stays in sight in a tall window as the HUD does (capped at 100 degrees).</summary>
+    public static float FieldOfViewFor(float fieldOfView, float aspect)
+    {
+        const float Wide = 16f / 9f;
+        if (!(aspect > 0f) || aspect >= Wide)
+        {
+            return fieldOfView;
+        }
+        var halfTan = MathF.Tan(fieldOfView * MathF.PI / 360f) * Wide / aspect;
+        return MathF.Min(100f, MathF.Atan(halfTan) * 360f / MathF.PI);
+    }
+
     /// <inheritdoc />
     protected override void OnLateUpdate()
     {
@@ -78,7 +92,7 @@ public sealed class GameplayCamera : Script, ILocalPlayerFollower
         camera.Up = MathF.Abs(Vector3.Dot(back, Vector3.UnitY)) > 0.999f
             ? Vector3.Transform(Vector3.UnitZ, Rotations.Yaw(AngleY))
             : Vector3.UnitY;
-        camera.FieldOfView = FieldOfView;
+        camera.FieldOfView = FieldOfViewFor(FieldOfView, Engine.Screen.WindowWidth / Engine.Screen.WindowHeight);
         if (Object.GetScript<Transform>() is { } own)
         {
             own.WorldPosition = Position;

@@ -92,39 +92,43 @@ public static class EffectTemplates
         return boost;
     }
 
-    /// <summary>Adds the slash sweep below <paramref name="view"/>: a fan of white sparks thrown forward.</summary>
+    /// <summary>Adds the slash below <paramref name="view"/>: the blade's crescent swept across the character's front
+    /// (drawn out along the dash), with a few white sparks thrown forward.</summary>
     public static SceneObject AddSlash(SceneObject view)
     {
         var slash = view.CreateChild("Slash Effect", Vector3.Zero);
+        slash.AddScript<SwingArc>();
         slash.AddScript(new ParticleEffect
         {
             AlongForward = true,
-            Burst = 26,
-            Lifetime = 0.3f,
-            Speed = 7f,
-            Spread = 0.9f,
+            Burst = 10,
+            Lifetime = 0.25f,
+            Speed = 6f,
+            Spread = 0.5f,
             Gravity = 0f,
-            Offset = new Vector3(0, 1f, 0),
-            StartSize = 0.09f,
+            Offset = new Vector3(0, 0.8f, 0),
+            StartSize = 0.07f,
             StartColor = new Color(240, 250, 255, 255),
             EndColor = new Color(140, 200, 255, 0),
         });
         return slash;
     }
 
-    /// <summary>Adds the slash-hit burst below <paramref name="view"/>: red sparks from the body.</summary>
+    /// <summary>Adds the slash hit below <paramref name="view"/>: a flash in the body with a ring bursting out, and red
+    /// sparks.</summary>
     public static SceneObject AddSlashHit(SceneObject view)
     {
         var hit = view.CreateChild("Slash Hit Effect", Vector3.Zero);
+        hit.AddScript<ImpactFlash>();
         hit.AddScript(new ParticleEffect
         {
-            Burst = 24,
+            Burst = 20,
             Lifetime = 0.45f,
             Speed = 5f,
             Spread = 1f,
             Gravity = 9f,
-            Offset = new Vector3(0, 1f, 0),
-            StartSize = 0.11f,
+            Offset = new Vector3(0, 0.8f, 0),
+            StartSize = 0.1f,
             StartColor = new Color(255, 80, 70, 255),
             EndColor = new Color(150, 0, 0, 0),
         });

@@ -36,6 +36,8 @@ public static class OneShot
         {
             return false;
         }
-        return point.X >= 0 && point.Y >= 0 && point.X <= Engine.UI.UiRect.VirtualWidth && point.Y <= Engine.UI.UiRect.VirtualHeight;
+        // The whole window, also where it reaches beyond the 1280 by 720 box.
+        var window = engine.Screen.Visible;
+        return point.X >= window.X && point.Y >= window.Y && point.X <= window.X + window.Width && point.Y <= window.Y + window.Height;
     }
 }

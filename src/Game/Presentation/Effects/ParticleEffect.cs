@@ -8,7 +8,7 @@ namespace Vaxen.Game.Presentation.Effects;
 
 /// <summary>A burst of small glowing spheres thrown out from the object, pulled by gravity, shrinking and fading over
 /// their life. Particles live in world space, so they stay where they were thrown when the object moves on.</summary>
-public sealed class ParticleEffect : Renderable3D
+public sealed class ParticleEffect : Renderable3D, IPlayableEffect
 {
     private readonly List<Particle> _particles = [];
     private float _emitDebt;
@@ -82,7 +82,7 @@ public sealed class ParticleEffect : Renderable3D
     /// <summary>Stops emitting; the live particles finish their life.</summary>
     public void StopEmitting() => IsEmitting = false;
 
-    /// <summary>Plays every effect on <paramref name="root"/> and its descendants.</summary>
+    /// <summary>Plays every effect (particles, swing, impact) on <paramref name="root"/> and its descendants.</summary>
     public static void PlayAll(SceneObject root) => ForAll(root, static effect => effect.Play());
 
     /// <summary>Stops every effect on <paramref name="root"/> and its descendants.</summary>
@@ -159,12 +159,12 @@ public sealed class ParticleEffect : Renderable3D
         }
     }
 
-    private static void ForAll(SceneObject root, Action<ParticleEffect> action)
+    private static void ForAll(SceneObject root, Action<IPlayableEffect> action)
     {
         // Copies: playing may add the object's transform, which changes the script list.
         foreach (var script in root.Scripts.ToArray())
         {
-            if (script is ParticleEffect effect)
+            if (script is IPlayableEffect effect)
             {
                 action(effect);
             }

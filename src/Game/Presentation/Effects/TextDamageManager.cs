@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Presentation.Effects;
@@ -11,8 +12,12 @@ public sealed class TextDamageManager : UiCanvas, ICombatTextService
 {
     private readonly List<FloatingText> _texts = [];
 
-    /// <summary>How far above the object a number starts, in world units.</summary>
-    public float Height { get; set; } = 2.1f;
+    /// <summary>How far above the object a number starts, in world units: level with the health bar.</summary>
+    public float Height { get; set; } = 2.3f;
+
+    /// <summary>How far right of the followed point a number starts, in virtual units at full size: just clear of
+    /// the health bar, so a number never covers the health it took.</summary>
+    public float SideOffset { get; set; } = (HealthbarWithText.BarSize.X / 2) + 8f;
 
     /// <summary>The numbers on screen.</summary>
     public IReadOnlyList<FloatingText> Texts => _texts;
@@ -26,12 +31,14 @@ public sealed class TextDamageManager : UiCanvas, ICombatTextService
         }
         var world = (at.GetScript<Transform>()?.WorldPosition ?? Vector3.Zero) + new Vector3(0, Height, 0);
         // Numbers of one hit stack a little apart so two of them stay readable.
-        var sideways = (_texts.Count % 5 - 2) * 14f;
+        var sideways = (_texts.Count % 4) * 10f;
         var widget = Root.Add(new TextWidget(text, "Damage " + style)
         {
             FontSize = look.FontSize,
             Color = look.Color,
+            Align = TextAlign.Left,
             Size = new Vector2(160, look.FontSize + 8),
+            Pivot = new Vector2(0f, 1f),
             AnchorMin = Vector2.Zero,
             AnchorMax = Vector2.Zero,
         });
@@ -73,7 +80,9 @@ public sealed class TextDamageManager : UiCanvas, ICombatTextService
         // A critical number pops: it starts at one and a half times its size and settles in the first fifth.
         var pop = text.Style.Key == DamageNumberStyle.Critical ? 1f + (0.5f * MathF.Max(0f, 1f - (k * 5f))) : 1f;
         text.Widget.Scale = new Vector2(pop, pop);
-        text.Widget.AnchoredPosition = screen + new Vector2(text.Sideways, -text.Style.Rise * MathF.Sqrt(k));
+        var camera = Engine.Camera;
+        var side = SideOffset * PlayerFollowHUDItem.ScaleFor(Vector3.Distance(camera.Position, camera.Target));
+        text.Widget.AnchoredPosition = screen + new Vector2(side + text.Sideways, -text.Style.Rise * MathF.Sqrt(k));
         text.Widget.Alpha = k < 0.7f ? 1f : 1f - ((k - 0.7f) / 0.3f);
     }
 

@@ -3,8 +3,9 @@ using Vaxen.Game.MatchScene;
 
 namespace Vaxen.Game.Presentation.Hud;
 
-/// <summary>Part of the touch controls: hands the ability panel's choices to the input controller, which turns each
-/// into a selection command for the next tick. The handler is added at start and removed when the controls go.</summary>
+/// <summary>Links the ability panel to the touch controls: each choice on the panel goes to the input controller,
+/// which turns it into a selection command for the next tick. The handler is added at start and removed when the
+/// controls go.</summary>
 public sealed class AbilitySelectionInputBinding : Script
 {
     private AbilitySelectionListener? _panel;

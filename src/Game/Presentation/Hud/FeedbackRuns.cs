@@ -19,7 +19,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Vaxen.Game.Presentation.Hud;
 
 /// <summary>Window runs that check the match's feedback on screen (fixed frame time, screenshots):
-/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2]" plays the offline match scene with the
+/// "--feedback-match DIR [--size WxH] [--frames N] [--dt S] [--shots F1,F2] [--seed N] [--press F] [--release F]
+/// [--stage [--zoom far]]" plays the offline match scene (staged for the screenshots with "--stage") with the
 /// sound device open and reports the audio output and death mode; "--feedback-stills DIR [--size WxH]" stages a
 /// still: the HUD, a rolling then settled ability offer, a slash with critical numbers, a burning and an iced
 /// player, and writes beside each shot the screen points a test probes.</summary>
@@ -32,6 +33,9 @@ public static class FeedbackRuns
         ["hud"] = 200,
         ["slash"] = 224,
     };
+
+    /// <summary>The match seed of the scripted match unless "--seed" names another.</summary>
+    public const int MatchSeed = 20261227;
 
     /// <summary>Runs the mode named in <paramref name="args"/>; null when none is named.</summary>
     public static int? TryRun(string[] args)
@@ -53,10 +57,19 @@ public static class FeedbackRuns
         };
         var directory = Path.GetFullPath(match ?? stills!);
         Directory.CreateDirectory(directory);
-        return match is not null ? RunMatch(options, directory, args) : RunStills(options, directory);
+        // A data folder of the run's own: what a person stored (the zoom, for one) changes none of its pictures.
+        var data = DataFolder.CreateTemporary();
+        try
+        {
+            return match is not null ? RunMatch(options, directory, data, args) : RunStills(options, directory, data);
+        }
+        finally
+        {
+            DataFolder.DeleteTemporary(data);
+        }
     }
 
-    private static int RunMatch(WindowOptions options, string directory, string[] args)
+    private static int RunMatch(WindowOptions options, string directory, string data, string[] args)
     {
         var frames = int.Parse(Option(args, "--frames") ?? "1400", CultureInfo.InvariantCulture);
         var shots = (Option(args, "--shots") ?? "120," + (frames - 5).ToString(CultureInfo.InvariantCulture))
@@ -64,9 +77,13 @@ public static class FeedbackRuns
             .Select(static text => int.Parse(text, CultureInfo.InvariantCulture))
             .Distinct()
             .ToDictionary(static frame => frame, frame => Path.Combine(directory, $"match-{frame}.png"));
-        var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = new ScriptedSession().CreateInput() });
+        // "--release F" lets the stick go at frame F, so the pull (past the slash threshold) slashes.
+        var release = Option(args, "--release") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : (int?)null;
+        var session = new ScriptedSession { PressFrame = int.Parse(Option(args, "--press") ?? "60", CultureInfo.InvariantCulture), ReleaseFrame = release };
+        var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = session.CreateInput() });
         var engine = host.Engine;
-        GameScenes.Register(engine);
+        engine.DataDirectory = data;
+        GameScenes.Register(engine, int.Parse(Option(args, "--seed") ?? MatchSeed.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
         _ = GameRunner.Instance;
         engine.LoadScene(GameScenes.Match);
         engine.Post(() =>
@@ -75,17 +92,26 @@ public static class FeedbackRuns
             var report = engine.CreateObject("Run Report");
             report.KeepAcrossLoads();
             report.AddScript<MatchRunReport>();
+            if (args.Contains("--stage"))
+            {
+                engine.CreateObject("Stage").AddScript(new MatchStage
+                {
+                    FarZoom = Option(args, "--zoom") == "far",
+                    ProbeFrames = shots.Keys.ToDictionary(static f => (long)f, f => Path.Combine(directory, $"match-{f}.json")),
+                });
+            }
         });
         host.Run();
         return 0;
     }
 
-    private static int RunStills(WindowOptions options, string directory)
+    private static int RunStills(WindowOptions options, string directory, string data)
     {
         var last = StillFrames.Values.Max();
         var shots = StillFrames.ToDictionary(static pair => pair.Value, pair => Path.Combine(directory, pair.Key + ".png"));
         var host = new RaylibHost(options with { MaxFrames = last + 2, Screenshots = shots });
         var engine = host.Engine;
+        engine.DataDirectory = data;
         engine.Scenes.Register("Stills", e => BuildStills(e, directory, options));
         engine.LoadScene("Stills");
         host.Run();
@@ -187,6 +213,8 @@ public static class FeedbackRuns
             }
             if (_frame == StillFrames["slash"] - 12)
             {
+                // The local player turns to the target and swings at it.
+                local.ReplaceDirection(new Quantor.Vector3(Fix64.Zero, Fix64.Zero, Fix64.One));
                 local.ReplaceSlashEmit(true);
                 var target = _actors["Target"];
                 target.ReplaceSlashSkillHit(true);
@@ -243,6 +271,9 @@ public static class FeedbackRuns
                 ["icedBody"] = Head("Frosty", 0.4f),
                 ["burningHead"] = Head("Blaze", 2.1f),
                 ["targetHead"] = Head("Target", 2.1f),
+                ["targetBody"] = Head("Target", 0.8f),
+                // Where the swing sweeps: in front of the local player, toward the target, at the crescent's height.
+                ["swing"] = Point(Engine.Camera.WorldToScreen(_views["You"].GetScript<Scene.Transform>()!.WorldPosition + new NumVector3(0, 0.75f, 1.1f)) ?? Vector2.Zero),
             };
             File.WriteAllText(Path.Combine(directory, shot + ".json"), JsonSerializer.Serialize(probes));
         }

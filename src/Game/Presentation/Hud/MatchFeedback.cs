@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Content.Controls;
 using Vaxen.Game.Content.Sounds;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Audio;
@@ -18,6 +19,10 @@ public static class MatchFeedback
 {
     /// <summary>The play area's asset name.</summary>
     public const string PlayArea = "PlayArea";
+
+    /// <summary>The backing of the HUD panels: opaque, since the panels draw over the follow items and a bot's name
+    /// passing under one must not show through.</summary>
+    public static readonly Color PanelColor = new(10, 12, 20, 255);
 
     /// <summary>The name of the stick's cooldown mask widget the cooldown sits in.</summary>
     public const string SkillCooldownMask = "Skill Cooldown Mask";
@@ -40,6 +45,8 @@ public static class MatchFeedback
         var hudObject = engine.CreateObject("Match HUD");
         var canvas = hudObject.AddScript<UiCanvas>();
         canvas.SortOrder = 10;
+        // Each panel keeps its corner or edge of the window, whatever the window's shape.
+        canvas.FollowWindow = true;
         var root = canvas.Root;
 
         var timeBack = root.Add(new ImageWidget("Remain Time Back")
@@ -49,7 +56,7 @@ public static class MatchFeedback
             Pivot = new Vector2(0.5f, 0),
             AnchoredPosition = new Vector2(0, 12),
             Size = new Vector2(150, 48),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         var time = (TextWidget)timeBack.Add(new TextWidget("05:00", "Remain Time") { FontSize = 34 }.Stretch());
@@ -62,7 +69,7 @@ public static class MatchFeedback
             Pivot = new Vector2(1, 0),
             AnchoredPosition = new Vector2(-16, 12),
             Size = new Vector2(150, 48),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         countBack.Add(new TextWidget("Alive", "Alive Caption") { FontSize = 20, Align = TextAlign.Left, Color = new Color(200, 205, 220, 255) }.Stretch())
@@ -78,7 +85,7 @@ public static class MatchFeedback
             Pivot = Vector2.Zero,
             AnchoredPosition = new Vector2(16, 12),
             Size = new Vector2(300, 64),
-            Color = new Color(10, 12, 20, 170),
+            Color = PanelColor,
             RaycastTarget = false,
         });
         var level = levelBack.Add(new TextWidget("Lv.1", "Level Text")
@@ -108,7 +115,7 @@ public static class MatchFeedback
         var cooldown = hudObject.CreateChild("Cooldown Panel").AddScript<PlayerCooldownMaskListener>();
         if (controls?.Root.Find(SkillCooldownMask) is { } mask)
         {
-            cooldown.MaskImage = (ImageWidget)mask.Add(new ImageWidget("Cooldown Fill") { Color = new Color(0, 0, 0, 120), RaycastTarget = false }.Stretch());
+            cooldown.MaskImage = (ImageWidget)mask.Add(new ImageWidget("Cooldown Fill") { ImagePath = StickSprites.Disc, Color = new Color(0, 0, 0, 120), RaycastTarget = false }.Stretch());
             cooldown.CooldownText = (TextWidget)mask.Add(new TextWidget("", "Cooldown Text") { FontSize = 48 }.Stretch());
             cooldown.MaskImage.Active = false;
             cooldown.CooldownText.Active = false;

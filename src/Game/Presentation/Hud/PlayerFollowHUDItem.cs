@@ -11,6 +11,7 @@ namespace Vaxen.Game.Presentation.Hud;
 public abstract class PlayerFollowHUDItem : Script
 {
     private Widget? _rectTransform;
+    private List<(TextWidget Text, float FontSize)>? _texts;
 
     /// <summary>What the item follows.</summary>
     public Transform? Target { get; private set; }
@@ -26,6 +27,22 @@ public abstract class PlayerFollowHUDItem : Script
 
     /// <summary>The item's projected point on the virtual screen in the last frame, or null when it was not placed.</summary>
     public Vector2? ScreenPosition { get; private set; }
+
+    /// <summary>The camera distance up to which follow items show at full size.</summary>
+    public const float FullSizeDistance = 10f;
+
+    /// <summary>The smallest size of a follow item, as a fraction of its full size.</summary>
+    public const float SmallestScale = 0.4f;
+
+    /// <summary>The smallest font size of a follow item's text, in virtual units (pixels at 1280 by 720): the text
+    /// shrinks with the item, but stays readable.</summary>
+    public const float SmallestFontSize = 14f;
+
+    /// <summary>The size of follow items, as a fraction of their full size, when the camera stands
+    /// <paramref name="cameraDistance"/> from what it looks at: farther than <see cref="FullSizeDistance"/>, items
+    /// shrink as the characters do, so the bars of neighbours zoomed out do not pile on each other.</summary>
+    public static float ScaleFor(float cameraDistance) =>
+        cameraDistance <= FullSizeDistance ? 1f : MathF.Max(SmallestScale, FullSizeDistance / cameraDistance);
 
     /// <summary>Follows <paramref name="target"/> at <paramref name="height"/> above it.</summary>
     public void SetTarget(Transform target, float height)
@@ -74,14 +91,44 @@ public abstract class PlayerFollowHUDItem : Script
         {
             return;
         }
-        var point = Engine.Camera.WorldToScreen(target.WorldPosition + new Vector3(0, Height, 0));
+        var camera = Engine.Camera;
+        var point = camera.WorldToScreen(target.WorldPosition + new Vector3(0, Height, 0));
         ScreenPosition = point;
         if (point is { } screen)
         {
-            Rect.AnchoredPosition = screen + ScreenOffset;
+            var scale = ScaleFor(Vector3.Distance(camera.Position, camera.Target));
+            Rect.Scale = new Vector2(scale, scale);
+            Rect.AnchoredPosition = screen + (ScreenOffset * scale);
+            ScaleTexts(scale);
         }
     }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Rect.Parent?.Remove(Rect);
+
+    // Text sizes do not follow a widget's scale, so the item sets them itself, from the sizes it was built with.
+    private void ScaleTexts(float scale)
+    {
+        if (_texts is null)
+        {
+            _texts = [];
+            Collect(Rect, _texts);
+        }
+        foreach (var (text, fontSize) in _texts)
+        {
+            text.FontSize = MathF.Max(fontSize * scale, MathF.Min(fontSize, SmallestFontSize));
+        }
+
+        static void Collect(Widget widget, List<(TextWidget, float)> texts)
+        {
+            if (widget is TextWidget text)
+            {
+                texts.Add((text, text.FontSize));
+            }
+            foreach (var child in widget.Children)
+            {
+                Collect(child, texts);
+            }
+        }
+    }
 }

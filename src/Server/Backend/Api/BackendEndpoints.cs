@@ -20,8 +20,9 @@ internal static class BackendEndpoints
 
     public static void Map(WebApplication app)
     {
-        var api = app.MapGroup(Prefix);
+        var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
         api.MapPost("/auth/custom-id", LoginAsync);
+        RefereeEndpoints.Map(api);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
         session.MapPost("/auth/room-token", RoomTokenAsync);
@@ -54,9 +55,14 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status400BadRequest, "UnknownAppId", "appId must be 1 to 256 characters");
         }
+        if (body.GameVersion is not null && !IsId(body.GameVersion))
+        {
+            return Error(StatusCodes.Status400BadRequest, "InvalidRequest", "gameVersion must be 1 to 256 characters");
+        }
         var now = options.Clock.GetUtcNow();
-        var token = RoomTokens.Issue(options.RoomTokenKey, PlayerOf(context), now);
-        return Results.Json(new RoomTokenAnswer(token, now + RoomTokens.Lifetime), _json);
+        var token = RoomTokens.Issue(options.RoomTokenKey, PlayerOf(context), body.AppId!, body.GameVersion ?? new Rooms.ConnectSettings().GameVersion, now);
+        var connectionKey = System.Buffers.Text.Base64Url.EncodeToString(RoomTokens.ConnectionKey(options.RoomTokenKey, token));
+        return Results.Json(new RoomTokenAnswer(token, connectionKey, now + RoomTokens.Lifetime), _json);
     }
 
     private static IResult Account(HttpContext context, AccountStore accounts) =>
@@ -84,7 +90,7 @@ internal static class BackendEndpoints
         return Results.Json(new LeaderboardAnswer(rows.Select(r => new LeaderboardItem(r.Position, r.PlayerId, r.Value)).ToList()), _json);
     }
 
-    private static async Task<IResult> FunctionAsync(string name, HttpContext context, StatisticsStore statistics)
+    private static async Task<IResult> FunctionAsync(string name, HttpContext context, StatisticsStore statistics, MatchResultStore results)
     {
         if (name != GameOverAward.FunctionName)
         {
@@ -99,9 +105,32 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status400BadRequest, "InvalidRank", $"rank must be an integer from {GameOverAward.BestRank} to {GameOverAward.WorstRank}");
         }
-        var bonus = GameOverAward.BonusFor(rank);
-        var score = statistics.AddToAll(PlayerOf(context), bonus);
+        // The rank the client names is only a claim: the server's referee of the player's match decides.
+        return results.Claim(PlayerOf(context), rank) switch
+        {
+            ClaimOutcome.Granted => Paid(statistics, PlayerOf(context), GameOverAward.BonusFor(rank)),
+            ClaimOutcome.NotYet => Error(GameOverAward.NotYetStatus, "ResultNotYet", "the match result is not known yet; ask again shortly"),
+            ClaimOutcome.WrongRank => Error(StatusCodes.Status403Forbidden, "RankMismatch", "the rank is not the one the server saw"),
+            ClaimOutcome.AlreadyClaimed => Error(StatusCodes.Status409Conflict, "AlreadyClaimed", "this match result was claimed already"),
+            _ => Error(StatusCodes.Status403Forbidden, "NoMatchResult", "no refereed online match of this player to claim"),
+        };
+    }
+
+    private static IResult Paid(StatisticsStore statistics, string playerId, int bonus)
+    {
+        var score = statistics.AddToAll(playerId, bonus);
         return Results.Json(new FunctionAnswer(GameOverAward.FunctionName, new GameOverResult(score, bonus)), _json);
+    }
+
+    /// <summary>A request with a body must say it is JSON; anything else is refused before it is read.</summary>
+    private static async ValueTask<object?> RequireJsonBodyAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    {
+        var request = invocation.HttpContext.Request;
+        if (HttpMethods.IsPost(request.Method) && !request.HasJsonContentType())
+        {
+            return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be application/json");
+        }
+        return await next(invocation);
     }
 
     private static async ValueTask<object?> RequireSessionAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)

@@ -11,9 +11,9 @@ internal sealed record CustomIdLoginRequest(string? CustomId, string? DeviceSecr
 
 internal sealed record CustomIdLoginAnswer(string PlayerId, string SessionToken, DateTimeOffset ExpiresAt, bool NewlyCreated);
 
-internal sealed record RoomTokenRequest(string? AppId);
+internal sealed record RoomTokenRequest(string? AppId, string? GameVersion);
 
-internal sealed record RoomTokenAnswer(string Token, DateTimeOffset ExpiresAt);
+internal sealed record RoomTokenAnswer(string Token, string ConnectionKey, DateTimeOffset ExpiresAt);
 
 internal sealed record AccountAnswer(string PlayerId, DateTimeOffset CreatedAt);
 

@@ -12,6 +12,9 @@ public sealed class AccountStore
 {
     public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromDays(7);
 
+    /// <summary>Live sessions one account may hold; a login past it revokes the oldest.</summary>
+    public const int MaxSessionsPerAccount = 8;
+
     private readonly BackendDatabase _database;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _sessionLifetime;
@@ -65,6 +68,12 @@ public sealed class AccountStore
         connection.Execute(
             "INSERT INTO sessions (token_hash, player_id, expires_at) VALUES (@tokenHash, @playerId, @expiresAtMs);",
             new { tokenHash = SessionTokens.Hash(token), playerId, expiresAtMs = expiresAt.ToUnixTimeMilliseconds() },
+            transaction);
+        // Keep the newest sessions only (the one just made among them): every login otherwise adds one for a week.
+        connection.Execute(
+            "DELETE FROM sessions WHERE player_id = @playerId AND rowid NOT IN " +
+            "(SELECT rowid FROM sessions WHERE player_id = @playerId ORDER BY expires_at DESC, rowid DESC LIMIT @keep);",
+            new { playerId, keep = MaxSessionsPerAccount },
             transaction);
         transaction.Commit();
         return new LoginResult(status, playerId, token, expiresAt);

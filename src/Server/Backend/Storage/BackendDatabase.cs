@@ -7,7 +7,7 @@ namespace Vaxen.Server.Backend.Storage;
 public sealed class BackendDatabase
 {
     public const string FileName = "backend.db";
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     private readonly string _connectionString;
 
@@ -72,6 +72,23 @@ public sealed class BackendDatabase
                   PRIMARY KEY (player_id, stat_name, period));
                 CREATE INDEX ix_board ON statistics (stat_name, period, value DESC, updated_at, player_id);
                 INSERT INTO schema_version (version) VALUES (1);
+                """,
+                transaction: transaction);
+        }
+        if (version < 2)
+        {
+            // The referee's results: one row per player and refereed match, claimed at most once.
+            connection.Execute(
+                """
+                CREATE TABLE match_results (
+                  match_id    TEXT NOT NULL,
+                  player_id   TEXT NOT NULL,
+                  state       TEXT NOT NULL CHECK (state IN ('playing','over','paid','void')),
+                  rank        INTEGER,
+                  updated_at  INTEGER NOT NULL,
+                  PRIMARY KEY (match_id, player_id));
+                CREATE INDEX ix_match_results_player ON match_results (player_id, updated_at);
+                INSERT INTO schema_version (version) VALUES (2);
                 """,
                 transaction: transaction);
         }

@@ -48,7 +48,7 @@ public sealed class PathFindingService : IPathFindingService
         var grid = _grid ?? throw new InvalidOperationException("The path grid has not been initialised.");
 
         // The end cell is not on the line, so its own cost is never looked at here.
-        var line = MathUtilities.GetDDALine(x.X, x.Y, y.X, y.Y);
+        var line = MathUtilities.DDALineCells(x.X, x.Y, y.X, y.Y);
         if (line.Count > 0 && IsPlain(grid, line))
         {
             return [x, y];
@@ -69,7 +69,7 @@ public sealed class PathFindingService : IPathFindingService
         return path;
     }
 
-    private static bool IsPlain(Grid grid, List<(int X, int Y)> line)
+    private static bool IsPlain(Grid grid, MathUtilities.DDALine line)
     {
         foreach (var (cellX, cellY) in line)
         {

@@ -18,6 +18,8 @@ public sealed class UpdatePathFindingMapSystem : CustomReactiveSystem<GameEntity
         _pathFindingService = serviceProvider.Require<IPathFindingService>();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         // The wall grid does not reach the path grid.

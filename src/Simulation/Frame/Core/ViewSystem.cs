@@ -17,6 +17,8 @@ public sealed class ViewSystem : CustomReactiveSystem<GameEntity, TriggerViewSys
         _viewService = serviceProvider.GetService<IViewService>();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

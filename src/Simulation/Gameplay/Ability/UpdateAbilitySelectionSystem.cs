@@ -16,6 +16,8 @@ public sealed class UpdateAbilitySelectionSystem : CustomReactiveSystem<GameEnti
         _randomService = serviceProvider.Require<IRandomService>();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

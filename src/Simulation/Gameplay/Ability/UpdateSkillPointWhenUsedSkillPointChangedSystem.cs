@@ -15,6 +15,8 @@ public sealed class UpdateSkillPointWhenUsedSkillPointChangedSystem : CustomReac
 
     protected override bool SkipExecute => true;
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
     }

@@ -13,6 +13,8 @@ public sealed class IcedStartSystem : CustomReactiveSystem<GameEntity, TriggerIc
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

@@ -14,6 +14,8 @@ public sealed class IgnitedStartSystem : CustomReactiveSystem<GameEntity, Trigge
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

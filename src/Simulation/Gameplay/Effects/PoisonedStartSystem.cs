@@ -14,6 +14,8 @@ public sealed class PoisonedStartSystem : CustomReactiveSystem<GameEntity, Trigg
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

@@ -17,6 +17,8 @@ public sealed class LevelUpUpdateHealthSystem : CustomReactiveSystem<GameEntity,
         _configs = serviceProvider.GetConfigs();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

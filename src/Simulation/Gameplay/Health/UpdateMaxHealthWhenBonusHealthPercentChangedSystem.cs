@@ -15,6 +15,8 @@ public sealed class UpdateMaxHealthWhenBonusHealthPercentChangedSystem : CustomR
 
     protected override bool SkipExecute => true;
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
     }

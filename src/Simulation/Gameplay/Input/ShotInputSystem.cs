@@ -16,6 +16,8 @@ public sealed class ShotInputSystem : CustomReactiveSystem<GameEntity, TriggerSh
         _configs = serviceProvider.GetConfigs();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         // A shot does nothing in this game: the flag is only taken away.

@@ -18,6 +18,8 @@ public sealed class SkillInputSystem : CustomReactiveSystem<GameEntity, TriggerS
         _configs = serviceProvider.GetConfigs();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

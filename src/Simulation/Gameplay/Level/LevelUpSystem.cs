@@ -13,6 +13,8 @@ public sealed class LevelUpSystem : CustomReactiveSystem<GameEntity, TriggerLeve
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

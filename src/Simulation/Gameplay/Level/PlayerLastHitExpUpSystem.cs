@@ -21,6 +21,8 @@ public sealed class PlayerLastHitExpUpSystem : CustomReactiveSystem<GameEntity, 
         _gameContext = contexts.game;
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var victim in entities)

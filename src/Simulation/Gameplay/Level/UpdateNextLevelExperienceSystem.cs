@@ -25,6 +25,8 @@ public sealed class UpdateNextLevelExperienceSystem : CustomReactiveSystem<GameE
         _ => 500,
     };
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

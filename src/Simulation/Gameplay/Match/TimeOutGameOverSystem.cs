@@ -17,6 +17,8 @@ public sealed class TimeOutGameOverSystem : CustomReactiveSystem<GameEntity, Tri
         _playingGroup = contexts.game.GetGroup(GameMatcher.Player.NoneOf(GameMatcher.GameOver));
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var player in _playingGroup.CopyEntities(ref _batch))

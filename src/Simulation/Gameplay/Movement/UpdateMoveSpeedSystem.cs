@@ -15,6 +15,8 @@ public sealed class UpdateMoveSpeedSystem : CustomReactiveSystem<GameEntity, Tri
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

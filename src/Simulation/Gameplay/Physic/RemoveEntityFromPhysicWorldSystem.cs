@@ -16,6 +16,8 @@ public sealed class RemoveEntityFromPhysicWorldSystem : CustomReactiveSystem<Gam
         _physicService = serviceProvider.Require<IPhysicService>();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

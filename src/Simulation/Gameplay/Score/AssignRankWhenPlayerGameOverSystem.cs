@@ -16,6 +16,8 @@ public sealed class AssignRankWhenPlayerGameOverSystem : CustomReactiveSystem<Ga
         _playingGroup = contexts.game.GetGroup(GameMatcher.Player.NoneOf(GameMatcher.GameOver));
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         // Everyone whose game ended in the same pass shares the place after those still playing.

@@ -14,6 +14,8 @@ public sealed class KillChainSystem : CustomReactiveSystem<GameEntity, TriggerKi
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

@@ -14,6 +14,8 @@ public sealed class ScoreSystem : CustomReactiveSystem<GameEntity, TriggerScoreS
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var entity in entities)

@@ -23,6 +23,8 @@ public sealed class ShotSystem : CustomReactiveSystem<GameEntity, TriggerShotSys
         _configs = serviceProvider.GetConfigs();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

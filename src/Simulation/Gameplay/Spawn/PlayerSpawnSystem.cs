@@ -24,6 +24,8 @@ public sealed class PlayerSpawnSystem : CustomReactiveSystem<GameEntity, Trigger
         _configs = serviceProvider.GetConfigs();
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         foreach (var request in entities)

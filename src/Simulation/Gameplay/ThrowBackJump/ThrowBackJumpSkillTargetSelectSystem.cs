@@ -27,6 +27,8 @@ public sealed class ThrowBackJumpSkillTargetSelectSystem
     /// <summary>The cell the last call reached, for inspection; not part of the match state.</summary>
     public (int X, int Y)? LastFreeCell { get; private set; }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

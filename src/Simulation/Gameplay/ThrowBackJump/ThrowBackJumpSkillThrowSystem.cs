@@ -15,6 +15,8 @@ public sealed class ThrowBackJumpSkillThrowSystem : CustomReactiveSystem<GameEnt
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

@@ -22,6 +22,8 @@ public sealed class UpdateWallMapSystem : CustomReactiveSystem<GameEntity, Trigg
         _wallGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Wall, GameMatcher.Position));
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         if (entities.Length == 0)

@@ -13,6 +13,8 @@ public sealed class ShortSwordSetupSystem : CustomReactiveSystem<GameEntity, Tri
         ArgumentNullException.ThrowIfNull(serviceProvider);
     }
 
+    protected override bool BorrowsBatch => true;
+
     public override void Execute(GameEntity[] entities)
     {
         ArgumentNullException.ThrowIfNull(entities);

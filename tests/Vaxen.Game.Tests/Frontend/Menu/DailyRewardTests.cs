@@ -200,8 +200,8 @@ public sealed class DailyRewardTests : IDisposable
                 case "the grant throws":
                     throw new IOException("no room for the skin");
                 case "the disk refuses the save":
-                    // A directory where the save writes its temporary file makes every save fail.
-                    Directory.CreateDirectory(Path.Combine(_folder, "prefs.json.tmp"));
+                    // A temporary file that leads into a folder that does not exist makes every save fail.
+                    File.CreateSymbolicLink(Path.Combine(_folder, "prefs.json.tmp"), Path.Combine(_folder, "no-such-folder", "prefs.json.tmp"));
                     daily.UnlockSkin("2");
                     break;
                 default:

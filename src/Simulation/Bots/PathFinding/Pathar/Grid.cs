@@ -20,6 +20,9 @@ public sealed class Grid
         Array.Fill(Weights, defaultCost);
     }
 
+    private Fix64[]? _costScratch;
+    private Position[]? _fromScratch;
+
     public Fix64 DefaultCost { get; }
 
     /// <summary>One cost per cell, at index x + y × <see cref="DimX"/>.</summary>
@@ -28,6 +31,27 @@ public sealed class Grid
     public int DimX { get; }
 
     public int DimY { get; }
+
+    /// <summary>
+    /// A search's per-cell cost and predecessor tables, all zero as new ones would be: kept between searches, since
+    /// a search of a 100 × 100 grid would otherwise make two tables of 80 kB each.
+    /// </summary>
+    internal (Fix64[] Cost, Position[] From) TakeSearchTables()
+    {
+        var cells = DimX * DimY;
+        if (_costScratch == null || _fromScratch == null)
+        {
+            _costScratch = new Fix64[cells];
+            _fromScratch = new Position[cells];
+        }
+        else
+        {
+            Array.Clear(_costScratch);
+            Array.Clear(_fromScratch);
+        }
+
+        return (_costScratch, _fromScratch);
+    }
 
     public void SetCellCost(Position position, Fix64 cost)
     {

@@ -25,8 +25,7 @@ public static class PathFinder
 
         var open = new MinHeap();
         open.Push(new MinHeapNode(start, (Fix64)ManhattanDistance(start, end)));
-        var costSoFar = new Fix64[grid.DimX * grid.DimY];
-        var cameFrom = new Position[grid.DimX * grid.DimY];
+        var (costSoFar, cameFrom) = grid.TakeSearchTables();
         var pops = 0;
         while (open.HasNext())
         {

@@ -5,7 +5,7 @@ using Quillon;
 using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
 
-namespace Vaxen.MatchRunner;
+namespace Vaxen.Simulation.Hashing;
 
 /// <summary>
 /// The bots' part of the state hash: the shared clock (elapsed time, update observers in run order, timers in slot

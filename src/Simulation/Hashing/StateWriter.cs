@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vaxen.MatchRunner;
+namespace Vaxen.Simulation.Hashing;
 
 /// <summary>
 /// Folds an explicit byte serialisation into a 64-bit FNV-1a hash and, when asked, keeps a readable dump of what

@@ -1,0 +1,198 @@
+using System.Collections.Concurrent;
+using Vaxen.MatchRunner;
+using Vaxen.Rooms;
+using Vaxen.Server.Referee;
+using Vaxen.Server.Relay;
+using Vaxen.Server.Tests.Relay;
+using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Netplay;
+
+namespace Vaxen.Server.Tests.Referee;
+
+public sealed class RefereeTapTests
+{
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void A_relayed_room_match_is_refereed_tick_for_tick_as_its_members_received_it_and_every_human_gets_its_rank()
+    {
+        var reports = new RecordedReports();
+        var hashes = new ConcurrentQueue<ulong>();
+        MatchReferee? ended = null;
+        var lines = new ConcurrentQueue<string>();
+        var tap = new RefereeTap(new RefereeOptions { Log = lines.Enqueue, QueueCapacity = 100_000 }, reports, () => 0)
+        {
+            TickRan = (_, referee) => hashes.Enqueue(referee.StateHash()),
+            RefereeEnded = (_, _, referee) => ended = referee,
+        };
+        using var relay = new RelayHarness(options => options with
+        {
+            Observer = tap,
+            // The scripted match is played far faster than real time.
+            TicksAhead = 30_000,
+            EventsPerSecond = 1_000_000,
+            EventBurst = 1_000_000,
+        });
+        var members = new[] { relay.JoinOrCreate(), relay.JoinOrCreate(), relay.JoinOrCreate() };
+        relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
+        Assert.Equal([1, 2, 3], members.Select(m => m.Client.LocalActor));
+
+        Assert.True(members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene));
+        relay.PumpUntil(() => members.All(m => m.Client.Room!.CurrentScene == RefereeOptions.MatchScene), "the match scene");
+        Assert.Equal(0, tap.Running);
+        Assert.True(members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6));
+        relay.PumpUntil(() => tap.Running == 1, "a referee");
+
+        // Each member sends its own actor's batches of the scripted match, a slice of ticks at a time.
+        var log = InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)).Where(b => b.Actor <= 3).ToList();
+        var sent = 0;
+        foreach (var slice in log.Chunk(60))
+        {
+            foreach (var batch in slice)
+            {
+                Assert.True(members[batch.Actor - 1].Client.SendEvent(1, InputBatchCodec.Encode(batch.ToCollection())));
+            }
+
+            sent += slice.Length;
+            relay.PumpUntil(() => members.All(m => m.Events.Count == sent), $"{sent} events", _wait);
+        }
+
+        // The runner, fed the stream one member received, is the clients' view of the match.
+        var stream = members[1].Events.Select(e => InputLog.Parse(Describe(e)).Single()).ToList();
+        var runner = HeadlessMatch.Build(MatchSettings.OnlineSeed, online: true, stream);
+        var expected = new List<ulong>();
+        for (var i = 0; i < 4500; i++)
+        {
+            runner.Execute(SimulationState.Execute);
+            expected.Add(Simulation.Hashing.MatchStateHash.Compute(runner));
+        }
+
+        try
+        {
+            relay.PumpUntil(() => hashes.Count >= expected.Count && reports.All.Count(r => r.Kind == RefereeReport.Over) == 3, "the referee's ticks and ranks", _wait);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{hashes.Count} ticks; {string.Join(", ", reports.All)}; {string.Join(", ", lines)}");
+        }
+
+        Assert.Equal(expected, hashes.Take(expected.Count));
+        var ranks = reports.All.Where(r => r.Kind == RefereeReport.Over).ToDictionary(r => r.Player!, r => r.Rank);
+        Assert.Equal(
+            members.ToDictionary(m => m.UserId, m => runner.GameContext.GetEntityWithPlayer(m.Client.LocalActor)!.rank.value),
+            ranks);
+        Assert.Equal(members.Select(m => m.UserId).Order(), reports.All.Where(r => r.Kind == RefereeReport.Playing).Select(r => r.Player!).Order());
+        Assert.Single(reports.All.Select(r => r.Match).Distinct());
+
+        // The room empties: the referee ends with nothing left to void.
+        foreach (var member in members)
+        {
+            member.Client.LeaveRoom();
+        }
+
+        relay.PumpUntil(() => ended != null, "the referee's end", _wait);
+        Assert.Null(ended!.StopReason);
+        Assert.DoesNotContain(reports.All, r => r.Kind == RefereeReport.Void);
+    }
+
+    [Fact]
+    public void A_member_who_leaves_mid_match_is_void_and_input_sent_to_part_of_the_room_stops_the_referee()
+    {
+        var reports = new RecordedReports();
+        var tap = new RefereeTap(new RefereeOptions { Log = _ => { } }, reports, () => 0);
+        using var relay = new RelayHarness(options => options with { Observer = tap });
+        var members = new[] { relay.JoinOrCreate(), relay.JoinOrCreate(), relay.JoinOrCreate() };
+        relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
+        members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
+        relay.PumpFor(TimeSpan.FromMilliseconds(200));
+        Assert.Equal(0, tap.Running); // a start time in the lobby starts nothing
+        members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene);
+        relay.PumpUntil(() => tap.Running == 1, "a referee");
+
+        foreach (var member in members)
+        {
+            member.Client.SendEvent(1, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 0, Inputs = [new Simulation.Frame.Input.NullInput()] }));
+        }
+
+        relay.PumpUntil(() => reports.All.Count(r => r.Kind == RefereeReport.Playing) == 3, "three players seen");
+        members[2].Client.LeaveRoom();
+        relay.PumpUntil(() => reports.All.Any(r => r.Kind == RefereeReport.Void), "the leaver voided");
+        Assert.Equal(members[2].UserId, reports.All.Single(r => r.Kind == RefereeReport.Void).Player);
+
+        members[1].Client.SendEvent(1, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 1, Inputs = [new Simulation.Frame.Input.NullInput()] }), Audience.Others);
+        relay.PumpUntil(() => tap.Running == 0, "the referee stopped");
+        relay.PumpUntil(() => reports.All.Any(r => r is { Kind: RefereeReport.Void, Player: null }), "the whole match voided");
+    }
+
+    public static TheoryData<string> Overruns => ["queue", "clock"];
+
+    [Theory]
+    [MemberData(nameof(Overruns))]
+    public void A_referee_that_cannot_keep_up_stops_and_voids_its_match_without_holding_up_the_caller(string overrun)
+    {
+        var reports = new RecordedReports();
+        using var gate = new ManualResetEventSlim();
+        var tap = new RefereeTap(new RefereeOptions { QueueCapacity = 8, MaxTicksBehind = 150, Log = _ => { } }, reports, () => 0)
+        {
+            // The worker blocks on its first tick, as an overloaded core would.
+            TickRan = (_, _) => gate.Wait(_wait),
+        };
+        tap.RoomProgressed("r", RefereeOptions.MatchScene, 0, 0);
+        var payloads = Enumerable.Range(0, 40).Select(t => InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = (ushort)t, Inputs = [new Simulation.Frame.Input.NullInput()] })).ToList();
+        var stepUs = (long)((double)GameConstants.StepTime * 1e6);
+        for (var i = 0; i < payloads.Count; i++)
+        {
+            var nowUs = overrun == "clock" ? (i < 4 ? 0 : 200 * stepUs) : i * stepUs;
+            if (overrun == "clock" && i >= 5)
+            {
+                break;
+            }
+
+            tap.EventRelayed("r", 1, "p1", 1, Audience.Everyone, payloads[i], nowUs);
+            if (i == 2)
+            {
+                // Give the worker time to reach its first tick, where it then blocks.
+                SpinWait.SpinUntil(() => false, 200);
+            }
+        }
+
+        gate.Set();
+        SpinWait.SpinUntil(() => tap.Running == 0 && reports.All.Any(r => r is { Kind: RefereeReport.Void, Player: null }), _wait);
+        Assert.Contains(reports.All, r => r is { Kind: RefereeReport.Void, Player: null });
+        Assert.DoesNotContain(reports.All, r => r.Kind == RefereeReport.Over);
+        tap.Dispose();
+    }
+
+    [Fact]
+    public void Beyond_the_stated_number_of_referees_a_room_is_not_refereed()
+    {
+        var reports = new RecordedReports();
+        using var tap = new RefereeTap(new RefereeOptions { MaxReferees = 2, Log = _ => { } }, reports, () => 0);
+        foreach (var room in new[] { "a", "b", "c" })
+        {
+            tap.RoomProgressed(room, RefereeOptions.MatchScene, 0, 0);
+        }
+
+        Assert.Equal(2, tap.Running);
+        tap.EventRelayed("c", 1, "p1", 1, Audience.Everyone, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 0, Inputs = [new Simulation.Frame.Input.NullInput()] }), 0);
+        SpinWait.SpinUntil(() => false, 200);
+        Assert.Empty(reports.All);
+    }
+
+    private static string Describe(RoomEvent e)
+    {
+        var batch = InputBatchCodec.Decode(e.Payload)!;
+        return InputLog.Format([new InputBatch((byte)e.Sender, batch.Tick, batch.Inputs!)]);
+    }
+
+    private sealed class RecordedReports : IRefereeReports
+    {
+        private readonly ConcurrentQueue<RefereeReport> _reports = new();
+
+        public List<RefereeReport> All => [.. _reports];
+
+        public void Send(RefereeReport report) => _reports.Enqueue(report);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using LiteNetLib;
+using Vaxen.Rooms;
+using Vaxen.Rooms.Protocol;
+using Xunit.Abstractions;
+
+namespace Vaxen.Server.Tests.Relay;
+
+/// <summary>A member flooding requests that are not events, and members whose links stall, lose, or acknowledge nothing.</summary>
+public sealed class FloodAndBacklogTests(ITestOutputHelper output)
+{
+    /// <summary>Transport packet kinds that carry acknowledgements: acks, and the merged packets that may hold them.</summary>
+    private static readonly int[] _acknowledgingKinds = [2, 3, 13];
+
+    [Theory]
+    [InlineData("time requests")]
+    [InlineData("property writes")]
+    public void A_three_second_flood_from_one_member_costs_the_honest_room_nothing(string kind)
+    {
+        using var relay = new RelayHarness();
+        var honest = Enumerable.Range(0, 3).Select(_ => relay.JoinOrCreate()).ToList();
+        var flooder = relay.NewRawClient("flooder");
+        flooder.Send(new PacketWriter().Start(MessageType.JoinRandom).WriteString(""));
+        relay.PumpUntil(() => flooder.InRoom && honest.All(h => h.Stream.Contains("entered 4")), "the flooder seated");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        var writer = new PacketWriter();
+        var flood = Stopwatch.StartNew();
+        var floodSent = 0;
+        var honestSent = 0;
+        var nextRound = TimeSpan.Zero;
+        while (flood.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                if (kind == "time requests")
+                {
+                    flooder.Send(writer.Start(MessageType.TimeRequest).WriteInt64(floodSent).Written, DeliveryMethod.Unreliable);
+                }
+                else
+                {
+                    writer.Start(MessageType.SetProperties);
+                    PropertyValues.WriteTable(writer, [new("spam", floodSent)]);
+                    flooder.Send(writer.Written);
+                }
+                floodSent++;
+            }
+            if (flood.Elapsed >= nextRound)
+            {
+                // Input at the game's 15 Hz from every honest member.
+                nextRound += TimeSpan.FromSeconds(1 / 15.0);
+                foreach (var member in honest)
+                {
+                    Assert.True(member.Client.SendEvent(9, [(byte)member.Client.LocalActor, (byte)honestSent, (byte)(honestSent >> 8)]));
+                    honestSent++;
+                }
+            }
+            relay.Pump();
+            Thread.Sleep(1);
+        }
+        relay.PumpUntil(() => honest.All(h => h.Events.Count(e => e.Sender != 4) == honestSent), "every honest event");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var grown = GC.GetTotalMemory(forceFullCollection: true) - before;
+        output.WriteLine($"{kind}: {floodSent} sent in 3 s; {honestSent} honest events; heap grew {grown / 1e6:F1} MB; flooder ended: {flooder.Ended}");
+
+        Assert.InRange(grown, long.MinValue, 20_000_000);
+        Assert.Equal(DisconnectCause.ServerDecided, flooder.Ended);
+        var reference = honest[0].Stream.Where(l => l.StartsWith("event", StringComparison.Ordinal) && !l.Contains("from 4", StringComparison.Ordinal)).ToList();
+        Assert.Equal(honestSent, reference.Count);
+        Assert.All(honest, h => Assert.Equal(reference, h.Stream.Where(l => l.StartsWith("event", StringComparison.Ordinal) && !l.Contains("from 4", StringComparison.Ordinal))));
+        Assert.All(honest, h => Assert.Empty(h.Disconnects));
+        // Nothing honest counts as an offence: every breach the relay logged is the flooder's.
+        Assert.All(relay.RelayLog.Where(l => l.StartsWith("dropped from", StringComparison.Ordinal)), l => Assert.StartsWith("dropped from actor 4 ", l));
+    }
+
+    [Fact]
+    public void A_member_that_acknowledges_nothing_is_cut_off_while_stalled_and_lossy_members_stay()
+    {
+        // A long transport timeout, so that only the relay's own rule can end a connection here.
+        using var relay = new RelayHarness(o => o with { DisconnectTimeoutMs = 60_000 });
+        var steady = relay.JoinOrCreate();
+        var silent = relay.JoinOrCreate(relay.NewClient(null, null, (0, 0, 0)));
+        var stalled = relay.JoinOrCreate(relay.NewClient(null, null, (0, 0, 0)));
+        // 5 % loss each way and 75 ms each way: a 150 ms round trip.
+        var lossy = relay.JoinOrCreate(relay.NewClient(null, null, (0.05, 75, 75)));
+        var members = new[] { steady, silent, stalled, lossy };
+        relay.PumpUntil(() => steady.Client.Room!.Members.Count == 4, "the room filled");
+        foreach (var member in members)
+        {
+            // The clients' own transport timeouts are long too: the stalled member must not give up by itself.
+            Assert.Equal(ClientState.InRoom, member.Client.State);
+        }
+        var silentProxy = relay.ProxyOf(silent);
+        silentProxy.DropUpstream = d => _acknowledgingKinds.Contains(d[0] & 0x1F);
+        var stalling = false;
+        relay.ProxyOf(stalled).DropUpstream = _ => stalling;
+        relay.ProxyOf(stalled).DropDownstream = _ => stalling;
+        var watch = Stopwatch.StartNew();
+        var sent = 0;
+        TimeSpan? silentCut = null;
+        var nextRound = TimeSpan.Zero;
+        while (watch.Elapsed < TimeSpan.FromSeconds(14))
+        {
+            stalling = watch.Elapsed > TimeSpan.FromSeconds(1) && watch.Elapsed < TimeSpan.FromSeconds(3);
+            if (watch.Elapsed >= nextRound)
+            {
+                nextRound += TimeSpan.FromSeconds(1 / 15.0);
+                foreach (var member in new[] { steady, stalled, lossy })
+                {
+                    member.Client.SendEvent(9, [(byte)member.Client.LocalActor, (byte)sent]);
+                }
+                sent++;
+            }
+            relay.Pump();
+            if (silentCut is null && silent.Disconnects.Count > 0)
+            {
+                silentCut = watch.Elapsed;
+            }
+            Thread.Sleep(1);
+        }
+        output.WriteLine($"the silent member was cut {silentCut?.TotalSeconds:F1} s after it stopped acknowledging");
+
+        Assert.Equal([DisconnectCause.ServerDecided], silent.Disconnects);
+        Assert.NotNull(silentCut);
+        Assert.Contains(relay.RelayLog, l => l.Contains("Nothing acknowledged", StringComparison.Ordinal) || l.Contains("Too far behind", StringComparison.Ordinal));
+        foreach (var member in new[] { steady, stalled, lossy })
+        {
+            Assert.Empty(member.Disconnects);
+            Assert.True(member.Client.IsInRoom);
+        }
+        relay.PumpUntil(() => new[] { steady, stalled, lossy }.All(m => m.Events.Count == 3 * sent), "every event at every honest member");
+    }
+}
