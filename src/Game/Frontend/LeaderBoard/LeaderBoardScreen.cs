@@ -18,7 +18,7 @@ public static class LeaderBoardScreen
     private static readonly string[] _columnNames = ["Rank", "Name", "Level", "Score"];
 
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
-    public static LeaderBoardController Build(SceneObject parent, Widget ui, Action? changeToMain = null)
+    public static LeaderBoardController Build(SceneObject parent, Widget ui)
     {
         var root = new ImageWidget("Leaderboard") { Color = FrontendStyle.Veil };
         root.Stretch();
@@ -86,7 +86,7 @@ public static class LeaderBoardScreen
         });
         viewObject.AddScript(new LeaderBoardPlayerScore { Text = ownScore });
         viewObject.SetActive(false);
-        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view, ChangeToMain = changeToMain });
+        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view });
     }
 
     private static float RowWidth => _columns.Sum();
