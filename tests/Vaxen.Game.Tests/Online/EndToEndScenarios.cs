@@ -12,6 +12,10 @@ public abstract class EndToEndScenario : IDisposable
     private readonly List<GameProcess> _games = [];
     private protected ServerProcess? _server;
 
+    /// <summary>An error line of a game's log; the daily login count is logged at error level on purpose.</summary>
+    protected static bool IsError(string line) =>
+        line.StartsWith("[error]", StringComparison.Ordinal) && !line.StartsWith("[error] Login Days :", StringComparison.Ordinal);
+
     public void Dispose()
     {
         GC.SuppressFinalize(this);
@@ -125,7 +129,7 @@ public sealed class OneCleanMatchTests : EndToEndScenario
         Assert.All(games, g => Assert.Contains("over", g.Lines));
         Assert.All(games, g => Assert.False(g.HasExited, g.Name + " left before the end"));
         AssertSameStates(games, minimumTicks: 150);
-        Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal)));
+        Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
     }
 }
 
@@ -198,7 +202,7 @@ public sealed class LossyLinkTests : EndToEndScenario
             Assert.True(caughtUp < TimeSpan.FromSeconds(5), $"caught up after {caughtUp.TotalSeconds:0.0} s");
             Assert.All(proxies, p => Assert.True(p.Dropped > 0));
             AssertSameStates(games, minimumTicks: 600);
-            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal)));
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
         }
         finally
         {
@@ -239,7 +243,7 @@ public sealed class HostileMemberTests : EndToEndScenario
             Assert.True(hostile.Ended, "the flood did not end the hostile connection");
             AssertSameStates(games, minimumTicks: 600);
             Assert.All(games, g => Assert.False(g.HasExited, g.Name + " ended"));
-            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal)));
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => IsError(l) || l.Contains("Exception", StringComparison.Ordinal)));
         }
         finally
         {
