@@ -4,6 +4,12 @@ using Vaxen.Simulation.Frame;
 
 // Headless match (seed 541992 unless given, online or offline configuration): prints the state hash after initialisation (tick 0) and after every confirmed tick.
 // "bench [--log FILE]" instead plays the 16-player fixture match to its end and prints speed and allocation figures.
+if (args.Length >= 2 && args[0] == "bench" && args[1] == "--allocations")
+{
+    AllocationProfile.Run(InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)), Console.Out, args.Length == 3 && args[2] == "--cold");
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "bench")
 {
     var benchLog = args.Length == 3 && args[1] == "--log" ? args[2] : Bench.DefaultLogPath;
