@@ -59,7 +59,7 @@ public static class AllocationProfile
         match.Systems.SwitchReactive(true);
         Add(profile.FirstTick, SwitchName, GC.GetAllocatedBytesForCurrentThread() - start);
         var ticks = 0;
-        while (ticks < MaxTicks && !HasEnded(game, players))
+        while (ticks < MaxTicks && !Bench.HasEnded(game, players))
         {
             var bytes = ticks == 0 ? profile.FirstTick : profile.Later;
             start = GC.GetAllocatedBytesForCurrentThread();
@@ -72,24 +72,6 @@ public static class AllocationProfile
 
         profile.Ticks = ticks;
         match.TearDown();
-    }
-
-    private static bool HasEnded(GameContext game, Group<GameEntity> players)
-    {
-        if (!game.hasGameEnd)
-        {
-            return false;
-        }
-
-        foreach (var player in players.GetEntities())
-        {
-            if (!player.isGameOver)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     // Runs one phase of the list's members as the list itself would, nested lists in place, counting each leaf.

@@ -125,7 +125,8 @@ public static class Bench
         return new MatchResult(ticks, ticks / seconds, allocatedAfter - allocatedBefore, allocatedAfter - afterFirstTick, collections, tickTimes.AsSpan(0, recordTicks ? ticks : 0).ToArray());
     }
 
-    private static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
+    /// <summary>Whether the match is over: it has its end and every player's game is over.</summary>
+    internal static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
     {
         if (!game.hasGameEnd)
         {
