@@ -12,11 +12,13 @@ public sealed class VaxenGameView : Script
 {
     public const string LoadingText = "Loading";
 
-    /// <summary>The buttons and the loading popup, on one canvas above the HUD.</summary>
+    /// <summary>The buttons and the loading popup, on one canvas above the HUD; the popup is drawn over every
+    /// button, those the scene adds to <see cref="Buttons"/> included.</summary>
     public VaxenGameView()
     {
         Root = new Widget("Match View").Stretch();
-        _exitButton = Root.Add(new ButtonWidget("Exit Button", "Exit")
+        Buttons = Root.Add(new Widget("Match Buttons").Stretch());
+        _exitButton = Buttons.Add(new ButtonWidget("Exit Button", "Exit")
         {
             AnchorMin = new Vector2(1, 0),
             AnchorMax = new Vector2(1, 0),
@@ -28,7 +30,7 @@ public sealed class VaxenGameView : Script
             PressedColor = new Color(110, 40, 40, 255),
         });
         _exitButton.Label!.FontSize = 24;
-        _tutorialButton = Root.Add(new ButtonWidget("Tutorial Button", "?")
+        _tutorialButton = Buttons.Add(new ButtonWidget("Tutorial Button", "?")
         {
             AnchorMin = new Vector2(1, 0),
             AnchorMax = new Vector2(1, 0),
@@ -54,6 +56,9 @@ public sealed class VaxenGameView : Script
 
     /// <summary>The view's widgets; the scene puts them on a canvas.</summary>
     public Widget Root { get; }
+
+    /// <summary>The match's buttons, under the loading popup.</summary>
+    public Widget Buttons { get; }
 
     public ButtonWidget ExitButton => _exitButton;
 

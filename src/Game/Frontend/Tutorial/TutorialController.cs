@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vaxen.Engine;
+using Vaxen.Engine.Storage;
 using Vaxen.Engine.UI;
 
 namespace Vaxen.Game.Frontend.Tutorial;
@@ -90,6 +91,16 @@ public sealed class TutorialController : Script
         panel.AddScript(new UiElement(veil, canvas.Root));
         panel.SetActive(false);
         return host.AddScript(new TutorialController { TutorialPanel = panel, CloseButton = close });
+    }
+
+    /// <summary>Stores the count of a player who has had every automatic show, so that the panel opens only through
+    /// <see cref="Open"/>: for the tools and tests that play matches in a data folder of their own and need the
+    /// arena and its stick free from the first frame (a new player's first start is left to the tests that close
+    /// the panel as a player would).</summary>
+    public static void MarkSeen(Preferences preferences)
+    {
+        preferences.SetInt(ShowCountKey, MaxShowCount + 1);
+        preferences.Save();
     }
 
     /// <summary>Shows the panel.</summary>
