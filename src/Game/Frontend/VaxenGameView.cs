@@ -19,25 +19,10 @@ public sealed class VaxenGameView : Script
         Root = new Widget("Match View").Stretch();
         Buttons = Root.Add(new Widget("Match Buttons").Stretch());
         _exitButton = Buttons.Add(new ButtonWidget("Exit Button", "Exit")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-16, 72),
-            Size = new Vector2(96, 44),
-            NormalColor = new Color(150, 60, 60, 255),
-            HoverColor = new Color(180, 80, 80, 255),
-            PressedColor = new Color(110, 40, 40, 255),
-        });
+            .Place(FrontendWidgets.TopRight, new Vector2(-16, 72), new Vector2(96, 44))
+            .Tinted(new Color(150, 60, 60, 255), new Color(180, 80, 80, 255), new Color(110, 40, 40, 255)));
         _exitButton.Label!.FontSize = 24;
-        _tutorialButton = Buttons.Add(new ButtonWidget("Tutorial Button", "?")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-120, 72),
-            Size = new Vector2(44, 44),
-        });
+        _tutorialButton = Buttons.Add(new ButtonWidget("Tutorial Button", "?").Place(FrontendWidgets.TopRight, new Vector2(-120, 72), new Vector2(44, 44)));
         _loadingPopup = Root.Add(new ImageWidget("Loading Popup") { Color = new Color(8, 10, 18, 235) }.Stretch());
         _loadingPopup.Add(new TextWidget(LoadingText, "Loading Text") { FontSize = 56, Size = new Vector2(600, 80), AnchoredPosition = new Vector2(0, -20) });
         _loadingPopup.Add(new TextWidget("Finding your place in the arena...", "Loading Hint")

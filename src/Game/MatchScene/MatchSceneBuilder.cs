@@ -94,9 +94,7 @@ public static class MatchSceneBuilder
         viewCanvas.Root.Add(view.Root);
         LoadingCircle.Create(viewObject, view.LoadingPopup).Object.GetScript<UiElement>()!.View.AnchoredPosition = new Vector2(0, 130);
         var sound = SoundSettingButton.Create(viewObject, view.Buttons).Object.GetScript<UiElement>()!.View;
-        sound.AnchorMin = sound.AnchorMax = sound.Pivot = new Vector2(1, 0);
-        sound.AnchoredPosition = new Vector2(-172, 72);
-        sound.Size = new Vector2(44, 44);
+        sound.Place(FrontendWidgets.TopRight, new Vector2(-172, 72), new Vector2(44, 44));
         foreach (var icon in sound.Children)
         {
             icon.Size = new Vector2(34, 34);
