@@ -4,9 +4,12 @@ using Vaxen.RelayLoad;
 using Vaxen.Rooms;
 using Vaxen.Server.Relay;
 
-// The relay's load benchmark: rooms of 6 members, each sending one input batch per tick at 15 Hz. The relay runs
+// The relay's load benchmark: real rooms of 6 members (the master loads the match scene and sets "StartTime"), each
+// member sending one valid input batch per tick of the room clock at 15 Hz, its first with its spawn. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
-//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props]
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
+// With --referees the relay referees every room's match as the server program does (the CPU and memory figures
+// then include the referees' workers).
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -17,6 +20,7 @@ if (args is ["--serve", ..])
 var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
 var floodKind = ArgValue("--flood", "");
+var withReferees = args.Contains("--referees");
 if (floodKind is not ("" or "time" or "props"))
 {
     Console.Error.WriteLine("RelayLoad: --flood takes time or props.");
@@ -27,9 +31,9 @@ const double TickUs = 1e6 / 15;
 
 // A secret of this run: the relay checks every token and seal as in production, and each bot signs its own token.
 var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
-using var relayProcess = StartRelay(secret, out var port);
-Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores");
-Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core");
+using var relayProcess = StartRelay(secret, withReferees, out var port);
+Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores; referees {(withReferees ? "on" : "off")}");
+Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core  relay MB");
 var allBots = new List<LoadBot>();
 var exitCode = 0;
 foreach (var rooms in roomLevels)
@@ -51,12 +55,15 @@ foreach (var rooms in roomLevels)
             throw new InvalidOperationException("Members of one load room ended up in different rooms.");
         }
         room[0].CloseRoom();
+        room[0].StartMatch();
+        PumpUntil(room, () => room.All(b => b.StartTime is not null), "the start time");
         bots.AddRange(room);
     }
     allBots.AddRange(bots);
     var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
     var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
-    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,5:F1}");
+    relayProcess.Refresh();
+    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
     if (result.Lost > 0)
     {
         Console.WriteLine($"  {result.Lost} members lost their connection");
@@ -160,7 +167,7 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
     }
 }
 
-static Process StartRelay(byte[] secret, out int port)
+static Process StartRelay(byte[] secret, bool referees, out int port)
 {
     var self = Environment.ProcessPath!;
     var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
@@ -170,6 +177,10 @@ static Process StartRelay(byte[] secret, out int port)
     }
     info.ArgumentList.Add("--serve");
     info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    if (referees)
+    {
+        info.ArgumentList.Add("--referees");
+    }
     var process = Process.Start(info)!;
     // The secret goes over the child's standard input, never on a command line that other users can read.
     process.StandardInput.WriteLine(Convert.ToHexString(secret));
@@ -182,6 +193,11 @@ static Process StartRelay(byte[] secret, out int port)
 static int Serve(string[] args)
 {
     var secret = Convert.FromHexString(Console.ReadLine() ?? "");
+    RoomRelay? started = null;
+    // The verdicts go nowhere: the figure is the refereeing itself.
+    using var referees = args.Contains("--referees")
+        ? new Vaxen.Server.Referee.RefereeTap(new Vaxen.Server.Referee.RefereeOptions { MaxReferees = 1000, Log = line => Console.Error.WriteLine("referee: " + line) }, new NoReports(), () => started?.ServerMicroseconds ?? 0)
+        : null;
     // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
     using var relay = new RoomRelay(new RelayOptions
     {
@@ -190,8 +206,10 @@ static int Serve(string[] args)
         MaxConnectionsPerAddress = 100_000,
         MaxConnectsInFlightPerAddress = 100_000,
         RoomsPerMinutePerAddress = 100_000,
+        Observer = referees,
         Log = _ => { },
     });
+    started = relay;
     relay.Start();
     Console.WriteLine($"PORT {relay.Port}");
     Console.Out.Flush();
@@ -205,4 +223,11 @@ string ArgValue(string name, string fallback)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+
+internal sealed class NoReports : Vaxen.Server.Referee.IRefereeReports
+{
+    public void Send(Vaxen.Server.Referee.RefereeReport report)
+    {
+    }
 }
