@@ -28,6 +28,7 @@ public sealed class GameEngine
     private readonly List<Script> _pendingCreation = [];
     private readonly List<INetworkPump> _pumps = [];
     private readonly ConcurrentQueue<Action> _posted = new();
+    private FrameSynchronizationContext? _frameContext;
     private double _lastClock;
     private long _nextOrder;
     private bool _building;
@@ -251,6 +252,27 @@ public sealed class GameEngine
 
     /// <summary>Runs one frame.</summary>
     public void RunFrame()
+    {
+        // Code awaited inside a frame resumes in a later frame on this thread, whoever drives the engine: without
+        // this, an engine stepped by hand (tests, tools) resumed such code on a pool thread, beside the frame.
+        var previous = SynchronizationContext.Current;
+        if (previous is FrameSynchronizationContext own && own.Engine == this)
+        {
+            RunFrameSteps();
+            return;
+        }
+        SynchronizationContext.SetSynchronizationContext(_frameContext ??= new FrameSynchronizationContext(this));
+        try
+        {
+            RunFrameSteps();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunFrameSteps()
     {
         _current = this;
         if (_shutDown)

@@ -152,4 +152,59 @@ public class RoutineTests
             after++;
         }
     }
+
+    [Fact]
+    public void AwaitedCode_OfAnEngineSteppedByHand_ResumesOnItsThreadInALaterFrame()
+    {
+        var released = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var resumedOnThread = -1;
+        long resumedInFrame = -1;
+        var earlyResume = -1;
+        var engineThread = -1;
+        long lastFrame = -1;
+        SynchronizationContext? contextAfter = null;
+
+        // A thread of its own with no synchronisation context and no host, as in tests and tools.
+        var thread = new Thread(() =>
+        {
+            var clock = new ManualClock();
+            var engine = new GameEngine(clock, EngineLog.Recording());
+            engineThread = engine.ThreadId;
+            var script = engine.CreateObject("R").AddScript<JournalScript>();
+            script.Updated = s =>
+            {
+                if (s.Engine.Time.FrameCount == 1)
+                {
+                    _ = Resume(s.Engine);
+                }
+            };
+            engine.RunFrame();
+            engine.RunFrame();
+            // The awaited task completes on another thread; the rest of the method waits for the engine's next frame.
+            var completer = new Thread(released.SetResult);
+            completer.Start();
+            completer.Join();
+            Thread.Sleep(50);
+            earlyResume = resumedOnThread;
+
+            clock.Advance(0.1);
+            engine.RunFrame();
+            lastFrame = engine.Time.FrameCount;
+            contextAfter = SynchronizationContext.Current;
+        });
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(-1, earlyResume);
+        Assert.Equal(engineThread, resumedOnThread);
+        Assert.Equal(lastFrame, resumedInFrame);
+        Assert.Null(contextAfter);
+
+        async Task Resume(GameEngine e)
+        {
+            await released.Task;
+            resumedOnThread = Environment.CurrentManagedThreadId;
+            resumedInFrame = e.Time.FrameCount;
+        }
+    }
 }
