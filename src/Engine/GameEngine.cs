@@ -58,6 +58,9 @@ public sealed class GameEngine
     /// <summary>Frame time and the target frame rate.</summary>
     public FrameTime Time { get; } = new();
 
+    /// <summary>Display settings (the screen's sleep time-out).</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>The console log.</summary>
     public EngineLog Log { get; }
 

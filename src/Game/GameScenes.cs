@@ -1,10 +1,9 @@
-using System.Numerics;
 using Vaxen.Engine;
-using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Menu;
 
 namespace Vaxen.Game;
 
-/// <summary>The scenes of the game by name, and the placeholder menu scene until the real one exists.</summary>
+/// <summary>The scenes of the game by name.</summary>
 public static class GameScenes
 {
     /// <summary>The menu scene, the first scene of a run.</summary>
@@ -23,13 +22,7 @@ public static class GameScenes
     {
         Content.Shop.ShopContent.Register(engine);
         Frontend.FrontendIcons.Register(engine.Resources);
-        engine.Scenes.Register(Main, BuildPlaceholderMain);
+        engine.Scenes.Register(Main, MenuSceneBuilder.Build);
         engine.Scenes.Register(Match, e => MatchScene.MatchSceneBuilder.Build(e, matchSeed));
-    }
-
-    private static void BuildPlaceholderMain(GameEngine engine)
-    {
-        var canvas = engine.CreateObject("Canvas").AddScript<UiCanvas>();
-        canvas.Root.Add(new TextWidget("Vaxen", "Title") { Size = new Vector2(600, 120), FontSize = 96 });
     }
 }

@@ -7,16 +7,20 @@ using Vaxen.Game;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Sessions;
 
-// The game: a window by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same frame loop without
-// one (paced to the wall clock with --realtime, for clients that share a room clock). "--scripted DIR [--frames N]
-// [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the stick pulled right and held)
-// and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A scripted run keeps its preferences in
-// a data folder of its own, so what a person stored (the zoom, for one) changes none of its pictures.
+// The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
+// frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
+// "--ads off" (or VAXEN_ADS=off) means no advert is ever ready. "--size WxH" sizes the window. A test tool:
+// "--pointer-script FILE|STEPS [--shots-dir DIR]" plays the game by pointer alone (see PointerScript).
+// "--scripted DIR [--frames N] [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the
+// stick pulled right and held) and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A
+// scripted run keeps its preferences in a data folder of its own, so what a person stored (the zoom, for one)
+// changes none of its pictures.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
 }
 var headless = args.Contains("--headless");
+var pointerScript = ReadOption("--pointer-script", (string?)null, static (text, _) => text);
 var scriptedDirectory = ReadOption("--scripted", (string?)null, static (text, _) => text);
 var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
@@ -25,15 +29,33 @@ int? seed = ReadOption("--seed", -1, int.Parse) is var s and >= 0 ? s : null;
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine, seed);
+    Start(host.Engine, seed, GameScenes.Main);
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
 }
 else
 {
-    var options = new WindowOptions { Title = "Vaxen" };
+    var size = ReadOption("--size", "1280x720", static (text, _) => text).Split('x');
+    var options = new WindowOptions
+    {
+        Title = "Vaxen",
+        Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+        Height = int.Parse(size[1], CultureInfo.InvariantCulture),
+    };
     var session = new ScriptedSession();
+    Vaxen.Game.Testing.PointerScript? script = null;
+    RaylibHost? scriptHost = null;
+    if (pointerScript is not null)
+    {
+        var shotsDirectory = ReadOption("--shots-dir", ".", static (text, _) => text);
+        Directory.CreateDirectory(shotsDirectory);
+        script = new Vaxen.Game.Testing.PointerScript(
+            File.Exists(pointerScript) ? File.ReadAllText(pointerScript) : pointerScript,
+            file => scriptHost!.RequestScreenshot(Path.Combine(shotsDirectory, file)),
+            Console.Out);
+        options = options with { FixedFrameDelta = delta, InputSource = script, Audio = false };
+    }
     if (scriptedDirectory is not null)
     {
         Directory.CreateDirectory(scriptedDirectory);
@@ -52,12 +74,14 @@ else
         };
     }
     var host = new RaylibHost(options);
+    scriptHost = host;
+    script?.Engine = host.Engine;
     var ownData = scriptedDirectory is null ? null : DataFolder.CreateTemporary();
     if (ownData is not null)
     {
         host.Engine.DataDirectory = ownData;
     }
-    Start(host.Engine, seed);
+    Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
@@ -78,10 +102,14 @@ else
             DataFolder.DeleteTemporary(ownData);
         }
     }
+    if (script is { Failed: true })
+    {
+        return 2;
+    }
 }
 return 0;
 
-static void Start(GameEngine engine, int? seed)
+void Start(GameEngine engine, int? seed, string firstScene)
 {
     // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
     foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -94,10 +122,10 @@ static void Start(GameEngine engine, int? seed)
     }
     TaskRunner.LogUnobservedErrors(engine.Log);
     engine.Time.TargetFrameRate = 60;
+    Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
     GameScenes.Register(engine, seed);
     _ = GameRunner.Instance;
-    // Until the menu exists, the game starts straight into an offline match with no session.
-    engine.LoadScene(GameScenes.Match);
+    engine.LoadScene(firstScene);
 }
 
 T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)

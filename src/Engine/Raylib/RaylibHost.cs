@@ -11,6 +11,8 @@ public sealed class RaylibHost
 {
     private readonly WindowOptions _options;
     private readonly ManualClock? _fixedClock;
+    private RaylibRenderer? _renderer;
+    private string? _pendingScreenshot;
 
     /// <summary>A host whose engine runs on the wall clock.</summary>
     public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
@@ -23,6 +25,19 @@ public sealed class RaylibHost
 
     /// <summary>The engine; register scenes and request the first one before <see cref="Run"/>.</summary>
     public GameEngine Engine { get; }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (scripted runs and tests).</summary>
+    public void RequestScreenshot(string path)
+    {
+        if (_renderer is { } renderer)
+        {
+            renderer.RequestScreenshot(path);
+        }
+        else
+        {
+            _pendingScreenshot = path;
+        }
+    }
 
     /// <summary>The path of the bundled font.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
@@ -50,6 +65,11 @@ public sealed class RaylibHost
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new FrameSynchronizationContext(Engine));
         var renderer = new RaylibRenderer(FontPath, Engine.Log);
+        _renderer = renderer;
+        if (_pendingScreenshot is { } pending)
+        {
+            renderer.RequestScreenshot(pending);
+        }
         Engine.Renderer = renderer;
         Engine.InputSource = _options.InputSource ?? new RaylibInput();
         if (_options.Audio)
@@ -58,6 +78,7 @@ public sealed class RaylibHost
         }
         var frames = 0;
         var appliedRate = int.MinValue;
+        var appliedSleep = DisplaySettings.SystemSetting;
         try
         {
             while (true)
@@ -66,6 +87,12 @@ public sealed class RaylibHost
                 {
                     appliedRate = Engine.Time.TargetFrameRate;
                     RaylibApi.SetTargetFPS(Math.Max(appliedRate, 0));
+                }
+                if (Engine.Display.SleepTimeout != appliedSleep)
+                {
+                    appliedSleep = Engine.Display.SleepTimeout;
+                    // GLFW, under Raylib, has no call that holds off the screen saver or display sleep.
+                    Engine.Log.Info($"Screen sleep time-out {appliedSleep} asked; the window layer cannot set it, so the desktop's own power settings apply.");
                 }
                 if (_options.ScreenshotPath is { } path && frames + 1 == _options.ScreenshotFrame)
                 {
@@ -89,6 +116,7 @@ public sealed class RaylibHost
         finally
         {
             Engine.Renderer = null;
+            _renderer = null;
             if (Engine.InputSource is RaylibInput input)
             {
                 input.Dispose();

@@ -3,7 +3,10 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Controls;
+using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Settings;
+using Vaxen.Game.Frontend.Widgets;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
@@ -20,6 +23,12 @@ public static class MatchSceneBuilder
     /// <summary>How large one of the stick's units is on the virtual screen: the aim look, 500 units across, then
     /// covers 300 by 300 at 1280 by 720 (under a tenth of the window) and leaves the arena round the player free.</summary>
     public const float StickUnit = 0.6f;
+
+    /// <summary>The canvas order of the match's buttons and loading popup (above the HUD).</summary>
+    public const int ViewSortOrder = 40;
+
+    /// <summary>The canvas order of the end-of-match popup.</summary>
+    public const int EndViewSortOrder = 50;
 
     /// <summary>The joystick's place: bottom left, in virtual units from the corner, so that even the aim look stays
     /// inside the window.</summary>
@@ -72,17 +81,43 @@ public static class MatchSceneBuilder
         var input = main.AddScript<GameplayInputController>();
         entry.InputController = input;
 
+        MatchPresentation.Build(engine, entry);
+        MatchFeedback.Build(engine, entry, canvas);
+
+        // Above the HUD: the match's buttons and loading popup, then the end-of-match popup.
+        var viewObject = engine.CreateObject("VaxenGameView");
+        var viewCanvas = viewObject.AddScript<UiCanvas>();
+        viewCanvas.SortOrder = ViewSortOrder;
+        var view = viewObject.AddScript<VaxenGameView>();
+        viewCanvas.Root.Add(view.Root);
+        LoadingCircle.Create(viewObject, view.LoadingPopup).Object.GetScript<UiElement>()!.View.AnchoredPosition = new Vector2(0, 130);
+        var sound = SoundSettingButton.Create(viewObject, view.Root).Object.GetScript<UiElement>()!.View;
+        sound.AnchorMin = sound.AnchorMax = sound.Pivot = new Vector2(1, 0);
+        sound.AnchoredPosition = new Vector2(-172, 72);
+        sound.Size = new Vector2(44, 44);
+        foreach (var icon in sound.Children)
+        {
+            icon.Size = new Vector2(34, 34);
+        }
+        engine.CreateObject(nameof(SettingLoader)).AddScript<SettingLoader>();
+        var endObject = engine.CreateObject("VaxenGameEndView");
+        var endCanvas = endObject.AddScript<UiCanvas>();
+        endCanvas.SortOrder = EndViewSortOrder;
+        var endView = endObject.AddScript<VaxenGameEndView>();
+        endCanvas.Root.Add(endView.Root);
+        endView.VictoryAudioClips.Add(MusicSynth.VictoryJingle());
+        endView.DefeatAudioClips.Add(MusicSynth.DefeatJingle());
+
         var controller = engine.CreateObject("VaxenGameController").AddScript<VaxenGameController>();
         controller.GameEntry = entry;
         controller.InputController = input;
-
-        MatchPresentation.Build(engine, entry);
-        MatchFeedback.Build(engine, entry, canvas);
+        controller.View = view;
+        controller.EndView = endView;
         if (online)
         {
             var detector = engine.CreateObject("NetworkGameDisconnectDetector").AddScript<NetworkGameDisconnectDetector>();
             detector.Message = DisconnectMessage;
-            detector.IsGameOver = () => false;
+            detector.IsGameOver = () => controller.IsGameOver;
             detector.ShowPopup = (title, text, confirm) => MessagePopups.Show(engine, canvas, title, text, confirm);
         }
     }

@@ -36,6 +36,42 @@ public static class MusicSynth
         return new SoundClip("DeathModeSting", samples, SampleRate);
     }
 
+    /// <summary>The victory jingle: a rising major arpeggio ending on a held chord (1.6 s).</summary>
+    public static SoundClip VictoryJingle() => Jingle("VictoryJingle", [261.63f, 329.63f, 392f, 523.25f], [523.25f, 659.25f, 783.99f]);
+
+    /// <summary>The defeat jingle: a falling minor line ending low (1.6 s).</summary>
+    public static SoundClip DefeatJingle() => Jingle("DefeatJingle", [392f, 349.23f, 311.13f, 261.63f], [196f, 233.08f, 293.66f]);
+
+    private static SoundClip Jingle(string name, float[] line, float[] chord)
+    {
+        const float NoteSeconds = 0.16f;
+        var samples = new float[(int)(1.6f * SampleRate)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var note = (int)(t / NoteSeconds);
+            var value = 0f;
+            if (note < line.Length)
+            {
+                var local = t - (note * NoteSeconds);
+                value = Square(line[note] * t) * 0.5f * MathF.Exp(-local * 6f);
+            }
+            else
+            {
+                var local = t - (line.Length * NoteSeconds);
+                foreach (var frequency in chord)
+                {
+                    value += MathF.Sin(2f * MathF.PI * frequency * t) * 0.4f * MathF.Exp(-local * 2.5f);
+                }
+            }
+            samples[i] = value;
+        }
+        Normalize(samples);
+        return new SoundClip(name, samples, SampleRate);
+    }
+
+    private static float Square(float cycles) => cycles % 1f < 0.5f ? 1f : -1f;
+
     private static SoundClip Render(string name, float bpm, int[] melody, int[] bassRoots, bool major, int seed)
     {
         const int Bars = 8;
