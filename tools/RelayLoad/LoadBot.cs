@@ -86,10 +86,11 @@ internal sealed class LoadBot
         _manager.ManualUpdate(elapsedMs);
     }
 
+    /// <summary>Creates the room in a lobby of its own name, so rooms set up at once never mix their members.</summary>
     public void CreateRoom(string name) =>
-        Send(_writer.Start(MessageType.CreateRoom).WriteString(name).WriteByte(6).WriteBool(true).WriteBool(true).WriteString(""));
+        Send(_writer.Start(MessageType.CreateRoom).WriteString(name).WriteByte(6).WriteBool(true).WriteBool(true).WriteString(name));
 
-    public void JoinRandom() => Send(_writer.Start(MessageType.JoinRandom).WriteString(""));
+    public void JoinRandom(string lobby) => Send(_writer.Start(MessageType.JoinRandom).WriteString(lobby));
 
     public void CloseRoom() => Send(_writer.Start(MessageType.SetFlags).WriteByte(3).WriteBool(false).WriteBool(false));
 
@@ -169,6 +170,15 @@ internal sealed class LoadBot
                 {
                     var sent = BinaryPrimitives.ReadInt64LittleEndian(data[^8..]);
                     Delays.Add((int)(MonotonicClock.Microseconds() - sent));
+                    break;
+                }
+            case MessageType.EventBatch when Recording:
+                {
+                    var now = MonotonicClock.Microseconds();
+                    foreach (var message in EventBatch.Split(data[1..]))
+                    {
+                        Delays.Add((int)(now - BinaryPrimitives.ReadInt64LittleEndian(message.AsSpan(message.Length - 8))));
+                    }
                     break;
                 }
         }

@@ -13,7 +13,7 @@ namespace Vaxen.Server.Relay;
 /// unchecked: the transport takes only connection requests from them, and those carry the room token.
 /// Runs on the transport's receive thread.
 /// </summary>
-internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerBytes)
+internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(DatagramSeal.TrailerBytes)
 {
     private readonly ConcurrentDictionary<ulong, Link> _links = new();
     private long _dropped;
@@ -36,7 +36,10 @@ internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerByt
         }
         if (_links.TryGetValue(KeyOf(endPoint), out var link) && link.Key is { } key)
         {
-            if (!DatagramSeal.Verify(key, data.AsSpan(0, length), out var counter))
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var verified = DatagramSeal.Verify(key, data.AsSpan(0, length), out var counter);
+            costs.AddUnseal(started);
+            if (!verified)
             {
                 Drop(ref length);
                 return;

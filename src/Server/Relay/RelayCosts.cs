@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Vaxen.Server.Relay;
+
+/// <summary>
+/// Where the relay's own code spends its time, summed since the start, for the load benchmark to split the CPU per
+/// event by cause. The system calls and the transport's own work are read from the threads' CPU times beside it.
+/// </summary>
+public sealed class RelayCosts
+{
+    private long _unsealTicks;
+    private long _unsealed;
+    private long _handleTicks;
+    private long _handled;
+    private long _rulesTicks;
+    private long _fanOutTicks;
+    private long _batches;
+    private long _batchedEvents;
+
+    /// <summary>Checking the seal and counter of each datagram from a connection (the transport's receive thread).</summary>
+    public TimeSpan Unseal => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _unsealTicks));
+
+    public long DatagramsUnsealed => Interlocked.Read(ref _unsealed);
+
+    /// <summary>Reading each message and acting on it (the relay's thread), the content checks and fan-out included.</summary>
+    public TimeSpan Handle => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _handleTicks));
+
+    public long MessagesHandled => Interlocked.Read(ref _handled);
+
+    /// <summary>The content checks of events (decoding each input batch).</summary>
+    public TimeSpan ContentRules => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _rulesTicks));
+
+    /// <summary>Handing messages to the transport's channels (queueing, not the socket).</summary>
+    public TimeSpan FanOut => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _fanOutTicks));
+
+    /// <summary>Event messages and batches sent, and the events they carried.</summary>
+    public long EventMessages => Interlocked.Read(ref _batches);
+
+    public long EventsDelivered => Interlocked.Read(ref _batchedEvents);
+
+    internal void AddUnseal(long startTicks)
+    {
+        Interlocked.Add(ref _unsealTicks, Stopwatch.GetTimestamp() - startTicks);
+        Interlocked.Increment(ref _unsealed);
+    }
+
+    // The rest runs on the relay's one thread: plain adds, read across threads only as a rough figure.
+    internal void AddHandle(long startTicks)
+    {
+        _handleTicks += Stopwatch.GetTimestamp() - startTicks;
+        _handled++;
+    }
+
+    internal void AddRules(long startTicks) => _rulesTicks += Stopwatch.GetTimestamp() - startTicks;
+
+    internal void AddFanOut(long startTicks) => _fanOutTicks += Stopwatch.GetTimestamp() - startTicks;
+
+    internal void AddEventMessage(int events)
+    {
+        _batches++;
+        _batchedEvents += events;
+    }
+}
