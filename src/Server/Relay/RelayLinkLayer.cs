@@ -10,11 +10,16 @@ namespace Vaxen.Server.Relay;
 /// The relay's transport layer: every datagram from the address of a connection the relay accepted must carry a
 /// trailer that verifies under that connection's link key with a counter not seen before, or it is dropped before
 /// the transport reads it, acknowledgements and pings included. Datagrams from other addresses lose their trailer
-/// unchecked: the transport takes only connection requests from them, and those carry the room token.
+/// unchecked: the transport takes only connection requests from them, and those carry the room token. A connection's
+/// own request, sent again before it learnt of its acceptance, verifies under its key and passes too, until the
+/// connection's first datagram after the acceptance.
 /// Runs on the transport's receive thread.
 /// </summary>
 internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(DatagramSeal.TrailerBytes)
 {
+    /// <summary>The transport's packet kind of a connection request (low five bits of the first byte).</summary>
+    private const int ConnectRequestKind = 6;
+
     private readonly ConcurrentDictionary<ulong, Link> _links = new();
     private long _dropped;
 
@@ -23,9 +28,23 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
 
     /// <summary>From now on, datagrams from <paramref name="endPoint"/> must verify under <paramref name="linkKey"/>
     /// (with no key, as a relay without a secret runs, they only lose the trailer).</summary>
-    public void Register(IPEndPoint endPoint, byte[]? linkKey) => _links[KeyOf(endPoint)] = new Link(linkKey);
+    public void Register(IPEndPoint endPoint, byte[]? linkKey)
+    {
+        var link = new Link(linkKey is null ? null : new LinkMac(linkKey));
+        _links.AddOrUpdate(KeyOf(endPoint), link, (_, older) =>
+        {
+            older.Close();
+            return link;
+        });
+    }
 
-    public void Unregister(IPEndPoint endPoint) => _links.TryRemove(KeyOf(endPoint), out _);
+    public void Unregister(IPEndPoint endPoint)
+    {
+        if (_links.TryRemove(KeyOf(endPoint), out var link))
+        {
+            link.Close();
+        }
+    }
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
@@ -34,19 +53,20 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
             Drop(ref length);
             return;
         }
-        if (_links.TryGetValue(KeyOf(endPoint), out var link) && link.Key is { } key)
+        if (_links.TryGetValue(KeyOf(endPoint), out var link) && link.Mac is not null)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var verified = DatagramSeal.Verify(key, data.AsSpan(0, length), out var counter);
-            costs.AddUnseal(started);
-            if (!verified)
-            {
-                Drop(ref length);
-                return;
-            }
             lock (link)
             {
-                if (!link.Window.Accept(counter))
+                // A sealed connect request from before the acceptance, while the connection has sent nothing after
+                // it, is the client asking again because the acceptance was lost: it passes (taking no counter) so
+                // that the transport answers it again. Once the client has sent from the acceptance on, it is a replay.
+                var accepted = !link.Closed && link.Mac.Verify(data.AsSpan(0, length), out var counter)
+                    && (counter < DatagramSeal.ConnectedCounterBase
+                        ? !link.Proven && (data[0] & 0x1F) == ConnectRequestKind
+                        : link.Window.Accept(counter) && (link.Proven = true));
+                costs.AddUnseal(started);
+                if (!accepted)
                 {
                     Drop(ref length);
                     return;
@@ -76,9 +96,22 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
         return ((ulong)address << 16) | (ushort)endPoint.Port;
     }
 
-    private sealed class Link(byte[]? key)
+    private sealed class Link(LinkMac? mac)
     {
-        public byte[]? Key { get; } = key;
+        public LinkMac? Mac { get; } = mac;
         public ReplayWindow Window = ReplayWindow.Above(DatagramSeal.ConnectedCounterBase);
+        public bool Closed { get; private set; }
+
+        /// <summary>A datagram sent after the acceptance has passed: the client knows it was accepted.</summary>
+        public bool Proven { get; set; }
+
+        public void Close()
+        {
+            lock (this)
+            {
+                Closed = true;
+                Mac?.Dispose();
+            }
+        }
     }
 }
