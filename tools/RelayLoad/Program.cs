@@ -162,6 +162,7 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     {
         bot.NextSendUs = start + (long)(random.NextDouble() * TickUs);
         bot.Delays.Clear();
+        bot.FramePaced = true;
     }
     var warmupUs = 2_000_000L;
     var endUs = start + warmupUs + seconds * 1_000_000L;
@@ -170,7 +171,6 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
     {
         var mine = bots.Where((_, i) => i % workers == w).ToList();
-        var last = MonotonicClock.Microseconds();
         while (true)
         {
             var now = MonotonicClock.Microseconds();
@@ -198,9 +198,8 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
                         bot.Flood(floodKind, floodSerial++);
                     }
                 }
-                bot.Update((now - last) / 1000f);
+                bot.Update();
             }
-            last = now;
             Thread.Sleep(1);
         }
     })
@@ -236,7 +235,7 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
         }
         foreach (var bot in bots)
         {
-            bot.Update(1);
+            bot.Update();
         }
         Thread.Sleep(1);
     }
@@ -270,6 +269,10 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
     {
         info.ArgumentList.Add("--referees");
     }
+    if (Environment.GetCommandLineArgs().Contains("--managed-sockets"))
+    {
+        info.ArgumentList.Add("--managed-sockets");
+    }
     var process = Process.Start(info)!;
     // The secret goes over the child's standard input, never on a command line that other users can read.
     process.StandardInput.WriteLine(Convert.ToHexString(secret));
@@ -296,6 +299,7 @@ static int Serve(string[] args)
         MaxConnectsInFlightPerAddress = 100_000,
         RoomsPerMinutePerAddress = 100_000,
         Observer = referees,
+        NativeSockets = !args.Contains("--managed-sockets"),
         Log = _ => { },
     });
     started = relay;

@@ -15,7 +15,7 @@ internal sealed class RelayCostSnapshot
     private static readonly string[] _counters =
     [
         "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "other.user", "other.system",
-        "unseal", "handle", "rules", "fanout", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived",
+        "unseal", "handle", "rules", "fanout", "flush", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
     ];
 
     private readonly Dictionary<string, double> _values;
@@ -53,12 +53,14 @@ internal sealed class RelayCostSnapshot
         values["handle"] = costs.Handle.TotalSeconds;
         values["rules"] = costs.ContentRules.TotalSeconds;
         values["fanout"] = costs.FanOut.TotalSeconds;
+        values["flush"] = costs.Flush.TotalSeconds;
         values["events"] = relay.EventsRelayed;
         values["messages"] = costs.MessagesHandled;
         values["eventMessages"] = costs.EventMessages;
         values["eventsDelivered"] = costs.EventsDelivered;
         values["datagramsSent"] = relay.DatagramsSent;
         values["datagramsReceived"] = relay.DatagramsReceived;
+        values["resends"] = relay.Resends;
         return new RelayCostSnapshot(values);
     }
 
@@ -87,18 +89,19 @@ internal sealed class RelayCostSnapshot
         var unsealing = this["unseal"];
         var checks = this["rules"];
         var fanOut = this["fanout"];
-        var decodeAndRooms = this["handle"] - checks - fanOut;
+        // The batches flushed at the end of a pass are fan-out outside the handling of any one message.
+        var decodeAndRooms = this["handle"] - checks - (fanOut - this["flush"]);
         var total = _counters.Where(c => c.EndsWith(".user", StringComparison.Ordinal) || c.EndsWith(".system", StringComparison.Ordinal)).Sum(c => this[c]);
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"relay CPU per event in, µs: {Us(total)} = ");
         text.Append(CultureInfo.InvariantCulture, $"receive syscalls {Us(this["receive.system"])}, send syscalls {Us(this["transport.system"] + this["relay.system"])}, ");
         text.Append(CultureInfo.InvariantCulture, $"unsealing {Us(unsealing)}, transport receive {Us(this["receive.user"] - unsealing)}, ");
         text.Append(CultureInfo.InvariantCulture, $"decode and room logic {Us(decodeAndRooms)}, content checks {Us(checks)}, fan-out to channels {Us(fanOut)}, ");
-        text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"])}, transport send and reliability {Us(this["transport.user"])}, ");
+        text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"] - this["flush"])}, transport send and reliability {Us(this["transport.user"])}, ");
         text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(this["other.user"] + this["other.system"])}");
         text.AppendLine();
         var delivered = this["eventsDelivered"];
-        text.Append(CultureInfo.InvariantCulture, $"  per event in: {this["datagramsReceived"] / events:F2} datagrams in, {this["datagramsSent"] / events:F2} out; {delivered / events:F2} deliveries in {this["eventMessages"] / events:F2} event messages ({delivered / Math.Max(1, this["eventMessages"]):F2} events a message)");
+        text.Append(CultureInfo.InvariantCulture, $"  per event in: {this["datagramsReceived"] / events:F2} datagrams in, {this["datagramsSent"] / events:F2} out; {delivered / events:F2} deliveries in {this["eventMessages"] / events:F2} event messages ({delivered / Math.Max(1, this["eventMessages"]):F2} events a message); {this["resends"] / events:F3} resends");
         return text.ToString();
     }
 }

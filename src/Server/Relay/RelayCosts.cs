@@ -14,6 +14,7 @@ public sealed class RelayCosts
     private long _handled;
     private long _rulesTicks;
     private long _fanOutTicks;
+    private long _flushTicks;
     private long _batches;
     private long _batchedEvents;
 
@@ -32,6 +33,10 @@ public sealed class RelayCosts
 
     /// <summary>Handing messages to the transport's channels (queueing, not the socket).</summary>
     public TimeSpan FanOut => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _fanOutTicks));
+
+    /// <summary>Handing the batches waiting at the end of a pass to the transport (outside <see cref="Handle"/>; its
+    /// time is part of <see cref="FanOut"/> too).</summary>
+    public TimeSpan Flush => Stopwatch.GetElapsedTime(0, _flushTicks);
 
     /// <summary>Event messages and batches sent, and the events they carried.</summary>
     public long EventMessages => Interlocked.Read(ref _batches);
@@ -54,6 +59,8 @@ public sealed class RelayCosts
     internal void AddRules(long startTicks) => _rulesTicks += Stopwatch.GetTimestamp() - startTicks;
 
     internal void AddFanOut(long startTicks) => _fanOutTicks += Stopwatch.GetTimestamp() - startTicks;
+
+    internal void AddFlush(long startTicks) => _flushTicks += Stopwatch.GetTimestamp() - startTicks;
 
     internal void AddEventMessage(int events)
     {

@@ -67,6 +67,7 @@ public sealed class RoomRelay : IDisposable
             AllowPeerAddressChange = false,
             UpdateTime = 15,
             EnableStatistics = true,
+            UseNativeSockets = options.NativeSockets,
         };
     }
 
@@ -91,6 +92,9 @@ public sealed class RoomRelay : IDisposable
     public long DatagramsSent => _manager.Statistics.PacketsSent;
 
     public long DatagramsReceived => _manager.Statistics.PacketsReceived;
+
+    /// <summary>Reliable packets the relay sent again for want of an acknowledgement.</summary>
+    public long Resends => _manager.Statistics.PacketLoss;
 
     /// <summary>The relay's clock, which is the room clock of every room: microseconds since the relay started.</summary>
     public long ServerMicroseconds => MonotonicClock.Microseconds() - _startUs;
@@ -940,11 +944,13 @@ public sealed class RoomRelay : IDisposable
 
     private void FlushBatches()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var member in _batched)
         {
             FlushBatch(member);
         }
         _batched.Clear();
+        Costs.AddFlush(started);
     }
 
     /// <summary>Hands the member's waiting events to its ordered channel: one event as an event message, more as a batch.</summary>
