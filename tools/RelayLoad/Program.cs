@@ -23,6 +23,7 @@ var floodKind = ArgValue("--flood", "");
 var withReferees = args.Contains("--referees");
 var relayCores = int.Parse(ArgValue("--cores", "0"), CultureInfo.InvariantCulture);
 var find = args.Contains("--find");
+var echoBar = args.Contains("--echo-bar");
 var maxRooms = int.Parse(ArgValue("--max-rooms", "2000"), CultureInfo.InvariantCulture);
 if (floodKind is not ("" or "time" or "props"))
 {
@@ -42,7 +43,7 @@ const double BarMs = 5;
 var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
 using var relayProcess = StartRelay(secret, withReferees, relayCores, out var port, out var coreList);
 Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores; relay held to {(relayCores == 0 ? "no core" : $"core(s) {coreList}")}; referees {(withReferees ? "on" : "off")}");
-Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core  relay MB");
+Console.WriteLine("rooms  clients  events/s in  echo p50 ms  p90 ms  p99 ms  max ms  in relay p50 ms  p99 ms  relay CPU % of one core  relay MB");
 var exitCode = 0;
 var results = new SortedDictionary<int, bool>();
 bool RunLevel(int rooms)
@@ -51,8 +52,8 @@ bool RunLevel(int rooms)
     var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
     var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
     relayProcess.Refresh();
-    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
-    Console.WriteLine("  " + result.Costs);
+    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,11:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Costs.ResidenceMs(0.5),15:F2}  {result.Costs.ResidenceMs(0.99),6:F2}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
+    Console.WriteLine("  " + result.Costs.Describe());
     if (result.Lost > 0)
     {
         Console.WriteLine($"  {result.Lost} members lost their connection");
@@ -62,7 +63,9 @@ bool RunLevel(int rooms)
         bot.Stop();
     }
     Thread.Sleep(1000);
-    var met = result.Lost == 0 && result.P99 < BarMs;
+    // The bar is on the time in the relay (a bucket's upper edge, so 5.00 means under 5 ms) unless --echo-bar puts
+    // it on the echo, which also holds the bots' own scheduling on a shared machine.
+    var met = result.Lost == 0 && (echoBar ? result.P99 < BarMs : result.Costs.ResidenceMs(0.99) <= BarMs);
     results[rooms] = met;
     return met;
 }
@@ -107,7 +110,7 @@ else
         }
     }
     Console.WriteLine(pass > 0
-        ? $"largest room count with p99 under {BarMs} ms and nobody dropped: {pass} rooms of {Members}" + (fail > 0 ? $" ({fail} missed)" : $" (the search stopped at --max-rooms {maxRooms})")
+        ? $"largest room count with p99 {(echoBar ? "echo" : "time in the relay")} under {BarMs} ms and nobody dropped: {pass} rooms of {Members}" + (fail > 0 ? $" ({fail} missed)" : $" (the search stopped at --max-rooms {maxRooms})")
         : $"no room count met the bar (the first, {roomLevels[0]}, missed)");
     exitCode = pass > 0 ? 0 : 1;
 }
@@ -150,7 +153,7 @@ static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
     return bots;
 }
 
-static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost, string Costs) Measure(List<LoadBot> bots, int seconds, Process relay,
+static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost, RelayCostSnapshot Costs) Measure(List<LoadBot> bots, int seconds, Process relay,
     LoadBot? flooder, string floodKind)
 {
     var floodSerial = 0;
@@ -213,7 +216,7 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     threads.ForEach(t => t.Join());
     relay.Refresh();
     var cpu = (relay.TotalProcessorTime - cpuAtStart).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100;
-    var costs = RelayCostSnapshot.Ask(relay).Since(costsAtStart).Describe();
+    var costs = RelayCostSnapshot.Ask(relay).Since(costsAtStart);
     var honest = bots.Where(b => b != flooder).ToList();
     if (flooder is not null)
     {

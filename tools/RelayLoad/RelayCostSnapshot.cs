@@ -61,6 +61,13 @@ internal sealed class RelayCostSnapshot
         values["datagramsSent"] = relay.DatagramsSent;
         values["datagramsReceived"] = relay.DatagramsReceived;
         values["resends"] = relay.Resends;
+        for (var bucket = 0; bucket < costs.Residence.Length; bucket++)
+        {
+            if (costs.Residence[bucket] is var count and > 0)
+            {
+                values[$"residence{bucket}"] = count;
+            }
+        }
         return new RelayCostSnapshot(values);
     }
 
@@ -80,6 +87,27 @@ internal sealed class RelayCostSnapshot
 
     public RelayCostSnapshot Since(RelayCostSnapshot earlier) =>
         new(_values.ToDictionary(v => v.Key, v => v.Value - earlier[v.Key]));
+
+    /// <summary>A percentile of the events' time in the relay (see <see cref="RelayCosts.Residence"/>), in ms: the
+    /// upper edge of the bucket it falls in.</summary>
+    public double ResidenceMs(double fraction)
+    {
+        var buckets = _values.Where(v => v.Key.StartsWith("residence", StringComparison.Ordinal) && v.Value > 0)
+            .Select(v => (Bucket: int.Parse(v.Key["residence".Length..], CultureInfo.InvariantCulture), Count: v.Value))
+            .OrderBy(b => b.Bucket)
+            .ToList();
+        var total = buckets.Sum(b => b.Count);
+        var seen = 0.0;
+        foreach (var (bucket, count) in buckets)
+        {
+            seen += count;
+            if (seen >= fraction * total)
+            {
+                return DelayHistogram.UpperMs(bucket);
+            }
+        }
+        return double.NaN;
+    }
 
     /// <summary>Microseconds of relay CPU per event that came in, by cause, and the datagrams per event.</summary>
     public string Describe()

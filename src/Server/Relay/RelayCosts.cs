@@ -43,6 +43,10 @@ public sealed class RelayCosts
 
     public long EventsDelivered => Interlocked.Read(ref _batchedEvents);
 
+    /// <summary>Time in the relay of each relayed event, from its datagram's arrival at the socket to the send of the
+    /// first datagram to a receiver after the event was handed to that receiver's channel.</summary>
+    public DelayHistogram Residence { get; } = new();
+
     internal void AddUnseal(long startTicks)
     {
         Interlocked.Add(ref _unsealTicks, Stopwatch.GetTimestamp() - startTicks);
@@ -67,4 +71,27 @@ public sealed class RelayCosts
         _batches++;
         _batchedEvents += events;
     }
+}
+
+/// <summary>Counts of delays: 10 µs steps up to 10 ms, 1 ms steps up to 100 ms, then one count for the rest.</summary>
+public sealed class DelayHistogram
+{
+    private const int FineBuckets = 1000;
+    private const int CoarseBuckets = 90;
+    private readonly long[] _counts = new long[FineBuckets + CoarseBuckets + 1];
+
+    public int Length => _counts.Length;
+
+    public long this[int bucket] => Interlocked.Read(ref _counts[bucket]);
+
+    public void Add(long ticks)
+    {
+        var us = ticks * 1_000_000 / Stopwatch.Frequency;
+        var bucket = us < 10_000 ? (int)(us / 10) : us < 100_000 ? FineBuckets + (int)((us - 10_000) / 1000) : FineBuckets + CoarseBuckets;
+        Interlocked.Increment(ref _counts[bucket]);
+    }
+
+    /// <summary>The upper edge of a bucket in milliseconds.</summary>
+    public static double UpperMs(int bucket) =>
+        bucket < FineBuckets ? (bucket + 1) * 0.01 : bucket < FineBuckets + CoarseBuckets ? 10 + (bucket - FineBuckets + 1) : double.PositiveInfinity;
 }

@@ -28,7 +28,7 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
 
     /// <summary>From now on, datagrams from <paramref name="endPoint"/> must verify under <paramref name="linkKey"/>
     /// (with no key, as a relay without a secret runs, they only lose the trailer).</summary>
-    public void Register(IPEndPoint endPoint, byte[]? linkKey)
+    public Link Register(IPEndPoint endPoint, byte[]? linkKey)
     {
         var link = new Link(linkKey is null ? null : new LinkMac(linkKey));
         _links.AddOrUpdate(KeyOf(endPoint), link, (_, older) =>
@@ -36,6 +36,7 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
             older.Close();
             return link;
         });
+        return link;
     }
 
     public void Unregister(IPEndPoint endPoint)
@@ -53,9 +54,14 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
             Drop(ref length);
             return;
         }
-        if (_links.TryGetValue(KeyOf(endPoint), out var link) && link.Mac is not null)
+        if (!_links.TryGetValue(KeyOf(endPoint), out var link))
         {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            length -= DatagramSeal.TrailerBytes;
+            return;
+        }
+        var arrived = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (link.Mac is not null)
+        {
             lock (link)
             {
                 // A sealed connect request from before the acceptance, while the connection has sent nothing after
@@ -65,7 +71,7 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
                     && (counter < DatagramSeal.ConnectedCounterBase
                         ? !link.Proven && (data[0] & 0x1F) == ConnectRequestKind
                         : link.Window.Accept(counter) && (link.Proven = true));
-                costs.AddUnseal(started);
+                costs.AddUnseal(arrived);
                 if (!accepted)
                 {
                     Drop(ref length);
@@ -73,12 +79,17 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
                 }
             }
         }
+        Volatile.Write(ref link.ArrivedTicks, arrived);
         length -= DatagramSeal.TrailerBytes;
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
-        // The relay's own datagrams go out as they are.
+        // The relay's own datagrams go out as they are; this only notes how long the events in them waited.
+        if (_links.TryGetValue(KeyOf(endPoint), out var link) && Interlocked.Exchange(ref link.WaitingSinceTicks, 0) is var since and not 0)
+        {
+            costs.Residence.Add(System.Diagnostics.Stopwatch.GetTimestamp() - since);
+        }
     }
 
     private void Drop(ref int length)
@@ -96,8 +107,15 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
         return ((ulong)address << 16) | (ushort)endPoint.Port;
     }
 
-    private sealed class Link(LinkMac? mac)
+    /// <summary>One accepted connection's seal state, and the timings of its datagrams.</summary>
+    internal sealed class Link(LinkMac? mac)
     {
+        /// <summary>When its latest datagram arrived (the receive thread writes it, the relay's thread reads it).</summary>
+        public long ArrivedTicks;
+
+        /// <summary>The arrival of the oldest event handed to its channel and not yet in a datagram; 0 for none.</summary>
+        public long WaitingSinceTicks;
+
         public LinkMac? Mac { get; } = mac;
         public ReplayWindow Window = ReplayWindow.Above(DatagramSeal.ConnectedCounterBase);
         public bool Closed { get; private set; }

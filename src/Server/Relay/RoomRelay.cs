@@ -33,6 +33,9 @@ public sealed class RoomRelay : IDisposable
     private readonly RelayLinkLayer _links;
     private readonly List<RelayMember> _batched = [];
 
+    // When the datagram of the message being handled arrived (its sender's latest), for the residence figure.
+    private long _arrivedTicks;
+
     // The expiry of the newest token each player connected with: an older token (from before a newer login) is
     // refused. Bounded: when full it starts again, which only lets superseded tokens in until their own expiry.
     private readonly Dictionary<string, long> _newestToken = [];
@@ -287,9 +290,9 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         // Registered before the transport knows the peer, so not one datagram of it goes unchecked.
-        _links.Register(endPoint, linkKey);
+        var link = _links.Register(endPoint, linkKey);
         var peer = request.Accept();
-        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry };
+        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry, Link = link };
         peer.Tag = member;
         _members.Add(member);
         address.InFlight++;
@@ -467,6 +470,7 @@ public sealed class RoomRelay : IDisposable
         {
             return;
         }
+        _arrivedTicks = Volatile.Read(ref member.Link.ArrivedTicks);
         var data = packet.GetRemainingBytesSpan();
         if (data.IsEmpty)
         {
@@ -937,6 +941,7 @@ public sealed class RoomRelay : IDisposable
         {
             EventBatch.Start(target.Batch);
             _batched.Add(target);
+            target.BatchArrivedTicks = Volatile.Read(ref _arrivedTicks);
         }
         EventBatch.Append(target.Batch, sender, code, payload);
         target.BatchCount++;
@@ -976,6 +981,7 @@ public sealed class RoomRelay : IDisposable
         }
         Costs.AddFanOut(started);
         Costs.AddEventMessage(count);
+        Interlocked.CompareExchange(ref member.Link.WaitingSinceTicks, member.BatchArrivedTicks, 0);
         _sentSinceUpdate = true;
     }
 
