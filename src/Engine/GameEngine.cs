@@ -247,6 +247,17 @@ public sealed class GameEngine
     /// <summary>Queues an action for the routine step of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
+    /// <summary>Saves this frame, once rendered, as a PNG at <paramref name="path"/>; false without a window.</summary>
+    public bool RequestScreenshot(string path)
+    {
+        if (Renderer is IScreenshotTaker taker)
+        {
+            taker.RequestScreenshot(path);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Adds a network client polled in step 5 and flushed in step 10.</summary>
     public void AddNetworkPump(INetworkPump pump) => _pumps.Add(pump);
 

@@ -24,5 +24,6 @@ public static class GameScenes
         Frontend.FrontendIcons.Register(engine.Resources);
         engine.Scenes.Register(Main, MenuSceneBuilder.Build);
         engine.Scenes.Register(Match, e => MatchScene.MatchSceneBuilder.Build(e, matchSeed));
+        engine.Scenes.Register(Lobby, Online.LobbySceneBuilder.Build);
     }
 }

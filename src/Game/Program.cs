@@ -5,6 +5,7 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
 using Vaxen.Game.MatchScene;
+using Vaxen.Game.Online;
 using Vaxen.Game.Sessions;
 
 // The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
@@ -14,7 +15,9 @@ using Vaxen.Game.Sessions;
 // "--scripted DIR [--frames N] [--shots F1,F2,...]" plays a scripted match in the window (fixed frame time, the
 // stick pulled right and held) and saves the listed frames as DIR/frame-F.png; "--seed N" fixes its match. A
 // scripted run keeps its preferences in a data folder of its own, so what a person stored (the zoom, for one)
-// changes none of its pictures.
+// changes none of its pictures. "--control" takes commands on
+// stdin and reports on stdout for multi-process tests; "--relay HOST:PORT" (or VAXEN_RELAY_ADDRESS) points online
+// play at a relay.
 if (Vaxen.Game.Presentation.Hud.FeedbackRuns.TryRun(args) is { } feedbackExit)
 {
     return feedbackExit;
@@ -26,10 +29,17 @@ var frames = ReadOption("--frames", 600, int.Parse);
 var delta = ReadOption("--dt", 1f / 60f, float.Parse);
 int? seed = ReadOption("--seed", -1, int.Parse) is var s and >= 0 ? s : null;
 
+var controlled = args.Contains("--control");
+
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
     Start(host.Engine, seed, GameScenes.Main);
+    if (controlled)
+    {
+        // Driven over the standard streams by a test harness, from the menu on.
+        RunControl.Start(host.Engine, new ScriptedInput(), Console.In, Console.Out);
+    }
     var run = host.Run(frames);
     host.Engine.Shutdown();
     Console.WriteLine($"Ran {run} frames headless.");
@@ -73,6 +83,11 @@ else
             Audio = false,
         };
     }
+    var controlInput = controlled ? new ScriptedInput() : null;
+    if (controlInput is not null)
+    {
+        options = options with { InputSource = controlInput, Audio = false };
+    }
     var host = new RaylibHost(options);
     scriptHost = host;
     script?.Engine = host.Engine;
@@ -82,6 +97,10 @@ else
         host.Engine.DataDirectory = ownData;
     }
     Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
+    if (controlInput is not null)
+    {
+        RunControl.Start(host.Engine, controlInput, Console.In, Console.Out);
+    }
     if (scriptedDirectory is not null)
     {
         host.Engine.Post(() => ScriptedSession.Apply(host.Engine));
@@ -124,6 +143,7 @@ void Start(GameEngine engine, int? seed, string firstScene)
     engine.Time.TargetFrameRate = 60;
     Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
     GameScenes.Register(engine, seed);
+    RoomService.Configure(engine, RoomServiceOptions.From(args, Console.Error.WriteLine));
     _ = GameRunner.Instance;
     engine.LoadScene(firstScene);
 }

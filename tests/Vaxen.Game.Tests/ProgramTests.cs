@@ -28,7 +28,7 @@ public class ProgramTests
         Assert.True(process.ExitCode == 0, await errors);
         Assert.Contains("Ran 600 frames headless.", await output);
         var errorLines = (await errors).Split('\n').Where(static l => l.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.All(errorLines, static line => Assert.Matches(@"^\[error\] (GetAccountInfo failed\.|ConnectionFailed: )", line));
+        Assert.All(errorLines, static line => Assert.Matches(@"^\[error\] (GetAccountInfo failed\.|ConnectionFailed: |Login Days :1$)", line));
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -8,7 +8,7 @@ namespace Vaxen.Engine.RaylibBackend;
 
 /// <summary>Draws a frame through Raylib: the 3D pass of every active <see cref="Renderable3D"/>, then every active
 /// <see cref="UiCanvas"/> in sort order; Z is flipped in the 3D pass so the game's left-handed +X shows on the right.</summary>
-internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, IOffscreenRenderer, IDisposable
+internal sealed class RaylibRenderer : IFrameRenderer, IUiPainter, IPainter3D, IOffscreenRenderer, IDisposable, IScreenshotTaker
 {
     private const int FontBaseSize = 64;
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);

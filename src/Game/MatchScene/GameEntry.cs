@@ -34,6 +34,9 @@ public sealed class GameEntry : Script
     /// <summary>A fixed match seed; when null, online matches use the shared seed and offline ones draw one.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>Raised right after each confirmed tick (measurements and scripted runs read the state there).</summary>
+    public event Action? ConfirmedTickRan;
+
     /// <summary>The built match; null before scene start.</summary>
     public Match? Match => _match;
 
@@ -104,7 +107,9 @@ public sealed class GameEntry : Script
             InputReceiver = Receiver,
             InputCache = InputCache,
         });
-        _loop = new FrameLoop(new MatchTicks(_match), _delayTick) { ServerTick = _serverTick };
+        var ticks = new MatchTicks(_match);
+        ticks.ConfirmedTickRan += () => ConfirmedTickRan?.Invoke();
+        _loop = new FrameLoop(ticks, _delayTick) { ServerTick = _serverTick };
     }
 
     protected override void OnUpdate()

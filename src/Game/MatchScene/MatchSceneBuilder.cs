@@ -5,6 +5,7 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Controls;
 using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Frontend.Widgets;
 using Vaxen.Game.Online;
@@ -118,7 +119,7 @@ public static class MatchSceneBuilder
             var detector = engine.CreateObject("NetworkGameDisconnectDetector").AddScript<NetworkGameDisconnectDetector>();
             detector.Message = DisconnectMessage;
             detector.IsGameOver = () => controller.IsGameOver;
-            detector.ShowPopup = (title, text, confirm) => MessagePopups.Show(engine, canvas, title, text, confirm);
+            detector.InfoPopupController = InfoPopupController.CreateTemplate(engine);
         }
     }
 
@@ -136,7 +137,7 @@ public static class MatchSceneBuilder
         {
             AnchorMin = new Vector2(1, 0),
             AnchorMax = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-90, 30),
+            AnchoredPosition = new Vector2(-100, 90),
             Size = new Vector2(160, 40),
             FontSize = 26,
             Align = TextAlign.Right,

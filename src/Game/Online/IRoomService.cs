@@ -18,6 +18,9 @@ public interface IRoomService : IRoomConnection
 
     bool IsInRoom { get; }
 
+    /// <summary>The current room's name (the relay names rooms), "" outside one.</summary>
+    string RoomName { get; }
+
     bool IsMaster { get; }
 
     /// <summary>The local member's actor number in the room (1 to 6), 0 outside one.</summary>

@@ -1,4 +1,5 @@
 using Vaxen.Engine;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Sessions;
 using Vaxen.Rooms;
 
@@ -19,8 +20,8 @@ public sealed class NetworkGameDisconnectDetector : Script, IRoomListener
     /// <summary>Whether the local player's game is over (the match controller's); set in the scene.</summary>
     public Func<bool>? IsGameOver { get; set; }
 
-    /// <summary>Shows the message popup (title, text, confirmation action); set in the scene.</summary>
-    public Action<string, string, Action>? ShowPopup { get; set; }
+    /// <summary>The message popup's template; set in the scene.</summary>
+    public InfoPopupController? InfoPopupController { get; set; }
 
     /// <summary>The room service; the game's own when not set before the object is enabled.</summary>
     public IRoomService? Room { get; set; }
@@ -36,7 +37,7 @@ public sealed class NetworkGameDisconnectDetector : Script, IRoomListener
             return;
         }
         Engine.Log.Info($"Room connection lost ({cause}): showing the disconnect popup");
-        ShowPopup?.Invoke(Title, Message, static () => GameRunner.Instance?.ExitGame());
+        InfoPopupController?.ShowPopup(Title, Message, static () => GameRunner.Instance?.ExitGame());
     }
 
     protected override void OnEnable()

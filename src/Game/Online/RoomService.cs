@@ -33,6 +33,8 @@ public sealed class RoomService : Script, IRoomService, INetworkPump
 
     public bool IsMaster => Client.IsMaster;
 
+    public string RoomName => Client.Room?.Name ?? "";
+
     public int LocalActor => Client.LocalActor;
 
     public double RoomTime => Client.RoomTime;

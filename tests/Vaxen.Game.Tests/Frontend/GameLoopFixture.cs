@@ -3,6 +3,7 @@ using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Ads;
+using Vaxen.Game.Frontend.DailyRewards;
 using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
@@ -35,6 +36,11 @@ internal sealed class GameLoopFixture : IDisposable
         beforeMenu?.Invoke(Engine);
         Engine.LoadScene(GameScenes.Main);
         Host.Run(3);
+        // A new player's first menu opens the reward calendar; the player closes it.
+        if (Engine.FindByType<DailyRewardController>() is { CloseButton: { } close } daily && daily.RewardItemList!.Object.IsActiveInHierarchy)
+        {
+            Click(close);
+        }
         Online = online;
     }
 

@@ -12,6 +12,7 @@ namespace Vaxen.Game.Tests.Frontend;
 public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutputHelper output) : IClassFixture<FullHdDisplay>
 {
     private const string Loop = """
+        click Daily Close
         waitfor Start Offline Button
         wait 0.5
         text Gold Text
@@ -79,6 +80,7 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         try
         {
             await RunGame(folder, $"{width}x{height}", """
+                click Daily Close
                 waitfor Start Offline Button
                 wait 2
                 shot menu.png

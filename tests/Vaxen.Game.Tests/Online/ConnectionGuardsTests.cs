@@ -2,6 +2,7 @@ using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Online;
 using Vaxen.Rooms;
 
@@ -79,14 +80,14 @@ public sealed class ConnectionGuardsTests
     [InlineData(DisconnectCause.ServerDecided, false, false)]
     public void A_lost_connection_shows_the_disconnect_popup_unless_asked_for_or_the_game_is_over(DisconnectCause cause, bool gameOver, bool popup)
     {
-        var shown = new List<string>();
         var detector = _host.Engine.CreateObject("Detector").AddScript<NetworkGameDisconnectDetector>();
         detector.Message = "Lost the room";
         detector.IsGameOver = () => gameOver;
-        detector.ShowPopup = (title, text, _) => shown.Add($"{title}: {text}");
+        detector.InfoPopupController = InfoPopupController.CreateTemplate(_host.Engine);
 
         _room.Lose(cause);
 
+        var shown = _host.Engine.FindAllByType<InfoPopupController>().Select(p => $"{p.TitleText?.Text}: {p.Text?.Text}");
         Assert.Equal(popup ? ["Disconnect: Lost the room"] : [], shown);
     }
 

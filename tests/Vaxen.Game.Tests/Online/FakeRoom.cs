@@ -11,6 +11,7 @@ internal sealed class FakeRoom : IRoomService
     public bool IsConnected { get; set; } = true;
     public bool IsConnectedAndReady { get; set; } = true;
     public bool IsInRoom { get; set; } = true;
+    public string RoomName { get; set; } = "room-1";
     public int MasterActor { get; set; } = 1;
     public bool IsMaster => IsInRoom && MasterActor == LocalActor;
     public int LocalActor { get; set; } = 1;

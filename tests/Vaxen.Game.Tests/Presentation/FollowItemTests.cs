@@ -61,7 +61,7 @@ public sealed class FollowItemTests
         camera.Follow(first);
         camera.Distance = camera.MaxDistance;
         fixture.Frame(2);
-        EntityStatusCanvas.Instance!.Layout();
+        EntityStatusCanvas.For(fixture.Engine)!.Layout();
 
         var (a, b) = (bars[0].CurrentHealthBar!.Rect.Rect, bars[1].CurrentHealthBar!.Rect.Rect);
         var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;

@@ -83,8 +83,9 @@ public sealed class FloodAndBacklogTests(ITestOutputHelper output)
         var steady = relay.JoinOrCreate();
         var silent = relay.JoinOrCreate(relay.NewClient(null, null, (0, 0, 0)));
         var stalled = relay.JoinOrCreate(relay.NewClient(null, null, (0, 0, 0)));
-        // 5 % loss each way and 75 ms each way: a 150 ms round trip.
-        var lossy = relay.JoinOrCreate(relay.NewClient(null, null, (0.05, 75, 75)));
+        // 75 ms each way (a 150 ms round trip); its 5 % loss each way starts once it is in the room, since the
+        // rule under test is the backlog bound, not connecting over a lossy link.
+        var lossy = relay.JoinOrCreate(relay.NewClient(null, null, (0, 75, 75)));
         var members = new[] { steady, silent, stalled, lossy };
         relay.PumpUntil(() => steady.Client.Room!.Members.Count == 4, "the room filled");
         foreach (var member in members)
@@ -92,6 +93,16 @@ public sealed class FloodAndBacklogTests(ITestOutputHelper output)
             // The clients' own transport timeouts are long too: the stalled member must not give up by itself.
             Assert.Equal(ClientState.InRoom, member.Client.State);
         }
+        var loss = new Random(541992);
+        bool Lost()
+        {
+            lock (loss)
+            {
+                return loss.NextDouble() < 0.05;
+            }
+        }
+        relay.ProxyOf(lossy).DropUpstream = _ => Lost();
+        relay.ProxyOf(lossy).DropDownstream = _ => Lost();
         var silentProxy = relay.ProxyOf(silent);
         silentProxy.DropUpstream = d => _acknowledgingKinds.Contains(d[0] & 0x1F);
         var stalling = false;

@@ -1,11 +1,12 @@
 using System.Collections;
 using Vaxen.Engine;
+using Vaxen.Game.Frontend.Menu;
 
 namespace Vaxen.Game.Frontend.LeaderBoard;
 
 /// <summary>The menu's leaderboard screen: on every entry it shows the loading indicator, waits 2 seconds, then
 /// lists the top rows of the overall statistic from the backend.</summary>
-public sealed class LeaderBoardController : Script
+public sealed class LeaderBoardController : BaseMainSceneScreen
 {
     /// <summary>How long the loading indicator shows before the rows are fetched.</summary>
     public const float LoadingSeconds = 2f;
@@ -13,11 +14,8 @@ public sealed class LeaderBoardController : Script
     /// <summary>The screen's widgets (set in the scene).</summary>
     public LeaderBoardView? View { get; set; }
 
-    /// <summary>Goes back to the main screen (set in the scene).</summary>
-    public Action? ChangeToMain { get; set; }
-
     /// <summary>Clears the old rows, opens the view with its loading indicator and starts a fresh load.</summary>
-    public void Enter()
+    public override void Enter()
     {
         if (View is null)
         {
@@ -30,10 +28,10 @@ public sealed class LeaderBoardController : Script
     }
 
     /// <summary>Hides the view; a load still waiting fills the hidden view, and the next entry clears it.</summary>
-    public void Exit() => View?.Close();
+    public override void Exit() => View?.Close();
 
     /// <summary>Back to the main screen, as the close button.</summary>
-    public void CloseLeaderBoard() => ChangeToMain?.Invoke();
+    public void CloseLeaderBoard() => MainSceneController?.ChangeToMain();
 
     /// <inheritdoc />
     protected override void OnStart()

@@ -15,9 +15,10 @@ public static class LeaderBoardScreen
     public const float RowPitch = 24f;
 
     private static readonly float[] _columns = [90, 470, 120, 200];
+    private static readonly string[] _columnNames = ["Rank", "Name", "Level", "Score"];
 
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
-    public static LeaderBoardController Build(SceneObject parent, Widget ui, Action? changeToMain = null)
+    public static LeaderBoardController Build(SceneObject parent, Widget ui)
     {
         var root = new ImageWidget("Leaderboard") { Color = FrontendStyle.Veil };
         root.Stretch();
@@ -62,7 +63,7 @@ public static class LeaderBoardScreen
             Size = new Vector2(RowWidth, 34),
             Color = new Color(52, 60, 92, 255),
         });
-        AddCells(header, ["Rank", "Name", "Level", "Score"], 22, new Color(255, 214, 90, 255));
+        AddCells(header, "Header", ["Rank", "Name", "Level", "Score"], 22, new Color(255, 214, 90, 255));
         var container = frame.Add(new Widget("Leaderboard Rows")
         {
             AnchorMin = new Vector2(0.5f, 0f),
@@ -85,7 +86,7 @@ public static class LeaderBoardScreen
         });
         viewObject.AddScript(new LeaderBoardPlayerScore { Text = ownScore });
         viewObject.SetActive(false);
-        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view, ChangeToMain = changeToMain });
+        return parent.CreateChild("Leaderboard Controller").AddScript(new LeaderBoardController { View = view });
     }
 
     private static float RowWidth => _columns.Sum();
@@ -104,7 +105,7 @@ public static class LeaderBoardScreen
             Color = odd ? new Color(38, 44, 66, 255) : new Color(32, 37, 56, 255),
             RaycastTarget = false,
         };
-        var cells = AddCells(row, ["", "", "", ""], 19, Color.White);
+        var cells = AddCells(row, rowObject.Name, ["", "", "", ""], 19, Color.White);
         rowObject.AddScript(new UiElement(row, container));
         return rowObject.AddScript(new PlayerRankItem
         {
@@ -115,13 +116,14 @@ public static class LeaderBoardScreen
         });
     }
 
-    private static TextWidget[] AddCells(Widget row, string[] texts, float fontSize, Color color)
+    // Each text is named after its row and column ("Rank 3 Score") so that a script can read it off the screen.
+    private static TextWidget[] AddCells(Widget row, string rowName, string[] texts, float fontSize, Color color)
     {
         var cells = new TextWidget[texts.Length];
         var x = 0f;
         for (var i = 0; i < texts.Length; i++)
         {
-            cells[i] = row.Add(new TextWidget(texts[i], "Cell " + i)
+            cells[i] = row.Add(new TextWidget(texts[i], rowName + " " + _columnNames[i])
             {
                 AnchorMin = new Vector2(0f, 0f),
                 AnchorMax = new Vector2(0f, 1f),

@@ -5,8 +5,11 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Content;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
+using Vaxen.Game.Frontend.DailyRewards;
+using Vaxen.Game.Frontend.LeaderBoard;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
+using Vaxen.Game.Frontend.Shop;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -114,10 +117,14 @@ public static class MenuSceneBuilder
         var screensObject = engine.CreateObject("Menu Screens");
         var screens = screensObject.AddScript<UiCanvas>();
         screens.SortOrder = 20;
-        var shop = screensObject.AddScript<ShopScreenController>();
-        screens.Root.Add(shop.Root);
-        var leaderboard = screensObject.AddScript<LeaderBoardController>();
-        screens.Root.Add(leaderboard.Root);
+        var shop = ShopScreen.Build(screensObject, screens.Root);
+        var leaderboard = LeaderBoardScreen.Build(screensObject, screens.Root);
+
+        // The reward calendar opens by itself over every screen (its popups lie above it).
+        var dailyObject = engine.CreateObject("Daily Rewards");
+        var daily = dailyObject.AddScript<UiCanvas>();
+        daily.SortOrder = 30;
+        DailyRewardPanel.Build(dailyObject, daily.Root);
 
         var controller = engine.CreateObject(nameof(MainSceneController)).AddScript(new MainSceneController
         {

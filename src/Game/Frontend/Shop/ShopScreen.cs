@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Animations;
+using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -23,6 +24,9 @@ public static class ShopScreen
 
     /// <summary>Where the shop's preview character stands (the menu camera looks at the origin).</summary>
     public static readonly Vector3 PreviewPosition = Vector3.Zero;
+
+    // A cell's edge when it is not the selection (drawn so from the start, before the cell first runs).
+    private static readonly Color _cellEdge = new(60, 66, 92, 255);
 
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
     public static ShopScreenController Build(SceneObject parent, Widget ui)
@@ -55,6 +59,7 @@ public static class ShopScreen
         back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
         back.AnchoredPosition = new Vector2(20, 16);
         back.Size = new Vector2(150, 56);
+        var currency = Currency(viewObject, root);
         var skins = root.Add(Tab("Skins", -105));
         var weapons = root.Add(Tab("Weapons", 105));
 
@@ -108,9 +113,30 @@ public static class ShopScreen
             WeaponConfig = engine.Resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath),
             SkinShopSelections = skinStrip,
             WeaponShopSelections = weaponStrip,
+            PlayerCurrencyText = currency,
             InfoPopup = InfoPopupController.CreateTemplate(engine),
             ConfirmPopup = SimpleSelectionPopupController.CreateTemplate(engine),
         });
+    }
+
+    /// <summary>The gold held, at the top right as on the main screen.</summary>
+    private static PlayerCurrencyText Currency(SceneObject viewObject, Widget root)
+    {
+        var back = root.Add(new ImageWidget("Shop Currency")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-20, 16),
+            Size = new Vector2(300, 56),
+            Color = new Color(10, 12, 24, 200),
+            RaycastTarget = false,
+        });
+        back.Add(new ImageWidget("Shop Gold Icon") { Color = new Color(250, 200, 70, 255), AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(30, 0), Size = new Vector2(30, 30), Rotation = 45, RaycastTarget = false });
+        var gold = back.Add(new TextWidget("0", "Shop Gold Text") { FontSize = 32, Align = TextAlign.Left, AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0.62f, 1), Size = new Vector2(-56, 0), AnchoredPosition = new Vector2(28, 0) });
+        back.Add(new ImageWidget("Shop Diamond Icon") { Color = new Color(120, 200, 255, 255), AnchorMin = new Vector2(0.68f, 0.5f), AnchorMax = new Vector2(0.68f, 0.5f), Size = new Vector2(22, 22), Rotation = 45, RaycastTarget = false });
+        var diamonds = back.Add(new TextWidget("0", "Shop Diamond Text") { FontSize = 28, Align = TextAlign.Left, AnchorMin = new Vector2(0.74f, 0), AnchorMax = Vector2.One, Size = Vector2.Zero });
+        return viewObject.AddScript(new PlayerCurrencyText { GoldText = gold, DiamondText = diamonds });
     }
 
     private static ButtonWidget Tab(string label, float x)
@@ -154,7 +180,7 @@ public static class ShopScreen
             Pivot = new Vector2(0f, 0.5f),
             Size = new Vector2(CellWidth, 240),
         };
-        var border = root.Add(new ImageWidget("Border") { RaycastTarget = false });
+        var border = root.Add(new ImageWidget("Border") { RaycastTarget = false, Color = _cellEdge });
         border.Stretch();
         var button = root.Add(new ButtonWidget("Button")
         {
@@ -235,6 +261,7 @@ public static class ShopScreen
             PriceText = price,
             IconImage = icon,
             BorderImage = border,
+            NotSelectedColor = _cellEdge,
             LockOverlay = locked,
         });
     }

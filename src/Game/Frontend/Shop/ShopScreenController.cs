@@ -1,5 +1,6 @@
 using System.Collections;
 using Vaxen.Engine;
+using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -10,7 +11,7 @@ namespace Vaxen.Game.Frontend.Shop;
 /// <summary>The shop screen: a strip of skins and one of weapons behind two tabs, and a preview of the chosen
 /// character with the chosen weapon. A click on an owned item chooses it; one on a locked item checks the gold and
 /// offers the purchase.</summary>
-public sealed class ShopScreenController : Script
+public sealed class ShopScreenController : BaseMainSceneScreen
 {
     /// <summary>The preview camera's local height while the shop is open.</summary>
     public const float OpenCameraHeight = 0.13f;
@@ -49,11 +50,8 @@ public sealed class ShopScreenController : Script
     /// <summary>The hidden template of the confirmation popup (set in the scene).</summary>
     public SimpleSelectionPopupController? ConfirmPopup { get; set; }
 
-    /// <summary>Re-reads the gold display (set in the scene).</summary>
-    public Action? RefreshGold { get; set; }
-
-    /// <summary>Changes to the main screen (set in the scene).</summary>
-    public Action? ChangeToMain { get; set; }
+    /// <summary>The gold display, read again after every purchase (set in the scene).</summary>
+    public PlayerCurrencyText? PlayerCurrencyText { get; set; }
 
     /// <summary>The main camera whose local height moves as the shop opens and closes (the engine's when unset).</summary>
     public SceneCamera? MainCamera { get; set; }
@@ -84,18 +82,18 @@ public sealed class ShopScreenController : Script
 
     private static VaxenGameService Service => VaxenGameService.Instance!;
 
-    public void Enter()
+    public override void Enter()
     {
         View?.Object.SetActive(true);
         PlayerPreview?.Object.SetActive(true);
-        RefreshGold?.Invoke();
+        PlayerCurrencyText?.Refresh();
         TaskRunner.Forget(LoadCurrentItems(), "Loading the shop's items");
         ShowSkinShopSelections();
         MoveCamera(OpenCameraHeight);
         View?.Open();
     }
 
-    public void Exit()
+    public override void Exit()
     {
         MoveCamera(ClosedCameraHeight);
         View?.Object.SetActive(false);
@@ -103,7 +101,7 @@ public sealed class ShopScreenController : Script
         View?.Close();
     }
 
-    public void BackToMain() => ChangeToMain?.Invoke();
+    public void BackToMain() => MainSceneController?.ChangeToMain();
 
     /// <summary>Builds the lists once, re-reads what the player owns, then selects and shows the current skin and
     /// weapon (the first item where the current one is unknown or not owned).</summary>
@@ -319,7 +317,7 @@ public sealed class ShopScreenController : Script
         {
             log.Error("Cannot unlock " + kind + " : " + id);
         }
-        RefreshGold?.Invoke();
+        PlayerCurrencyText?.Refresh();
     }
 
     private void MoveCamera(float height)

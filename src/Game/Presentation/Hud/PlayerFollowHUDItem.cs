@@ -56,7 +56,7 @@ public abstract class PlayerFollowHUDItem : Script
     public static T Create<T>(GameEngine engine, string name)
         where T : PlayerFollowHUDItem, new()
     {
-        var parent = EntityStatusCanvas.Instance is { IsDestroyed: false } canvas ? canvas.Object : null;
+        var parent = EntityStatusCanvas.For(engine)?.Object;
         return engine.CreateObject(name, parent).AddScript<T>();
     }
 
@@ -69,7 +69,7 @@ public abstract class PlayerFollowHUDItem : Script
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (EntityStatusCanvas.Instance is { IsDestroyed: false } canvas)
+        if (EntityStatusCanvas.For(Engine) is { } canvas)
         {
             canvas.Root.Add(Rect);
         }

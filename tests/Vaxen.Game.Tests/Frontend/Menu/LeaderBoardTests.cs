@@ -2,6 +2,7 @@ using System.Globalization;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.LeaderBoard;
+using Vaxen.Game.Frontend.Menu;
 
 namespace Vaxen.Game.Tests.Frontend.Menu;
 
@@ -10,17 +11,32 @@ public sealed class LeaderBoardTests : IDisposable
     private readonly FakeBackend _backend = new();
     private readonly FrontendFixture _game;
     private readonly LeaderBoardController _screen;
-    private int _backToMain;
+    private readonly MainSceneController _scene;
 
     public LeaderBoardTests()
     {
         _game = new FrontendFixture(_backend);
         var canvas = _game.Engine.CreateObject("Canvas").AddScript<UiCanvas>();
-        _screen = LeaderBoardScreen.Build(_game.Engine.CreateObject("Leaderboard"), canvas.Root, () => _backToMain++);
+        _screen = LeaderBoardScreen.Build(_game.Engine.CreateObject("Leaderboard"), canvas.Root);
+        var main = _game.Engine.CreateObject("Main Screen").AddScript<IdleScreen>();
+        _scene = _game.Engine.CreateObject("Menu").AddScript(new MainSceneController { MainScreen = main, LeaderboardScreen = _screen });
+        _screen.MainSceneController = _scene;
         _game.Host.Run(1);
     }
 
     public void Dispose() => _game.Dispose();
+
+    /// <summary>A main screen that shows nothing.</summary>
+    private sealed class IdleScreen : BaseMainSceneScreen
+    {
+        public override void Enter()
+        {
+        }
+
+        public override void Exit()
+        {
+        }
+    }
 
     private LeaderBoardView View => _screen.View!;
 
@@ -39,7 +55,7 @@ public sealed class LeaderBoardTests : IDisposable
     {
         _backend.Leaderboard = Entries(20);
 
-        _screen.Enter();
+        _scene.ChangeToLeaderBoard();
         RunSeconds(1.95f);
 
         Assert.True(Shown(View.Object));
@@ -62,14 +78,14 @@ public sealed class LeaderBoardTests : IDisposable
     public void Re_entering_removes_the_old_rows_before_the_new_ones_arrive_and_the_back_button_returns()
     {
         _backend.Leaderboard = Entries(3);
-        _screen.Enter();
+        _scene.ChangeToLeaderBoard();
         _game.RunUntil(() => View.Items.Count == 3);
         var old = View.Items.ToList();
 
-        _screen.Exit();
+        _scene.ChangeToMain();
         Assert.False(Shown(View.Object));
         _backend.Leaderboard = Entries(2);
-        _screen.Enter();
+        _scene.ChangeToLeaderBoard();
         _game.Host.Run(1);
 
         Assert.Empty(View.Items);
@@ -79,7 +95,8 @@ public sealed class LeaderBoardTests : IDisposable
         _game.RunUntil(() => View.Items.Count == 2);
 
         _game.Click(View.CloseButton!);
-        Assert.Equal(1, _backToMain);
+        Assert.IsType<IdleScreen>(_scene.CurrentScreen);
+        Assert.False(Shown(View.Object));
     }
 
     public static TheoryData<string> EmptyAnswers => ["no entries", "a backend error"];

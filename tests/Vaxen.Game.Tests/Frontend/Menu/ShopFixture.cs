@@ -19,7 +19,6 @@ internal sealed class ShopFixture : IDisposable
         }
         var canvas = Game.Engine.CreateObject("Canvas").AddScript<UiCanvas>();
         Shop = ShopScreen.Build(Game.Engine.CreateObject("Shop"), canvas.Root);
-        Shop.RefreshGold = () => GoldRefreshes++;
         Game.Host.Run(1);
     }
 
@@ -44,7 +43,8 @@ internal sealed class ShopFixture : IDisposable
         Game.Click(button);
     }
 
-    public int GoldRefreshes { get; private set; }
+    /// <summary>The gold the shop's display shows.</summary>
+    public string GoldShown => Shop.PlayerCurrencyText!.GoldText!.Text;
 
     public int Gold => Game.Run(Game.Service.GetPlayerGold);
 

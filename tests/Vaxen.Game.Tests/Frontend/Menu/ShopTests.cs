@@ -25,7 +25,6 @@ public sealed class ShopTests
     {
         using var shop = new ShopFixture(gold);
         shop.Enter();
-        var refreshes = shop.GoldRefreshes;
         var shown = new List<string>();
         foreach (var step in steps)
         {
@@ -45,7 +44,9 @@ public sealed class ShopTests
                     shop.Answer(confirm: false);
                     break;
                 case 's':
+                    // Spent while the question is open: the shop's display still shows the old amount.
                     shop.Game.Engine.Preferences.SetInt("CURRENT_GOLD", 1);
+                    Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.GoldShown);
                     break;
             }
             shown.AddRange(shop.Popups.Except(shown));
@@ -58,7 +59,7 @@ public sealed class ShopTests
         var purchaseLog = shop.Game.Lines(LogLevel.Error).Where(l => l.Contains("unlock skin", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.Equal(lastLog, purchaseLog.LastOrDefault() ?? "");
         Assert.Equal(steps.Count(s => s == 'y'), purchaseLog.Count(l => l == "Try unlock skin 5"));
-        Assert.Equal(steps.Count(s => s == 'y'), shop.GoldRefreshes - refreshes);
+        Assert.Equal(goldAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.GoldShown);
         // The bought item is not chosen for the player: a second click does that.
         Assert.Equal("1", shop.Shop.SkinShopSelections!.LastSelection!.Data!.Id);
     }

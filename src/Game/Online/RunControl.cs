@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Vaxen.Engine;
+using Vaxen.Engine.UI;
+using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.MatchScene;
+using Vaxen.Game.Presentation;
+using Vaxen.Game.Sessions;
+using Vaxen.MatchRunner;
+using Vaxen.Rooms;
+using Vaxen.Simulation.Entities;
+
+namespace Vaxen.Game.Online;
+
+/// <summary>
+/// A scripted run driven over the standard streams, for multi-process tests: commands come in one a line (pointer
+/// input through the engine's input state, presses of named buttons, quit), and what happened goes out one a line:
+/// the scene, the room, popups, the full state hash of every confirmed tick, the local player's end.
+/// </summary>
+public sealed class RunControl : Script, IRoomListener
+{
+    private readonly HashSet<InfoPopupController> _popupsSeen = new(ReferenceEqualityComparer.Instance);
+    private ScriptedInput _input = new();
+    private TextWriter _output = TextWriter.Null;
+    private string? _scene;
+    private string _room = "";
+    private int _fakeCount = -1;
+    private GameEntry? _entry;
+    private bool _spawned;
+    private bool _over;
+    private Vector2 _pointer;
+    private bool _hashes = true;
+    private long _shotTick = -1;
+    private string? _shotPath;
+    private bool _shotDue;
+    private readonly Dictionary<int, Quantor.Vector2> _moves = [];
+
+    /// <summary>Starts the control of <paramref name="engine"/>: <paramref name="commands"/> are read on a thread of
+    /// their own and carried out on the main thread; reports go to <paramref name="output"/>.</summary>
+    public static RunControl Start(GameEngine engine, ScriptedInput input, TextReader commands, TextWriter output)
+    {
+        engine.InputSource = input;
+        var control = engine.CreateObject(nameof(RunControl)).AddScript<RunControl>();
+        control._input = input;
+        control._output = output;
+        var reader = new Thread(() =>
+        {
+            while (commands.ReadLine() is { } line)
+            {
+                engine.Post(() => control.Execute(line));
+            }
+        })
+        { IsBackground = true, Name = "Run control" };
+        reader.Start();
+        return control;
+    }
+
+    /// <summary>Carries out one command line.</summary>
+    public void Execute(string line)
+    {
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (words.Length == 0)
+        {
+            return;
+        }
+        switch (words[0])
+        {
+            case "click" when words.Length == 3:
+                _input.EnqueueClick(new Vector2(Number(words[1]), Number(words[2])));
+                break;
+            case "press" when words.Length >= 2:
+                var name = string.Join(' ', words[1..]);
+                if (FindWidget(name) is { } widget)
+                {
+                    _input.EnqueueClick(widget.Rect.Center);
+                }
+                else
+                {
+                    Report($"missing {name}");
+                }
+                break;
+            case "confirm":
+                // The newest popup's confirm button, pressed like a player would.
+                if (Engine.FindAllByType<InfoPopupController>().LastOrDefault() is { ConfirmButton: { } button })
+                {
+                    _input.EnqueueClick(button.Rect.Center);
+                }
+                else
+                {
+                    Report("missing popup");
+                }
+                break;
+            case "online":
+                // What the menu's online button does: a session through the lobby, back to the menu at its end.
+                GameRunner.Instance?.StartGame(new BaseNetworkGame("Vaxen", new VaxenGameParams(), GameScenes.Lobby, GameScenes.Main, RoomService.For(Engine)));
+                break;
+            case "stick" when words.Length == 3:
+                _pointer = MatchSceneBuilder.JoystickCentre + (new Vector2(Number(words[1]), Number(words[2])) * 175f);
+                _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true, PointerPressed = true });
+                _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true });
+                Report(string.Create(CultureInfo.InvariantCulture, $"stick {words[1]} {words[2]} {Stopwatch.GetTimestamp()}"));
+                break;
+            case "release":
+                _input.Enqueue(new InputState { PointerPosition = _pointer, PointerReleased = true });
+                _input.Enqueue(InputState.None);
+                break;
+            case "shot" when words.Length == 3:
+                // A picture of the frame in which the confirmed tick reaches the given one (windowed runs).
+                _shotTick = long.Parse(words[1], CultureInfo.InvariantCulture);
+                _shotPath = words[2];
+                break;
+            case "where":
+                Report("where " + string.Join(' ', People().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
+                break;
+            case "hashes" when words.Length == 2:
+                _hashes = words[1] == "on";
+                break;
+            case "quit":
+                Engine.RequestQuit();
+                break;
+            default:
+                Report($"unknown {line}");
+                break;
+        }
+    }
+
+    void IRoomListener.OnDisconnected(DisconnectCause cause) => Report($"disconnected {cause}");
+
+    protected override void OnCreate()
+    {
+        Object.KeepAcrossLoads();
+        RoomService.For(Engine).Subscribe(this);
+    }
+
+    protected override void OnDestroy() => RoomService.For(Engine).Unsubscribe(this);
+
+    // Last in the frame's late updates, so the camera has moved for the frame a picture is taken of.
+    protected override int ExecutionOrder => 10_000;
+
+    protected override void OnLateUpdate()
+    {
+        if (_shotDue)
+        {
+            TakeShot();
+        }
+        if (Engine.ActiveSceneName != _scene)
+        {
+            _scene = Engine.ActiveSceneName;
+            Report($"scene {_scene}");
+        }
+        var room = RoomService.For(Engine);
+        var seat = room.IsInRoom && room is RoomService { Client.Room: { } joined }
+            ? $"{joined.Name} actor {room.LocalActor} master {joined.MasterActor} members {joined.PlayerCount}"
+            : "";
+        if (seat != _room)
+        {
+            _room = seat;
+            Report(seat.Length == 0 ? "room none" : $"room {seat}");
+        }
+        if (FindByType<VaxenLobbyController>() is { } lobby && lobby.FakePlayerCount != _fakeCount)
+        {
+            _fakeCount = lobby.FakePlayerCount;
+            Report($"count {_fakeCount}");
+        }
+        foreach (var popup in Engine.FindAllByType<InfoPopupController>())
+        {
+            if (_popupsSeen.Add(popup))
+            {
+                Report($"popup {popup.TitleText?.Text}");
+            }
+        }
+        WatchMatch();
+    }
+
+    private void WatchMatch()
+    {
+        var entry = FindByType<GameEntry>();
+        if (entry != _entry)
+        {
+            _entry = entry;
+            _spawned = false;
+            _over = false;
+            _moves.Clear();
+            if (entry is not null)
+            {
+                entry.ConfirmedTickRan += () => ReportTick(entry);
+            }
+        }
+        if (entry?.GameContext is not { } game)
+        {
+            return;
+        }
+        var local = game.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId);
+        if (!_spawned && local is not null)
+        {
+            _spawned = true;
+            Report($"local {LocalPlayerSetupListener.LocalPlayerId}");
+        }
+        if (!_over && local is { isGameOver: true })
+        {
+            _over = true;
+            Report("over");
+        }
+    }
+
+    private void ReportTick(GameEntry entry)
+    {
+        if (entry.Match is not { } match)
+        {
+            return;
+        }
+        if (_shotPath is not null && !_shotDue && match.Tick >= _shotTick)
+        {
+            _shotDue = true;
+        }
+        if (_hashes)
+        {
+            Report(string.Create(CultureInfo.InvariantCulture, $"tick {match.Tick} {MatchStateHash.Compute(match):x16}"));
+        }
+        // When each person's walking direction changes, on the machine-wide monotonic clock: the latency benchmark
+        // compares it with the moment the stick was moved in another process.
+        for (var id = 1; id <= 6; id++)
+        {
+            if (match.GameContext.GetEntityWithPlayer(id) is { hasMoveInput: true } player
+                && (!_moves.TryGetValue(id, out var last) || last != player.moveInput.direction))
+            {
+                _moves[id] = player.moveInput.direction;
+                Report(string.Create(CultureInfo.InvariantCulture, $"moved {id} {Stopwatch.GetTimestamp()}"));
+            }
+        }
+    }
+
+    // Saves the frame and reports where the camera projects each person's confirmed position (at hair height).
+    private void TakeShot()
+    {
+        _shotDue = false;
+        var path = _shotPath!;
+        _shotPath = null;
+        if (_entry?.Match is not { } match)
+        {
+            return;
+        }
+        Engine.RequestScreenshot(path);
+        var seen = People().Select(p =>
+        {
+            var at = Engine.Camera.WorldToScreen(new Vector3(p.X, p.Y + HairHeight, p.Z));
+            return string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}:{at?.X ?? -1:0.#},{at?.Y ?? -1:0.#}");
+        });
+        Report($"shot {match.Tick} {path} {string.Join(' ', seen)}");
+    }
+
+    // The confirmed positions of the people in the match (player ids 1 to 6).
+    private List<(int Id, float X, float Y, float Z)> People()
+    {
+        var people = new List<(int, float, float, float)>();
+        if (_entry?.GameContext is { } game)
+        {
+            for (var id = 1; id <= 6; id++)
+            {
+                if (game.GetEntityWithPlayer(id) is { hasPosition: true } player)
+                {
+                    var p = player.position.value;
+                    people.Add((id, (float)p.X, (float)p.Y, (float)p.Z));
+                }
+            }
+        }
+        return people;
+    }
+
+    /// <summary>The height of a character's hair above its feet.</summary>
+    public const float HairHeight = 0.36f + 0.72f + 0.07f;
+
+    private Widget? FindWidget(string name)
+    {
+        foreach (var canvas in Engine.FindAllByType<UiCanvas>())
+        {
+            if (canvas.Root.Find(name) is { IsActiveInHierarchy: true } widget)
+            {
+                return widget;
+            }
+        }
+        return null;
+    }
+
+    private void Report(string line)
+    {
+        _output.WriteLine(line);
+        _output.Flush();
+    }
+
+    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,253 @@
+namespace Vaxen.Game.Tests.Online;
+
+/// <summary>
+/// The server program and three headless games, each a process of its own with its own data folder, from the menu
+/// through the lobby into one match. The scenarios run one after another (four processes at a time), beside the
+/// other tests.
+/// </summary>
+public abstract class EndToEndScenario : IDisposable
+{
+    protected static readonly TimeSpan _step = TimeSpan.FromSeconds(60);
+    protected readonly string _folder = Path.Combine(Path.GetTempPath(), "vaxen-online-" + Guid.NewGuid().ToString("N"));
+    private readonly List<GameProcess> _games = [];
+    private protected ServerProcess? _server;
+
+    /// <summary>An error line of a game's log; the daily login count is logged at error level on purpose.</summary>
+    protected static bool IsError(string line) =>
+        line.StartsWith("[error]", StringComparison.Ordinal) && !line.StartsWith("[error] Login Days :", StringComparison.Ordinal);
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        foreach (var game in _games)
+        {
+            game.Dispose();
+        }
+        _server?.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null)
+    {
+        Directory.CreateDirectory(_folder);
+        _server = new ServerProcess(_folder);
+        await _server.WaitUntilUpAsync();
+        for (var i = 1; i <= 3; i++)
+        {
+            var port = relayPortFor?.Invoke(_server.RelayPort) ?? _server.RelayPort;
+            _games.Add(new GameProcess($"game{i}", _folder, _server.BackendUrl, port, frames));
+        }
+        foreach (var game in _games)
+        {
+            game.WaitFor("scene Main", _step);
+        }
+        beforeFirstJoins?.Invoke();
+        // "online" in one game after another, each once the one before has joined.
+        var rooms = new List<string>();
+        foreach (var game in _games)
+        {
+            game.Send("online");
+            rooms.Add(game.WaitFor("room ", _step).Split(' ')[1]);
+            if (game == _games[0])
+            {
+                afterFirstJoined?.Invoke();
+            }
+        }
+        Assert.Single(rooms.Distinct());
+        static bool Seated(string line) =>
+            line.StartsWith("room ", StringComparison.Ordinal) && int.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture) >= 3;
+        _games[0].WaitFor("three members", Seated, _step);
+        var master = _games[0].Lines;
+        Assert.DoesNotContain("count 10", master.Take(master.FindIndex(Seated)));
+        foreach (var game in _games)
+        {
+            game.WaitFor("scene VaxenGame", _step);
+            game.WaitFor("local ", _step);
+        }
+        return _games;
+    }
+
+    private protected static void PlayFor(List<GameProcess> games, TimeSpan time)
+    {
+        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1", "release" };
+        var until = DateTime.UtcNow + time;
+        for (var round = 0; DateTime.UtcNow < until; round++)
+        {
+            for (var i = 0; i < games.Count; i++)
+            {
+                games[i].Send(moves[(round + i) % moves.Length]);
+            }
+            Thread.Sleep(1000);
+        }
+    }
+
+    private protected static void WaitForTick(List<GameProcess> games, long tick)
+    {
+        var until = DateTime.UtcNow + _step;
+        while (DateTime.UtcNow < until && games.Any(g => g.LastTick < tick))
+        {
+            Thread.Sleep(100);
+        }
+        Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
+    }
+
+    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks)
+    {
+        var hashes = games.Select(g => g.Hashes).ToList();
+        var common = hashes.Select(h => h.Keys.AsEnumerable()).Aggregate((a, b) => a.Intersect(b)).Order().ToList();
+        Assert.True(common.Count >= minimumTicks, $"only {common.Count} ticks in common");
+        var first = common.FirstOrDefault(t => hashes.Select(h => h[t]).Distinct().Count() > 1, -1);
+        Assert.True(first < 0, $"the states differ from tick {first}: {string.Join(", ", hashes.Select(h => h.GetValueOrDefault(first)))}");
+    }
+}
+
+/// <summary>One clean match played to its end.</summary>
+[Collection(nameof(EndToEndScenario))]
+public sealed class OneCleanMatchTests : EndToEndScenario
+{
+    [Fact]
+    public async Task Three_games_meet_in_one_room_and_play_one_match_to_its_end_with_identical_states_every_tick()
+    {
+        var games = await IntoOneMatchAsync(frames: 60 * 420);
+        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1" };
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
+        for (var round = 0; DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")); round++)
+        {
+            for (var i = 0; i < games.Count; i++)
+            {
+                games[i].Send(moves[(round + i) % moves.Length]);
+            }
+            Thread.Sleep(1500);
+        }
+
+        Assert.All(games, g => Assert.Contains("over", g.Lines));
+        Assert.All(games, g => Assert.False(g.HasExited, g.Name + " left before the end"));
+        AssertSameStates(games, minimumTicks: 150);
+        Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
+    }
+}
+
+/// <summary>The relay killed in the middle of a match.</summary>
+[Collection(nameof(EndToEndScenario))]
+public sealed class RelayKilledTests : EndToEndScenario
+{
+    [Fact]
+    public async Task With_the_relay_killed_every_game_still_in_play_shows_the_disconnect_popup_and_its_confirmation_returns_to_the_menu()
+    {
+        var games = await IntoOneMatchAsync(frames: 60 * 120);
+        games[0].Send("stick 1 0");
+        games[1].Send("stick 0 -1");
+        WaitForTick(games, 60);
+        _server!.Kill();
+
+        foreach (var game in games)
+        {
+            // The room client gives a silent relay ten seconds.
+            Assert.Equal("popup Disconnect", game.WaitFor("popup", TimeSpan.FromSeconds(25)));
+        }
+        foreach (var game in games)
+        {
+            game.Send("confirm");
+        }
+        foreach (var game in games)
+        {
+            game.WaitFor("scene Main", TimeSpan.FromSeconds(10));
+            Assert.False(game.HasExited, game.Name + " ended instead of returning to the menu");
+        }
+        AssertSameStates(games, minimumTicks: 60);
+        Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
+    }
+}
+
+/// <summary>A lossy link, and one game stopped for two seconds.</summary>
+[Collection(nameof(EndToEndScenario))]
+public sealed class LossyLinkTests : EndToEndScenario
+{
+    [Fact]
+    public async Task Through_a_lossy_link_with_one_game_stopped_for_two_seconds_the_states_stay_identical_and_it_catches_up()
+    {
+        var proxies = new List<LossyUdpProxy>();
+        try
+        {
+            var games = await IntoOneMatchAsync(frames: 60 * 150, relayPort =>
+            {
+                var proxy = new LossyUdpProxy(relayPort, loss: 0.05, minDelayMs: 20, maxDelayMs: 150);
+                proxies.Add(proxy);
+                return proxy.Port;
+            });
+            PlayFor(games, TimeSpan.FromSeconds(25));
+            var stopped = games[1];
+            stopped.Signal("STOP");
+            Thread.Sleep(2000);
+            stopped.Signal("CONT");
+            var resumed = DateTime.UtcNow;
+            var caughtUp = TimeSpan.MaxValue;
+            while (DateTime.UtcNow - resumed < TimeSpan.FromSeconds(8))
+            {
+                var others = games.Where(g => g != stopped).Min(g => g.LastTick);
+                if (caughtUp == TimeSpan.MaxValue && stopped.LastTick >= others - 2)
+                {
+                    caughtUp = DateTime.UtcNow - resumed;
+                }
+                Thread.Sleep(20);
+            }
+            PlayFor(games, TimeSpan.FromSeconds(30));
+
+            Assert.True(caughtUp < TimeSpan.FromSeconds(5), $"caught up after {caughtUp.TotalSeconds:0.0} s");
+            Assert.All(proxies, p => Assert.True(p.Dropped > 0));
+            AssertSameStates(games, minimumTicks: 600);
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
+        }
+        finally
+        {
+            proxies.ForEach(p => p.Dispose());
+        }
+    }
+}
+
+/// <summary>A hostile fourth member in the room.</summary>
+[Collection(nameof(EndToEndScenario))]
+public sealed class HostileMemberTests : EndToEndScenario
+{
+    [Fact]
+    public async Task A_hostile_fourth_member_changes_nothing_between_the_honest_games_and_none_of_them_throws()
+    {
+        HostileMember? hostile = null;
+        try
+        {
+            var games = await IntoOneMatchAsync(frames: 60 * 150, beforeFirstJoins: () =>
+            {
+                // Logged in before the room exists, so it is seated long before the room fills.
+                hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
+            }, afterFirstJoined: () =>
+            {
+                hostile!.Join();
+                var until = DateTime.UtcNow + _step;
+                while (!hostile.Joined && DateTime.UtcNow < until)
+                {
+                    Thread.Sleep(50);
+                }
+                Assert.True(hostile!.Joined, "the hostile member never got a seat");
+            });
+            var attack = Task.Run(() => hostile!.Attack(_step));
+            PlayFor(games, TimeSpan.FromSeconds(60));
+            await attack;
+
+            Assert.True(hostile!.Sent > 10);
+            Assert.True(hostile.Ended, "the flood did not end the hostile connection");
+            AssertSameStates(games, minimumTicks: 600);
+            Assert.All(games, g => Assert.False(g.HasExited, g.Name + " ended"));
+            Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => IsError(l) || l.Contains("Exception", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            hostile?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Vaxen.Game.Tests.Online;
+
+/// <summary>The server program in a process of its own, on free loopback ports, with a data folder of its own.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = [];
+
+    public ServerProcess(string folder)
+    {
+        RelayPort = FreeUdpPort();
+        BackendUrl = $"http://127.0.0.1:{FreeTcpPort()}";
+        var start = GameProcess.DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"),
+            "--data", Path.Combine(folder, "server"), "--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--backend-url", BackendUrl);
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, e) => Keep(e.Data);
+        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int RelayPort { get; }
+
+    public string BackendUrl { get; }
+
+    public int Id => _process.Id;
+
+    public string Log
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return string.Join('\n', _lines);
+            }
+        }
+    }
+
+    public async Task WaitUntilUpAsync()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                await http.GetAsync(new Uri(BackendUrl + "/"));
+                return;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                await Task.Delay(200);
+            }
+        }
+        throw new TimeoutException("The server did not start:\n" + Log);
+    }
+
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null)
+        {
+            lock (_lines)
+            {
+                _lines.Add(line);
+            }
+        }
+    }
+
+    public static int FreeUdpPort()
+    {
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+
+    private static int FreeTcpPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
+
+/// <summary>
+/// A headless game in a process of its own, with its own data folder (so its own install identity and account),
+/// driven by run-control commands on stdin; its report lines are collected as they come.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
+    private readonly Dictionary<long, string> _hashes = [];
+
+    /// <summary>A game headless for <paramref name="frames"/> frames, or in a window on <paramref name="display"/>
+    /// until it is told to quit.</summary>
+    public GameProcess(string name, string folder, string backendUrl, int relayPort, int frames, string? display = null)
+    {
+        Name = name;
+        var data = Path.Combine(folder, name);
+        Directory.CreateDirectory(data);
+        string[] mode = display is null
+            ? ["--headless", "--realtime", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]
+            : [];
+        var start = DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"), [.. mode, "--control", "--relay", $"127.0.0.1:{relayPort}"]);
+        start.RedirectStandardInput = true;
+        start.Environment["VAXEN_DATA_DIR"] = data;
+        start.Environment["VAXEN_BACKEND_URL"] = backendUrl + "/api/v1/";
+        start.Environment.Remove("DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, e) => Keep(e.Data);
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(line);
+                }
+            }
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string Name { get; }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    public List<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public List<string> Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return [.. _errors];
+            }
+        }
+    }
+
+    /// <summary>The full state hash of each confirmed tick reported so far.</summary>
+    public Dictionary<long, string> Hashes
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return new Dictionary<long, string>(_hashes);
+            }
+        }
+    }
+
+    public long LastTick
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return _hashes.Count == 0 ? -1 : _hashes.Keys.Max();
+            }
+        }
+    }
+
+    public void Send(string command)
+    {
+        _process.StandardInput.WriteLine(command);
+        _process.StandardInput.Flush();
+    }
+
+    /// <summary>Waits for a report line that starts with <paramref name="prefix"/> and returns it.</summary>
+    public string WaitFor(string prefix, TimeSpan timeout) => WaitFor(prefix, l => l.StartsWith(prefix, StringComparison.Ordinal), timeout);
+
+    /// <summary>Waits for a report line that <paramref name="matches"/> and returns it.</summary>
+    public string WaitFor(string what, Func<string, bool> matches, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (Lines.FirstOrDefault(matches) is { } line)
+            {
+                return line;
+            }
+            if (_process.HasExited)
+            {
+                break;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
+    }
+
+    public void Signal(string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+        _process.Dispose();
+    }
+
+    public static ProcessStartInfo DotnetStart(string dll, params string[] arguments)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (_lines)
+        {
+            _lines.Add(line);
+            var words = line.Split(' ');
+            if (words is ["tick", var tick, var hash])
+            {
+                _hashes.TryAdd(long.Parse(tick, System.Globalization.CultureInfo.InvariantCulture), hash);
+            }
+        }
+    }
+}
