@@ -75,21 +75,34 @@ internal sealed class LoadBot
         StartTime = start;
     }
 
-    public void Update(float elapsedMs)
+    /// <summary>While measuring, the transport's own update (acknowledgements, resends) runs once a frame of the
+    /// game's 60 Hz, as the game's end-of-frame flush drives it, while what arrives is still taken at once.</summary>
+    public bool FramePaced { get; set; }
+
+    private const long FrameUs = 1_000_000 / 60;
+    private long _lastUpdateUs = MonotonicClock.Microseconds();
+
+    public void Update()
     {
         _manager.PollEvents();
-        if (_helloDueUs != 0 && MonotonicClock.Microseconds() >= _helloDueUs)
+        var now = MonotonicClock.Microseconds();
+        if (_helloDueUs != 0 && now >= _helloDueUs)
         {
             _helloDueUs = 0;
             _peer?.Send([(byte)MessageType.Hello], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
         }
-        _manager.ManualUpdate(elapsedMs);
+        if (!FramePaced || now - _lastUpdateUs >= FrameUs)
+        {
+            _manager.ManualUpdate((now - _lastUpdateUs) / 1000f);
+            _lastUpdateUs = now;
+        }
     }
 
+    /// <summary>Creates the room in a lobby of its own name, so rooms set up at once never mix their members.</summary>
     public void CreateRoom(string name) =>
-        Send(_writer.Start(MessageType.CreateRoom).WriteString(name).WriteByte(6).WriteBool(true).WriteBool(true).WriteString(""));
+        Send(_writer.Start(MessageType.CreateRoom).WriteString(name).WriteByte(6).WriteBool(true).WriteBool(true).WriteString(name));
 
-    public void JoinRandom() => Send(_writer.Start(MessageType.JoinRandom).WriteString(""));
+    public void JoinRandom(string lobby) => Send(_writer.Start(MessageType.JoinRandom).WriteString(lobby));
 
     public void CloseRoom() => Send(_writer.Start(MessageType.SetFlags).WriteByte(3).WriteBool(false).WriteBool(false));
 
@@ -169,6 +182,15 @@ internal sealed class LoadBot
                 {
                     var sent = BinaryPrimitives.ReadInt64LittleEndian(data[^8..]);
                     Delays.Add((int)(MonotonicClock.Microseconds() - sent));
+                    break;
+                }
+            case MessageType.EventBatch when Recording:
+                {
+                    var now = MonotonicClock.Microseconds();
+                    foreach (var message in EventBatch.Split(data[1..]))
+                    {
+                        Delays.Add((int)(now - BinaryPrimitives.ReadInt64LittleEndian(message.AsSpan(message.Length - 8))));
+                    }
                     break;
                 }
         }
