@@ -21,7 +21,7 @@ try
     }
     foreach (var game in games)
     {
-        game.Send("online");
+        game.PressPlayOnline(timeout);
         game.WaitFor("room ", timeout);
     }
     var actors = games.Select(g => int.Parse(g.WaitFor("local ", timeout).Split(' ')[1], CultureInfo.InvariantCulture)).ToList();

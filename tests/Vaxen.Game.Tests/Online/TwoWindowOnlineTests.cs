@@ -38,7 +38,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         foreach (var game in _games)
         {
             game.WaitFor("scene Main", _step);
-            game.Send("online");
+            game.PressPlayOnline(_step);
             game.WaitFor("room ", _step);
         }
         foreach (var game in _games)
@@ -147,23 +147,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 
     private static string Stick(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"stick {x:0.###} {y:0.###}");
 
-    private static List<(int Id, float X, float Z)> Where(GameProcess game)
-    {
-        var before = game.Lines.Count(l => l.StartsWith("where", StringComparison.Ordinal));
-        game.Send("where");
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (game.Lines.Count(l => l.StartsWith("where", StringComparison.Ordinal)) == before && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(20);
-        }
-        var line = game.Lines.Last(l => l.StartsWith("where", StringComparison.Ordinal));
-        return [.. line.Split(' ').Skip(1).Select(word =>
-        {
-            var parts = word.Split(':');
-            var xz = parts[1].Split(',');
-            return (int.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(xz[0], CultureInfo.InvariantCulture), float.Parse(xz[1], CultureInfo.InvariantCulture));
-        })];
-    }
+    private static List<(int Id, float X, float Z)> Where(GameProcess game) => game.Positions("where");
 
     private static List<(int Id, float X, float Z, double ScreenX, double ScreenY)> Parse(string shot) =>
         [.. shot.Split(' ').Skip(3).Select(word =>
