@@ -135,48 +135,52 @@ public sealed class OneCleanMatchTests : EndToEndScenario
 
 /// <summary>The relay killed in the middle of a match, after one game's fighter has fallen.</summary>
 [Collection(nameof(EndToEndScenario))]
-public sealed class RelayKilledTests : EndToEndScenario
+public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
     public async Task With_the_relay_killed_every_game_still_in_play_shows_the_disconnect_popup_and_the_one_whose_game_is_over_shows_none()
     {
         var games = await IntoOneMatchAsync(frames: 60 * 180);
-        // The third fighter walks at the nearest bot until it falls (a few seconds on foot); the others keep away.
-        var (fallen, playing) = (games[2], games[..2]);
+        // The third fighter walks at the nearest bot until it falls (a few seconds on foot); the others keep away from
+        // the bots. The relay goes as soon as one has fallen, whichever it is.
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (!fallen.Lines.Contains("over") && DateTime.UtcNow < until)
+        while (!games.Any(g => g.Lines.Contains("over")) && DateTime.UtcNow < until)
         {
-            Steer(fallen, towardBots: true);
-            playing.ForEach(g => Steer(g, towardBots: false));
+            games.ForEach(g => Steer(g, towardBots: g == games[2]));
             Thread.Sleep(200);
         }
-        Assert.Contains("over", fallen.Lines);
         var marks = games.Select(g => g.Mark).ToList();
         _server!.Kill();
         var killed = DateTime.UtcNow;
-        Assert.All(playing, g => Assert.DoesNotContain("over", g.Lines));
+        // A fall confirmed just before the kill may still be on its way: each game has settled once it noticed the loss.
+        foreach (var game in games)
+        {
+            game.WaitFor("disconnected ", TimeSpan.FromSeconds(25), marks[games.IndexOf(game)]);
+        }
+        var shown = DateTime.UtcNow - killed;
+        Thread.Sleep(1000);
+        var fallen = games.Where(g => g.Lines.Contains("over")).ToList();
+        var playing = games.Except(fallen).ToList();
+        output.WriteLine($"relay killed at tick {games.Max(g => g.LastTick)}; fallen: {string.Join(", ", fallen.Select(g => g.Name))}; "
+            + $"still playing: {string.Join(", ", playing.Select(g => g.Name))}; the loss noticed by all after {shown.TotalSeconds:0.0} s");
+        Assert.NotEmpty(fallen);
+        Assert.NotEmpty(playing);
 
         foreach (var game in playing)
         {
             // The room client gives a silent relay ten seconds.
-            Assert.Equal("popup Disconnect", game.WaitFor("popup", TimeSpan.FromSeconds(25), marks[games.IndexOf(game)]));
+            Assert.Equal("popup Disconnect", game.WaitFor("popup", TimeSpan.FromSeconds(5), marks[games.IndexOf(game)]));
         }
-        var shown = DateTime.UtcNow - killed;
-        fallen.WaitFor("disconnected ", TimeSpan.FromSeconds(25), marks[2]);
-        Thread.Sleep(1000);
-        Assert.DoesNotContain(fallen.Lines, l => l.StartsWith("popup", StringComparison.Ordinal));
+        Assert.All(fallen, g => Assert.DoesNotContain(g.Lines.Skip(marks[games.IndexOf(g)]), l => l.StartsWith("popup", StringComparison.Ordinal)));
         var back = games.Select(g => g.Mark).ToList();
-        foreach (var game in playing)
-        {
-            game.Send("confirm");
-        }
-        fallen.Send("press Home Button");
+        playing.ForEach(g => g.Send("confirm"));
+        fallen.ForEach(g => g.Send("press Home Button"));
         foreach (var game in games)
         {
             game.WaitFor("scene Main", TimeSpan.FromSeconds(30), back[games.IndexOf(game)]);
             Assert.False(game.HasExited, game.Name + " ended instead of returning to the menu");
         }
-        Assert.True(shown < TimeSpan.FromSeconds(20), $"the popups took {shown.TotalSeconds:0.0} s");
+        Assert.True(shown < TimeSpan.FromSeconds(20), $"the loss was noticed after {shown.TotalSeconds:0.0} s");
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
     }

@@ -46,9 +46,10 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             game.WaitFor("local ", _step);
         }
 
-        // The first walks up beside the second, three units to its side at the same depth, in ever shorter steps (a
-        // little under 6 units a second; a pull under three quarters, so letting go never slashes). Side by side,
-        // each stands clear of the other's on-screen stick.
+        // The two walk to meet halfway, three units apart at the same depth, in ever shorter steps (a little under 6
+        // units a second; a pull under three quarters, so letting go never slashes): side by side, each stands clear
+        // of the other's on-screen stick. Meeting halfway keeps the walk short, before any bot comes for them.
+        var ids = _games.Select(g => g.LocalPlayer).ToList();
         for (var round = 0; round < 60; round++)
         {
             var people = Where(_games[0]);
@@ -57,27 +58,38 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(500);
                 continue;
             }
-            var (a, b) = (people[0], people[1]);
-            var side = b.X < 95f ? 3f : -3f;
-            var (toX, toZ) = (b.X + side - a.X, b.Z - a.Z);
-            var distance = MathF.Sqrt((toX * toX) + (toZ * toZ));
+            var (a, b) = (people.Single(p => p.Id == ids[0]), people.Single(p => p.Id == ids[1]));
+            var (midX, midZ) = (Math.Clamp((a.X + b.X) / 2, 5f, 95f), (a.Z + b.Z) / 2);
+            var targets = new[] { (X: midX - 1.5f, Z: midZ), (X: midX + 1.5f, Z: midZ) };
+            var at = new[] { a, b };
+            var distances = at.Select((p, i) => MathF.Sqrt(MathF.Pow(targets[i].X - p.X, 2) + MathF.Pow(targets[i].Z - p.Z, 2))).ToList();
             output.WriteLine($"round {round}: {a} {b}");
-            if (distance < 0.6f)
+            if (distances.Max() < 0.6f)
             {
-                // Close enough once it stays there with the stick let go.
-                _games[0].Send("release");
+                // Close enough once both stay there with the sticks let go.
+                _games.ForEach(g => g.Send("release"));
                 Thread.Sleep(1500);
                 var settled = Where(_games[0]);
-                if (settled.Count == 2 && MathF.Abs(settled[0].X - settled[1].X - side) < 1f && MathF.Abs(settled[0].Z - settled[1].Z) < 1f)
+                if (settled.Count == 2 && settled.Single(p => p.Id == ids[1]) is var right && settled.Single(p => p.Id == ids[0]) is var left
+                    && MathF.Abs(right.X - left.X - 3f) < 1f && MathF.Abs(right.Z - left.Z) < 1f)
                 {
                     break;
                 }
                 continue;
             }
-            // Up the stick walks +Z; the stick's second number points down the screen.
-            _games[0].Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
-            Thread.Sleep((int)Math.Clamp(distance / 6f * 1000f, 40f, 1000f));
-            _games[0].Send("release");
+            var moving = new List<float>();
+            for (var i = 0; i < _games.Count; i++)
+            {
+                if (distances[i] >= 0.6f)
+                {
+                    // Up the stick walks +Z; the stick's second number points down the screen.
+                    _games[i].Send(Stick(0.6f * (targets[i].X - at[i].X) / distances[i], -0.6f * (targets[i].Z - at[i].Z) / distances[i]));
+                    moving.Add(distances[i]);
+                }
+            }
+            // As long as the nearer of the two needs, so neither walks past its place.
+            Thread.Sleep((int)Math.Clamp(moving.Min() / 6f * 1000f, 40f, 1000f));
+            _games.ForEach(g => g.Send("release"));
             Thread.Sleep(400);
         }
         foreach (var game in _games)
