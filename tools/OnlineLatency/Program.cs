@@ -18,6 +18,7 @@ try
     foreach (var game in games)
     {
         game.WaitFor("scene Main", timeout);
+        game.CloseRewardCalendar(timeout);
     }
     foreach (var game in games)
     {

@@ -46,6 +46,7 @@ public abstract class EndToEndScenario : IDisposable
         foreach (var game in _games)
         {
             game.WaitFor("scene Main", _step);
+            game.CloseRewardCalendar(_step);
         }
         beforeFirstJoins?.Invoke();
         // "Play Online" pressed in one game after another, each once the one before has joined.

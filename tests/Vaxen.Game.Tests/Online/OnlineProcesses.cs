@@ -237,13 +237,18 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
     }
 
-    /// <summary>Presses the menu's "Play Online" by pointer, as a person does on a fresh account's first menu: the
-    /// reward calendar that opens over it closed first.</summary>
-    public void PressPlayOnline(TimeSpan timeout)
+    /// <summary>Closes by pointer the reward calendar that opens over a fresh account's first menu.</summary>
+    public void CloseRewardCalendar(TimeSpan timeout) => Press("Daily Close", timeout);
+
+    /// <summary>Presses the menu's "Play Online" by pointer.</summary>
+    public void PressPlayOnline(TimeSpan timeout) => Press("Start Button", timeout);
+
+    /// <summary>Presses a widget by pointer once it is shown and uncovered, and waits until it was.</summary>
+    public void Press(string widget, TimeSpan timeout)
     {
-        Send("press Daily Close");
-        Send("press Start Button");
-        WaitFor("pressed Start Button", timeout);
+        var mark = Mark;
+        Send("press " + widget);
+        WaitFor("pressed " + widget, timeout, mark);
     }
 
     /// <summary>Asks for "where" (the people) or "fighters" (everyone alive) and returns the confirmed positions.</summary>

@@ -38,6 +38,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         foreach (var game in _games)
         {
             game.WaitFor("scene Main", _step);
+            game.CloseRewardCalendar(_step);
             game.PressPlayOnline(_step);
             game.WaitFor("room ", _step);
         }
@@ -46,10 +47,12 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             game.WaitFor("local ", _step);
         }
 
-        // The two walk to meet halfway, three units apart at the same depth, in ever shorter steps (a little under 6
-        // units a second; a pull under three quarters, so letting go never slashes): side by side, each stands clear
-        // of the other's on-screen stick. Meeting halfway keeps the walk short, before any bot comes for them.
+        // One walks up beside the other, three units to its side at the same depth, in ever shorter steps (a little
+        // under 6 units a second; a pull under three quarters, so letting go never slashes). Side by side, each stands
+        // clear of the other's on-screen stick. The bots gather towards the middle of the arena: the one that waits is
+        // the one that spawned nearer an edge, and the picture is taken as soon as the two stand still.
         var ids = _games.Select(g => g.LocalPlayer).ToList();
+        int? stays = null;
         for (var round = 0; round < 60; round++)
         {
             var people = Where(_games[0]);
@@ -58,38 +61,34 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(500);
                 continue;
             }
-            var (a, b) = (people.Single(p => p.Id == ids[0]), people.Single(p => p.Id == ids[1]));
-            var (midX, midZ) = (Math.Clamp((a.X + b.X) / 2, 5f, 95f), (a.Z + b.Z) / 2);
-            var targets = new[] { (X: midX - 1.5f, Z: midZ), (X: midX + 1.5f, Z: midZ) };
-            var at = new[] { a, b };
-            var distances = at.Select((p, i) => MathF.Sqrt(MathF.Pow(targets[i].X - p.X, 2) + MathF.Pow(targets[i].Z - p.Z, 2))).ToList();
-            output.WriteLine($"round {round}: {a} {b}");
-            if (distances.Max() < 0.6f)
+            var at = ids.Select(id => people.Single(p => p.Id == id)).ToList();
+            if (stays is null)
             {
-                // Close enough once both stay there with the sticks let go.
-                _games.ForEach(g => g.Send("release"));
+                var fromMiddle = at.Select(p => MathF.Max(MathF.Abs(p.X - 50f), MathF.Abs(p.Z - 50f))).ToList();
+                stays = fromMiddle[0] > fromMiddle[1] ? 0 : 1;
+            }
+            var (walker, a, b) = (_games[1 - stays.Value], at[1 - stays.Value], at[stays.Value]);
+            var side = b.X < 95f ? 3f : -3f;
+            var (toX, toZ) = (b.X + side - a.X, b.Z - a.Z);
+            var distance = MathF.Sqrt((toX * toX) + (toZ * toZ));
+            output.WriteLine($"round {round}: {a} walks to {b}");
+            if (distance < 0.6f)
+            {
+                // Close enough once it stays there with the stick let go.
+                walker.Send("release");
                 Thread.Sleep(1500);
                 var settled = Where(_games[0]);
-                if (settled.Count == 2 && settled.Single(p => p.Id == ids[1]) is var right && settled.Single(p => p.Id == ids[0]) is var left
-                    && MathF.Abs(right.X - left.X - 3f) < 1f && MathF.Abs(right.Z - left.Z) < 1f)
+                var (x, z) = (settled.Single(p => p.Id == a.Id), settled.Single(p => p.Id == b.Id));
+                if (MathF.Abs(x.X - z.X - side) < 1f && MathF.Abs(x.Z - z.Z) < 1f)
                 {
                     break;
                 }
                 continue;
             }
-            var moving = new List<float>();
-            for (var i = 0; i < _games.Count; i++)
-            {
-                if (distances[i] >= 0.6f)
-                {
-                    // Up the stick walks +Z; the stick's second number points down the screen.
-                    _games[i].Send(Stick(0.6f * (targets[i].X - at[i].X) / distances[i], -0.6f * (targets[i].Z - at[i].Z) / distances[i]));
-                    moving.Add(distances[i]);
-                }
-            }
-            // As long as the nearer of the two needs, so neither walks past its place.
-            Thread.Sleep((int)Math.Clamp(moving.Min() / 6f * 1000f, 40f, 1000f));
-            _games.ForEach(g => g.Send("release"));
+            // Up the stick walks +Z; the stick's second number points down the screen.
+            walker.Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
+            Thread.Sleep((int)Math.Clamp(distance / 6f * 1000f, 40f, 1000f));
+            walker.Send("release");
             Thread.Sleep(400);
         }
         foreach (var game in _games)
@@ -117,6 +116,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 
         var reports = shots.Select(Parse).ToList();
         output.WriteLine(string.Join('\n', shots));
+        Assert.All(_games, g => Assert.DoesNotContain("over", g.Lines));
         // The same confirmed positions in both windows...
         Assert.Equal(reports[0].Select(p => (p.Id, p.X, p.Z)), reports[1].Select(p => (p.Id, p.X, p.Z)));
         Assert.Equal(2, reports[0].Count);
