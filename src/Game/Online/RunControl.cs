@@ -93,7 +93,11 @@ public sealed class RunControl : Script, IRoomListener
                 }
                 break;
             case "stick" when words.Length == 3:
-                _pointer = MatchSceneBuilder.JoystickCentre + (new Vector2(Number(words[1]), Number(words[2])) * 175f);
+                // A pull in units of the stick's travel (1: all the way), wherever the layout put the stick.
+                var pull = new Vector2(Number(words[1]), Number(words[2]));
+                _pointer = ShownWidgets.Find(Engine, "Joystick", pressable: false) is JoystickWidget joystick
+                    ? joystick.Rect.Center + (pull * joystick.Radius * joystick.UnitOnScreen)
+                    : MatchSceneBuilder.JoystickCentre + (pull * 175f);
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true, PointerPressed = true });
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true });
                 Report(string.Create(CultureInfo.InvariantCulture, $"stick {words[1]} {words[2]} {Stopwatch.GetTimestamp()}"));

@@ -29,12 +29,49 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             output.WriteLine($"Skipped: {_first.Problem ?? _second.Problem}.");
             return;
         }
-        Directory.CreateDirectory(_folder);
+        // A bot may still cut a person down before the picture; the picture is then taken in a new match.
+        (List<string> Shots, List<string> Pictures)? taken = null;
+        for (var attempt = 1; taken is null; attempt++)
+        {
+            Assert.True(attempt <= 3, "a person fell before the picture in three matches running");
+            taken = await TakePicturesAsync(attempt);
+        }
+        var (shots, pictures) = taken.Value;
+
+        var reports = shots.Select(Parse).ToList();
+        output.WriteLine(string.Join('\n', shots));
+        // The same confirmed positions in both windows...
+        Assert.Equal(reports[0].Select(p => (p.Id, p.X, p.Z)), reports[1].Select(p => (p.Id, p.X, p.Z)));
+        Assert.Equal(2, reports[0].Count);
+        for (var i = 0; i < _games.Count; i++)
+        {
+            // ...and each person drawn where that window's camera projects them.
+            // ...and each person drawn there: the projection of the hair's centre lands on the hair (a part of it may be
+            // hidden behind the stick), and the middle of the hair seen lies close by.
+            var (blobs, hair) = Blobs(pictures[i]);
+            foreach (var person in reports[i])
+            {
+                Assert.InRange(person.ScreenX, 0, 1280);
+                Assert.InRange(person.ScreenY, 0, 720);
+                var nearest = blobs.Min(b => Math.Sqrt(Math.Pow(b.X - person.ScreenX, 2) + Math.Pow(b.Y - person.ScreenY, 2)));
+                var onHair = NearestHit(hair, person.ScreenX, person.ScreenY);
+                output.WriteLine($"{_games[i].Name}: player {person.Id} projected at ({person.ScreenX}, {person.ScreenY}); hair {onHair:0.0} px away, its middle {nearest:0.0} px");
+                Assert.True(onHair <= 3, $"{_games[i].Name}: player {person.Id} drawn {onHair:0.0} px from its projection");
+                Assert.True(nearest < 20, $"{_games[i].Name}: the middle of player {person.Id}'s hair is {nearest:0.0} px from its projection");
+            }
+        }
+    }
+
+    // One match from the menus to the pictures; null when a person fell before them.
+    private async Task<(List<string> Shots, List<string> Pictures)?> TakePicturesAsync(int attempt)
+    {
+        var folder = Path.Combine(_folder, $"match{attempt}");
+        Directory.CreateDirectory(folder);
         Directory.CreateDirectory(PictureFolder);
-        _server = new ServerProcess(_folder);
+        _server = new ServerProcess(folder);
         await _server.WaitUntilUpAsync();
-        _games.Add(new GameProcess("window1", _folder, _server.BackendUrl, _server.RelayPort, 0, _first.Display));
-        _games.Add(new GameProcess("window2", _folder, _server.BackendUrl, _server.RelayPort, 0, _second.Display));
+        _games.Add(new GameProcess("window1", folder, _server.BackendUrl, _server.RelayPort, 0, _first.Display));
+        _games.Add(new GameProcess("window2", folder, _server.BackendUrl, _server.RelayPort, 0, _second.Display));
         foreach (var game in _games)
         {
             game.WaitFor("scene Main", _step);
@@ -55,6 +92,12 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         int? stays = null;
         for (var round = 0; round < 60; round++)
         {
+            if (_games.Any(g => g.Lines.Contains("over")))
+            {
+                output.WriteLine($"match {attempt}: a person fell before the picture");
+                StopMatch();
+                return null;
+            }
             var people = Where(_games[0]);
             if (people.Count < 2)
             {
@@ -113,30 +156,24 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         {
             game.Send("quit");
         }
-
-        var reports = shots.Select(Parse).ToList();
-        output.WriteLine(string.Join('\n', shots));
-        Assert.All(_games, g => Assert.DoesNotContain("over", g.Lines));
-        // The same confirmed positions in both windows...
-        Assert.Equal(reports[0].Select(p => (p.Id, p.X, p.Z)), reports[1].Select(p => (p.Id, p.X, p.Z)));
-        Assert.Equal(2, reports[0].Count);
-        for (var i = 0; i < _games.Count; i++)
+        if (_games.Any(g => g.Lines.Contains("over")))
         {
-            // ...and each person drawn where that window's camera projects them.
-            // ...and each person drawn there: the projection of the hair's centre lands on the hair (a part of it may be
-            // hidden behind the stick), and the middle of the hair seen lies close by.
-            var (blobs, hair) = Blobs(pictures[i]);
-            foreach (var person in reports[i])
-            {
-                Assert.InRange(person.ScreenX, 0, 1280);
-                Assert.InRange(person.ScreenY, 0, 720);
-                var nearest = blobs.Min(b => Math.Sqrt(Math.Pow(b.X - person.ScreenX, 2) + Math.Pow(b.Y - person.ScreenY, 2)));
-                var onHair = NearestHit(hair, person.ScreenX, person.ScreenY);
-                output.WriteLine($"{_games[i].Name}: player {person.Id} projected at ({person.ScreenX}, {person.ScreenY}); hair {onHair:0.0} px away, its middle {nearest:0.0} px");
-                Assert.True(onHair <= 3, $"{_games[i].Name}: player {person.Id} drawn {onHair:0.0} px from its projection");
-                Assert.True(nearest < 20, $"{_games[i].Name}: the middle of player {person.Id}'s hair is {nearest:0.0} px from its projection");
-            }
+            output.WriteLine($"match {attempt}: a person fell before the picture");
+            StopMatch();
+            return null;
         }
+        return (shots, pictures);
+    }
+
+    private void StopMatch()
+    {
+        foreach (var game in _games)
+        {
+            game.Dispose();
+        }
+        _games.Clear();
+        _server?.Dispose();
+        _server = null;
     }
 
     public void Dispose()
