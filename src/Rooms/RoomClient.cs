@@ -318,6 +318,25 @@ public sealed class RoomClient : IDisposable
             AddTimeSample(data);
             return;
         }
+        if (type == MessageType.EventBatch)
+        {
+            // Handed out as the event messages it stands for, so every rule of an event message holds for each.
+            List<byte[]> events;
+            try
+            {
+                events = EventBatch.Split(data.AsSpan(1));
+            }
+            catch (ProtocolException e)
+            {
+                _log($"Room client dropped a malformed event batch: {e.Message}");
+                return;
+            }
+            foreach (var message in events)
+            {
+                _inbox.Enqueue(new Pending(MessageType.Event, message, null));
+            }
+            return;
+        }
         _inbox.Enqueue(new Pending(type, data, null));
     }
 

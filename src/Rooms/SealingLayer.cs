@@ -7,6 +7,7 @@ namespace Vaxen.Rooms;
 /// <summary>The client's transport layer: seals every datagram it sends with the connection's link key.</summary>
 public sealed class SealingLayer(byte[] linkKey) : PacketLayerBase(DatagramSeal.TrailerBytes)
 {
+    private readonly LinkMac _mac = new(linkKey);
     private long _counter;
 
     /// <summary>The transport's packet kind of a connection's acceptance (low five bits of the first byte).</summary>
@@ -40,7 +41,10 @@ public sealed class SealingLayer(byte[] linkKey) : PacketLayerBase(DatagramSeal.
             data = larger;
             offset = 0;
         }
-        DatagramSeal.Seal(linkKey, data.AsSpan(offset), length, (ulong)Interlocked.Increment(ref _counter));
+        lock (_mac)
+        {
+            _mac.Seal(data.AsSpan(offset), length, (ulong)Interlocked.Increment(ref _counter));
+        }
         length = needed;
     }
 }

@@ -102,4 +102,45 @@ public sealed class RoomClientDispatchTests : IDisposable
         Assert.Equal(4, log.Count(l => l.Contains("malformed")));
         client.Dispose();
     }
+    private static PacketWriter Batch(params (byte Sender, byte Code, byte[] Payload)[] events)
+    {
+        var writer = new PacketWriter();
+        EventBatch.Start(writer);
+        foreach (var (sender, code, payload) in events)
+        {
+            EventBatch.Append(writer, sender, code, payload);
+        }
+        EventBatch.Finish(writer, events.Length);
+        return writer;
+    }
+
+    [Fact]
+    public void A_batch_of_events_is_handed_out_in_its_place_as_single_events_and_a_damaged_one_is_dropped_whole()
+    {
+        var log = new List<string>();
+        var client = new RoomClient(log.Add);
+        var seen = new Recorder();
+        client.Subscribe(seen);
+        client.Connect("127.0.0.1", _server.LocalPort);
+        Pump(client, () => _peers.Count == 1);
+        Send(new PacketWriter().Start(MessageType.Welcome).WriteString("p-1").WriteInt32(3).WriteInt64(0));
+        Send(new PacketWriter().Start(MessageType.Joined).WriteString("r").WriteByte(1).WriteByte(1).WriteByte(6)
+            .WriteBool(true).WriteBool(true).WriteByte(1).WriteByte(1).WriteString("p-1").WriteByte(0).WriteString(""));
+
+        Send(Event(2, 5, [1]));
+        // The forged sender inside a batch is dropped as it would be in an event message of its own.
+        Send(Batch((3, 6, [1]), (9, 7, [1]), (4, 8, [2, 3])));
+        Send(new PacketWriter().Start(MessageType.MasterChanged).WriteByte(2));
+        var cut = Batch((2, 9, [1]), (2, 10, [1])).ToArray();
+        Send(cut[..^1]);
+        Send(new PacketWriter().Start(MessageType.EventBatch).WriteByte(0));
+        Send(new PacketWriter().Start(MessageType.EventBatch).WriteByte(65).WriteByte(2).WriteByte(5).WriteUInt16(0));
+        Send(Batch((5, 11, []), (6, 12, [4])));
+        Pump(client, () => seen.Seen.Count(s => s.StartsWith("event")) == 5);
+
+        Assert.Equal(["connected", "joined", "event 5 from 2", "event 6 from 3", "event 8 from 4", "master 2", "event 11 from 5", "event 12 from 6"], seen.Seen);
+        Assert.Single(log, l => l.Contains("dropped event 7 from actor 9"));
+        Assert.Equal(3, log.Count(l => l.Contains("malformed event batch")));
+        client.Dispose();
+    }
 }

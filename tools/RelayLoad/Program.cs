@@ -4,9 +4,12 @@ using Vaxen.RelayLoad;
 using Vaxen.Rooms;
 using Vaxen.Server.Relay;
 
-// The relay's load benchmark: rooms of 6 members, each sending one input batch per tick at 15 Hz. The relay runs
+// The relay's load benchmark: real rooms of 6 members (the master loads the match scene and sets "StartTime"), each
+// member sending one valid input batch per tick of the room clock at 15 Hz, its first with its spawn. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
-//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props]
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
+// With --referees the relay referees every room's match as the server program does (the CPU and memory figures
+// then include the referees' workers).
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -17,71 +20,152 @@ if (args is ["--serve", ..])
 var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
 var floodKind = ArgValue("--flood", "");
+var withReferees = args.Contains("--referees");
+var relayCores = int.Parse(ArgValue("--cores", "0"), CultureInfo.InvariantCulture);
+var find = args.Contains("--find");
+var echoBar = args.Contains("--echo-bar");
+var maxRooms = int.Parse(ArgValue("--max-rooms", "2000"), CultureInfo.InvariantCulture);
 if (floodKind is not ("" or "time" or "props"))
 {
     Console.Error.WriteLine("RelayLoad: --flood takes time or props.");
     return 2;
 }
+if (relayCores < 0 || relayCores >= Environment.ProcessorCount)
+{
+    Console.Error.WriteLine($"RelayLoad: --cores takes 1 to {Environment.ProcessorCount - 1} (0: the relay is not held).");
+    return 2;
+}
 const int Members = 6;
 const double TickUs = 1e6 / 15;
+const double BarMs = 5;
 
 // A secret of this run: the relay checks every token and seal as in production, and each bot signs its own token.
 var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
-using var relayProcess = StartRelay(secret, out var port);
-Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores");
-Console.WriteLine("rooms  clients  events/s in  p50 ms  p90 ms  p99 ms  max ms  relay CPU % of one core");
-var allBots = new List<LoadBot>();
+using var relayProcess = StartRelay(secret, withReferees, relayCores, out var port, out var coreList);
+Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores; relay held to {(relayCores == 0 ? "no core" : $"core(s) {coreList}")}; referees {(withReferees ? "on" : "off")}");
+Console.WriteLine("rooms  clients  events/s in  echo p50 ms  p90 ms  p99 ms  max ms  in relay p50 ms  p99 ms  relay CPU % of one core  relay MB");
 var exitCode = 0;
-foreach (var rooms in roomLevels)
+var results = new SortedDictionary<int, bool>();
+bool RunLevel(int rooms)
 {
-    var bots = new List<LoadBot>();
-    for (var r = 0; r < rooms; r++)
-    {
-        var room = Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{rooms}-{r}-{m}", secret)).ToList();
-        PumpUntil(room, () => room.All(b => b.Welcomed), "welcome");
-        room[0].CreateRoom($"load-{rooms}-{r}");
-        PumpUntil(room, () => room[0].RoomName is not null, "room created");
-        foreach (var bot in room.Skip(1))
-        {
-            bot.JoinRandom();
-        }
-        PumpUntil(room, () => room.All(b => b.RoomName is not null), "room filled");
-        if (room.Any(b => b.RoomName != room[0].RoomName))
-        {
-            throw new InvalidOperationException("Members of one load room ended up in different rooms.");
-        }
-        room[0].CloseRoom();
-        bots.AddRange(room);
-    }
-    allBots.AddRange(bots);
+    var bots = SetUpRooms(rooms, port, secret);
     var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
     var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
-    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,6:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Cpu,5:F1}");
+    relayProcess.Refresh();
+    Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,11:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Costs.ResidenceMs(0.5),15:F2}  {result.Costs.ResidenceMs(0.99),6:F2}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
+    Console.WriteLine("  " + result.Costs.Describe());
     if (result.Lost > 0)
     {
         Console.WriteLine($"  {result.Lost} members lost their connection");
-        exitCode = 1;
     }
     foreach (var bot in bots)
     {
         bot.Stop();
     }
-    Thread.Sleep(500);
+    Thread.Sleep(1000);
+    // The bar is on the time in the relay (a bucket's upper edge, so 5.00 means under 5 ms) unless --echo-bar puts
+    // it on the echo, which also holds the bots' own scheduling on a shared machine.
+    var met = result.Lost == 0 && (echoBar ? result.P99 < BarMs : result.Costs.ResidenceMs(0.99) <= BarMs);
+    results[rooms] = met;
+    return met;
+}
+if (!find)
+{
+    foreach (var rooms in roomLevels)
+    {
+        if (!RunLevel(rooms))
+        {
+            exitCode = 1;
+        }
+    }
+}
+else
+{
+    // Up by half again while the bar holds, then halves the gap between the last pass and the first miss.
+    var pass = 0;
+    var fail = 0;
+    var rooms = roomLevels[0];
+    while (fail == 0 && rooms <= maxRooms)
+    {
+        if (RunLevel(rooms))
+        {
+            pass = rooms;
+            rooms = Math.Max(rooms + 10, rooms * 3 / 2);
+        }
+        else
+        {
+            fail = rooms;
+        }
+    }
+    while (fail > 0 && fail - pass > Math.Max(10, pass / 10))
+    {
+        var middle = (pass + fail) / 2;
+        if (RunLevel(middle))
+        {
+            pass = middle;
+        }
+        else
+        {
+            fail = middle;
+        }
+    }
+    Console.WriteLine(pass > 0
+        ? $"largest room count with p99 {(echoBar ? "echo" : "time in the relay")} under {BarMs} ms and nobody dropped: {pass} rooms of {Members}" + (fail > 0 ? $" ({fail} missed)" : $" (the search stopped at --max-rooms {maxRooms})")
+        : $"no room count met the bar (the first, {roomLevels[0]}, missed)");
+    exitCode = pass > 0 ? 0 : 1;
 }
 relayProcess.Kill();
 return exitCode;
 
-static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost) Measure(List<LoadBot> bots, int seconds, Process relay,
+// Every room at once: each master creates a room in a lobby of its own, the others join that lobby, the master
+// closes it, loads the match scene and sets the start time.
+static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
+{
+    var serial = LevelSerial.Next();
+    var groups = Enumerable.Range(0, rooms)
+        .Select(r => Enumerable.Range(0, Members).Select(m => new LoadBot(port, $"load-{serial}-{r}-{m}", secret)).ToList())
+        .ToList();
+    var bots = groups.SelectMany(g => g).ToList();
+    PumpUntil(bots, () => bots.All(b => b.Welcomed), "welcome");
+    for (var r = 0; r < rooms; r++)
+    {
+        groups[r][0].CreateRoom($"load-{serial}-{r}");
+    }
+    PumpUntil(bots, () => groups.All(g => g[0].RoomName is not null), "rooms created");
+    for (var r = 0; r < rooms; r++)
+    {
+        foreach (var bot in groups[r].Skip(1))
+        {
+            bot.JoinRandom($"load-{serial}-{r}");
+        }
+    }
+    PumpUntil(bots, () => bots.All(b => b.RoomName is not null), "rooms filled");
+    if (groups.Any(g => g.Any(b => b.RoomName != g[0].RoomName)))
+    {
+        throw new InvalidOperationException("Members of one load room ended up in different rooms.");
+    }
+    foreach (var group in groups)
+    {
+        group[0].CloseRoom();
+        group[0].StartMatch();
+    }
+    PumpUntil(bots, () => bots.All(b => b.StartTime is not null), "the start time");
+    return bots;
+}
+
+static (double EventsPerSecond, double P50, double P90, double P99, double Max, double Cpu, int Lost, RelayCostSnapshot Costs) Measure(List<LoadBot> bots, int seconds, Process relay,
     LoadBot? flooder, string floodKind)
 {
     var floodSerial = 0;
-    var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    // The relay's cores are not the bots': as many workers as the cores left allow, leaving some to the machine.
+    var workers = Math.Clamp(Environment.GetEnvironmentVariable("RELAYLOAD_WORKERS") is { } w ? int.Parse(w, CultureInfo.InvariantCulture) : Environment.ProcessorCount / 2, 1, 12);
     var start = MonotonicClock.Microseconds();
     var random = new Random(7);
     foreach (var bot in bots)
     {
         bot.NextSendUs = start + (long)(random.NextDouble() * TickUs);
         bot.Delays.Clear();
+        bot.FramePaced = true;
     }
     var warmupUs = 2_000_000L;
     var endUs = start + warmupUs + seconds * 1_000_000L;
@@ -90,7 +174,6 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
     {
         var mine = bots.Where((_, i) => i % workers == w).ToList();
-        var last = MonotonicClock.Microseconds();
         while (true)
         {
             var now = MonotonicClock.Microseconds();
@@ -118,9 +201,8 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
                         bot.Flood(floodKind, floodSerial++);
                     }
                 }
-                bot.Update((now - last) / 1000f);
+                bot.Update();
             }
-            last = now;
             Thread.Sleep(1);
         }
     })
@@ -129,10 +211,12 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     Thread.Sleep((int)(warmupUs / 1000));
     relay.Refresh();
     cpuAtStart = relay.TotalProcessorTime;
+    var costsAtStart = RelayCostSnapshot.Ask(relay);
     var wall = Stopwatch.StartNew();
     threads.ForEach(t => t.Join());
     relay.Refresh();
     var cpu = (relay.TotalProcessorTime - cpuAtStart).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100;
+    var costs = RelayCostSnapshot.Ask(relay).Since(costsAtStart);
     var honest = bots.Where(b => b != flooder).ToList();
     if (flooder is not null)
     {
@@ -140,7 +224,7 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     }
     var delays = honest.SelectMany(b => b.Delays).Order().ToArray();
     double Percentile(double p) => delays.Length == 0 ? double.NaN : delays[Math.Min(delays.Length - 1, (int)(p * delays.Length))] / 1000.0;
-    return (sent.Sum() / (double)seconds, Percentile(0.50), Percentile(0.90), Percentile(0.99), Percentile(1.0), cpu, honest.Count(b => b.Lost is not null));
+    return (sent.Sum() / (double)seconds, Percentile(0.50), Percentile(0.90), Percentile(0.99), Percentile(1.0), cpu, honest.Count(b => b.Lost is not null), costs);
 }
 
 static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
@@ -148,28 +232,50 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
     var watch = Stopwatch.StartNew();
     while (!condition())
     {
-        if (watch.Elapsed > TimeSpan.FromSeconds(20))
+        if (watch.Elapsed > TimeSpan.FromSeconds(20 + bots.Count / 20))
         {
             throw new TimeoutException($"Load setup timed out waiting for {what}: connected {bots.Count(b => b.Connected)}, welcomed {bots.Count(b => b.Welcomed)}, lost {string.Join(",", bots.Select(b => b.Lost))}.");
         }
         foreach (var bot in bots)
         {
-            bot.Update(1);
+            bot.Update();
         }
         Thread.Sleep(1);
     }
 }
 
-static Process StartRelay(byte[] secret, out int port)
+// With cores to hold it to, the relay runs under taskset on the machine's last cores (every thread it starts
+// inherits them) and this process keeps off them.
+static Process StartRelay(byte[] secret, bool referees, int cores, out int port, out string coreList)
 {
     var self = Environment.ProcessPath!;
-    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+    var info = new ProcessStartInfo(cores > 0 ? "taskset" : self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+    var total = Environment.ProcessorCount;
+    coreList = cores == 0 ? "" : cores == 1 ? $"{total - 1}" : $"{total - cores}-{total - 1}";
+    if (cores > 0)
+    {
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add(coreList);
+        info.ArgumentList.Add(self);
+        if (OperatingSystem.IsLinux())
+        {
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)((1L << (total - cores)) - 1);
+        }
+    }
     if (Path.GetFileNameWithoutExtension(self) == "dotnet")
     {
         info.ArgumentList.Add(typeof(LoadBot).Assembly.Location);
     }
     info.ArgumentList.Add("--serve");
     info.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    if (referees)
+    {
+        info.ArgumentList.Add("--referees");
+    }
+    if (Environment.GetCommandLineArgs().Contains("--managed-sockets"))
+    {
+        info.ArgumentList.Add("--managed-sockets");
+    }
     var process = Process.Start(info)!;
     // The secret goes over the child's standard input, never on a command line that other users can read.
     process.StandardInput.WriteLine(Convert.ToHexString(secret));
@@ -182,6 +288,11 @@ static Process StartRelay(byte[] secret, out int port)
 static int Serve(string[] args)
 {
     var secret = Convert.FromHexString(Console.ReadLine() ?? "");
+    RoomRelay? started = null;
+    // The verdicts go nowhere: the figure is the refereeing itself.
+    using var referees = args.Contains("--referees")
+        ? new Vaxen.Server.Referee.RefereeTap(new Vaxen.Server.Referee.RefereeOptions { MaxReferees = 1000, Log = line => Console.Error.WriteLine("referee: " + line) }, new NoReports(), () => started?.ServerMicroseconds ?? 0)
+        : null;
     // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
     using var relay = new RoomRelay(new RelayOptions
     {
@@ -190,11 +301,24 @@ static int Serve(string[] args)
         MaxConnectionsPerAddress = 100_000,
         MaxConnectsInFlightPerAddress = 100_000,
         RoomsPerMinutePerAddress = 100_000,
+        Observer = referees,
+        NativeSockets = !args.Contains("--managed-sockets"),
         Log = _ => { },
     });
+    started = relay;
     relay.Start();
     Console.WriteLine($"PORT {relay.Port}");
     Console.Out.Flush();
+    // Each line on standard input asks for the relay's costs so far (see RelayCostSnapshot).
+    new Thread(() =>
+    {
+        while (Console.ReadLine() is not null)
+        {
+            Console.WriteLine(RelayCostSnapshot.Take(relay).Encode());
+            Console.Out.Flush();
+        }
+    })
+    { IsBackground = true }.Start();
     // Runs until the benchmark kills it, or ends by itself once the benchmark is gone.
     var parent = Process.GetProcessById(int.Parse(args[1], CultureInfo.InvariantCulture));
     parent.WaitForExit();
@@ -205,4 +329,18 @@ string ArgValue(string name, string fallback)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+
+internal sealed class NoReports : Vaxen.Server.Referee.IRefereeReports
+{
+    public void Send(Vaxen.Server.Referee.RefereeReport report)
+    {
+    }
+}
+
+internal static class LevelSerial
+{
+    private static int _serial;
+
+    public static int Next() => Interlocked.Increment(ref _serial);
 }

@@ -40,30 +40,51 @@ public static class DatagramSeal
     /// <paramref name="buffer"/>, which must have room for it.</summary>
     public static void Seal(ReadOnlySpan<byte> linkKey, Span<byte> buffer, int length, ulong counter)
     {
-        BinaryPrimitives.WriteUInt64LittleEndian(buffer.Slice(length, CounterBytes), counter);
-        Span<byte> mac = stackalloc byte[32];
-        HMACSHA256.HashData(linkKey, buffer[..(length + CounterBytes)], mac);
-        mac[..TagBytes].CopyTo(buffer.Slice(length + CounterBytes, TagBytes));
+        using var mac = new LinkMac(linkKey.ToArray());
+        mac.Seal(buffer, length, counter);
     }
 
     /// <summary>True when the datagram's trailer verifies under <paramref name="linkKey"/>; gives its counter.</summary>
     public static bool Verify(ReadOnlySpan<byte> linkKey, ReadOnlySpan<byte> datagram, out ulong counter)
     {
-        counter = 0;
-        if (datagram.Length < TrailerBytes)
-        {
-            return false;
-        }
-        var signedLength = datagram.Length - TagBytes;
+        using var mac = new LinkMac(linkKey.ToArray());
+        return mac.Verify(datagram, out counter);
+    }
+}
+
+/// <summary>One connection's link key made ready once (the keyed hash is set up at the start, not for each datagram):
+/// seals and verifies as <see cref="DatagramSeal"/> does. Not for two threads at once.</summary>
+public sealed class LinkMac(byte[] linkKey) : IDisposable
+{
+    private readonly HMACSHA256 _hmac = new(linkKey);
+
+    public void Seal(Span<byte> buffer, int length, ulong counter)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(buffer.Slice(length, DatagramSeal.CounterBytes), counter);
         Span<byte> mac = stackalloc byte[32];
-        HMACSHA256.HashData(linkKey, datagram[..signedLength], mac);
-        if (!CryptographicOperations.FixedTimeEquals(mac[..TagBytes], datagram[signedLength..]))
+        _hmac.TryComputeHash(buffer[..(length + DatagramSeal.CounterBytes)], mac, out _);
+        mac[..DatagramSeal.TagBytes].CopyTo(buffer.Slice(length + DatagramSeal.CounterBytes, DatagramSeal.TagBytes));
+    }
+
+    public bool Verify(ReadOnlySpan<byte> datagram, out ulong counter)
+    {
+        counter = 0;
+        if (datagram.Length < DatagramSeal.TrailerBytes)
         {
             return false;
         }
-        counter = BinaryPrimitives.ReadUInt64LittleEndian(datagram.Slice(signedLength - CounterBytes, CounterBytes));
+        var signedLength = datagram.Length - DatagramSeal.TagBytes;
+        Span<byte> mac = stackalloc byte[32];
+        _hmac.TryComputeHash(datagram[..signedLength], mac, out _);
+        if (!CryptographicOperations.FixedTimeEquals(mac[..DatagramSeal.TagBytes], datagram[signedLength..]))
+        {
+            return false;
+        }
+        counter = BinaryPrimitives.ReadUInt64LittleEndian(datagram.Slice(signedLength - DatagramSeal.CounterBytes, DatagramSeal.CounterBytes));
         return true;
     }
+
+    public void Dispose() => _hmac.Dispose();
 }
 
 /// <summary>Which counters of one connection were seen: the highest, and a window of 64 below it, so datagrams

@@ -32,4 +32,7 @@ public enum MessageType : byte
     TimeResponse = 32,
     AppStats = 33,
     Error = 34,
+
+    /// <summary>Several relayed events for one member in one message, in the room's order (see <see cref="EventBatch"/>).</summary>
+    EventBatch = 35,
 }

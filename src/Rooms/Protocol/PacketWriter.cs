@@ -88,6 +88,13 @@ public sealed class PacketWriter
 
     public byte[] ToArray() => Written.ToArray();
 
+    /// <summary>Overwrites one byte already written (a count known only at the end).</summary>
+    public void Patch(int position, byte value)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(position, Length);
+        _buffer[position] = value;
+    }
+
     private Span<byte> Reserve(int count)
     {
         if (Length + count > _buffer.Length)

@@ -10,11 +10,16 @@ namespace Vaxen.Server.Relay;
 /// The relay's transport layer: every datagram from the address of a connection the relay accepted must carry a
 /// trailer that verifies under that connection's link key with a counter not seen before, or it is dropped before
 /// the transport reads it, acknowledgements and pings included. Datagrams from other addresses lose their trailer
-/// unchecked: the transport takes only connection requests from them, and those carry the room token.
+/// unchecked: the transport takes only connection requests from them, and those carry the room token. A connection's
+/// own request, sent again before it learnt of its acceptance, verifies under its key and passes too, until the
+/// connection's first datagram after the acceptance.
 /// Runs on the transport's receive thread.
 /// </summary>
-internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerBytes)
+internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(DatagramSeal.TrailerBytes)
 {
+    /// <summary>The transport's packet kind of a connection request (low five bits of the first byte).</summary>
+    private const int ConnectRequestKind = 6;
+
     private readonly ConcurrentDictionary<ulong, Link> _links = new();
     private long _dropped;
 
@@ -23,9 +28,24 @@ internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerByt
 
     /// <summary>From now on, datagrams from <paramref name="endPoint"/> must verify under <paramref name="linkKey"/>
     /// (with no key, as a relay without a secret runs, they only lose the trailer).</summary>
-    public void Register(IPEndPoint endPoint, byte[]? linkKey) => _links[KeyOf(endPoint)] = new Link(linkKey);
+    public Link Register(IPEndPoint endPoint, byte[]? linkKey)
+    {
+        var link = new Link(linkKey is null ? null : new LinkMac(linkKey));
+        _links.AddOrUpdate(KeyOf(endPoint), link, (_, older) =>
+        {
+            older.Close();
+            return link;
+        });
+        return link;
+    }
 
-    public void Unregister(IPEndPoint endPoint) => _links.TryRemove(KeyOf(endPoint), out _);
+    public void Unregister(IPEndPoint endPoint)
+    {
+        if (_links.TryRemove(KeyOf(endPoint), out var link))
+        {
+            link.Close();
+        }
+    }
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
@@ -34,28 +54,42 @@ internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerByt
             Drop(ref length);
             return;
         }
-        if (_links.TryGetValue(KeyOf(endPoint), out var link) && link.Key is { } key)
+        if (!_links.TryGetValue(KeyOf(endPoint), out var link))
         {
-            if (!DatagramSeal.Verify(key, data.AsSpan(0, length), out var counter))
-            {
-                Drop(ref length);
-                return;
-            }
+            length -= DatagramSeal.TrailerBytes;
+            return;
+        }
+        var arrived = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (link.Mac is not null)
+        {
             lock (link)
             {
-                if (!link.Window.Accept(counter))
+                // A sealed connect request from before the acceptance, while the connection has sent nothing after
+                // it, is the client asking again because the acceptance was lost: it passes (taking no counter) so
+                // that the transport answers it again. Once the client has sent from the acceptance on, it is a replay.
+                var accepted = !link.Closed && link.Mac.Verify(data.AsSpan(0, length), out var counter)
+                    && (counter < DatagramSeal.ConnectedCounterBase
+                        ? !link.Proven && (data[0] & 0x1F) == ConnectRequestKind
+                        : link.Window.Accept(counter) && (link.Proven = true));
+                costs.AddUnseal(arrived);
+                if (!accepted)
                 {
                     Drop(ref length);
                     return;
                 }
             }
         }
+        Volatile.Write(ref link.ArrivedTicks, arrived);
         length -= DatagramSeal.TrailerBytes;
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
-        // The relay's own datagrams go out as they are.
+        // The relay's own datagrams go out as they are; this only notes how long the events in them waited.
+        if (_links.TryGetValue(KeyOf(endPoint), out var link) && Interlocked.Exchange(ref link.WaitingSinceTicks, 0) is var since and not 0)
+        {
+            costs.Residence.Add(System.Diagnostics.Stopwatch.GetTimestamp() - since);
+        }
     }
 
     private void Drop(ref int length)
@@ -73,9 +107,29 @@ internal sealed class RelayLinkLayer() : PacketLayerBase(DatagramSeal.TrailerByt
         return ((ulong)address << 16) | (ushort)endPoint.Port;
     }
 
-    private sealed class Link(byte[]? key)
+    /// <summary>One accepted connection's seal state, and the timings of its datagrams.</summary>
+    internal sealed class Link(LinkMac? mac)
     {
-        public byte[]? Key { get; } = key;
+        /// <summary>When its latest datagram arrived (the receive thread writes it, the relay's thread reads it).</summary>
+        public long ArrivedTicks;
+
+        /// <summary>The arrival of the oldest event handed to its channel and not yet in a datagram; 0 for none.</summary>
+        public long WaitingSinceTicks;
+
+        public LinkMac? Mac { get; } = mac;
         public ReplayWindow Window = ReplayWindow.Above(DatagramSeal.ConnectedCounterBase);
+        public bool Closed { get; private set; }
+
+        /// <summary>A datagram sent after the acceptance has passed: the client knows it was accepted.</summary>
+        public bool Proven { get; set; }
+
+        public void Close()
+        {
+            lock (this)
+            {
+                Closed = true;
+                Mac?.Dispose();
+            }
+        }
     }
 }

@@ -26,6 +26,14 @@ internal sealed class RelayMember(NetPeer peer, string userId, IPEndPoint endPoi
     public EventRateLimit RequestRate { get; } = new(options.RequestsPerSecond, options.RequestBurst);
     public OffenceRecord Offences { get; } = new(options.OffenceLimit, (long)options.OffenceWindow.TotalMicroseconds);
 
+    /// <summary>Events relayed to this member and not yet handed to the transport, as one batch, and how many.</summary>
+    public Rooms.Protocol.PacketWriter Batch { get; } = new();
+    public int BatchCount { get; set; }
+    public long BatchArrivedTicks { get; set; }
+
+    /// <summary>Its connection's seal state and timings on the transport's side.</summary>
+    public required RelayLinkLayer.Link Link { get; init; }
+
     /// <summary>Messages waiting behind the unacknowledged window at the last check, and when they last moved.</summary>
     public int Backlog { get; set; }
     public long BacklogMovedUs { get; set; } = acceptedUs;

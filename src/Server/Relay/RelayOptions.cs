@@ -78,6 +78,10 @@ public sealed record RelayOptions
 
     public TimeSpan StatsInterval { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>The transport reads and writes its socket through direct system calls rather than .NET's socket
+    /// class, which allocates an address for every datagram received.</summary>
+    public bool NativeSockets { get; init; } = true;
+
     /// <summary>Takes one line at a time; must not block (the default hands it to the server's log writer).</summary>
     public Action<string> Log { get; init; } = line => ServerLog.Shared.Write("relay", line);
 }

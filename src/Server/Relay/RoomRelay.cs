@@ -7,9 +7,11 @@ using Vaxen.Rooms.Protocol;
 namespace Vaxen.Server.Relay;
 
 /// <summary>
-/// The room relay. One logic thread takes every message of every room in arrival order and fans it out at once on
-/// each member's ordered channel, so all members of a room see one common order, their own events included. The
-/// sender of an event is always the connection's actor number, never anything a client wrote.
+/// The room relay. One logic thread takes every message of every room in arrival order and fans it out on each
+/// member's ordered channel, so all members of a room see one common order, their own events included. The sender
+/// of an event is always the connection's actor number, never anything a client wrote. The events relayed to one
+/// member within one pass over what arrived go out together as one batch, before any other message to that member,
+/// so a batch stands exactly where its events would have stood.
 /// </summary>
 public sealed class RoomRelay : IDisposable
 {
@@ -28,7 +30,11 @@ public sealed class RoomRelay : IDisposable
     private readonly List<RelayMember> _members = [];
     private readonly Dictionary<string, RelayPlayer> _players = [];
     private readonly Dictionary<uint, RelayAddress> _addresses = [];
-    private readonly RelayLinkLayer _links = new();
+    private readonly RelayLinkLayer _links;
+    private readonly List<RelayMember> _batched = [];
+
+    // When the datagram of the message being handled arrived (its sender's latest), for the residence figure.
+    private long _arrivedTicks;
 
     // The expiry of the newest token each player connected with: an older token (from before a newer login) is
     // refused. Bounded: when full it starts again, which only lets superseded tokens in until their own expiry.
@@ -49,6 +55,7 @@ public sealed class RoomRelay : IDisposable
     public RoomRelay(RelayOptions options)
     {
         _options = options;
+        _links = new RelayLinkLayer(Costs);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += request => Guard("connection request", () => OnConnectionRequest(request));
         listener.PeerConnectedEvent += peer => Guard("welcome", () => OnPeerConnected(peer));
@@ -62,6 +69,8 @@ public sealed class RoomRelay : IDisposable
             IPv6Enabled = false,
             AllowPeerAddressChange = false,
             UpdateTime = 15,
+            EnableStatistics = true,
+            UseNativeSockets = options.NativeSockets,
         };
     }
 
@@ -78,6 +87,17 @@ public sealed class RoomRelay : IDisposable
 
     /// <summary>Events fanned out since the start (each counted once, whatever the number of receivers).</summary>
     public long EventsRelayed => Interlocked.Read(ref _eventsRelayed);
+
+    /// <summary>Where the relay's own code spends its time (see <see cref="RelayCosts"/>).</summary>
+    public RelayCosts Costs { get; } = new();
+
+    /// <summary>Datagrams the relay's socket sent and received since the start.</summary>
+    public long DatagramsSent => _manager.Statistics.PacketsSent;
+
+    public long DatagramsReceived => _manager.Statistics.PacketsReceived;
+
+    /// <summary>Reliable packets the relay sent again for want of an acknowledgement.</summary>
+    public long Resends => _manager.Statistics.PacketLoss;
 
     /// <summary>The relay's clock, which is the room clock of every room: microseconds since the relay started.</summary>
     public long ServerMicroseconds => MonotonicClock.Microseconds() - _startUs;
@@ -153,6 +173,7 @@ public sealed class RoomRelay : IDisposable
             {
                 Guard("command", command);
             }
+            FlushBatches();
             var now = ServerMicroseconds;
             if (now >= _nextCheckUs)
             {
@@ -269,9 +290,9 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         // Registered before the transport knows the peer, so not one datagram of it goes unchecked.
-        _links.Register(endPoint, linkKey);
+        var link = _links.Register(endPoint, linkKey);
         var peer = request.Accept();
-        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry };
+        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry, Link = link };
         peer.Tag = member;
         _members.Add(member);
         address.InFlight++;
@@ -348,6 +369,7 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         member.Gone = true;
+        member.BatchCount = 0;
         _members.Remove(member);
         _links.Unregister(member.EndPoint);
         var player = PlayerOf(member.UserId);
@@ -431,10 +453,24 @@ public sealed class RoomRelay : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader packet)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            Handle(peer, packet);
+        }
+        finally
+        {
+            Costs.AddHandle(started);
+        }
+    }
+
+    private void Handle(NetPeer peer, NetPacketReader packet)
+    {
         if (peer.Tag is not RelayMember member || member.Kicked)
         {
             return;
         }
+        _arrivedTicks = Volatile.Read(ref member.Link.ArrivedTicks);
         var data = packet.GetRemainingBytesSpan();
         if (data.IsEmpty)
         {
@@ -757,7 +793,10 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         var wireTick = -1;
-        if (_options.ContentRules is { } rules && rules.Check(code, payload, out wireTick) is { } reason)
+        var checkStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var reason = _options.ContentRules?.Check(code, payload, out wireTick);
+        Costs.AddRules(checkStarted);
+        if (reason is not null)
         {
             Offend(member, $"event {code}: {reason}");
             return;
@@ -767,19 +806,22 @@ public sealed class RoomRelay : IDisposable
             Offend(member, $"event {code} tick {wireTick} outside the window");
             return;
         }
-        _writer.Start(MessageType.Event).WriteByte((byte)member.Actor).WriteByte(code).WriteBytes(payload);
+        var sender = (byte)member.Actor;
         switch (audience)
         {
-            case Audience.Everyone:
-                SendToRoom(room);
-                break;
-            case Audience.Others:
-                SendToRoom(room, except: member);
+            case Audience.Everyone or Audience.Others:
+                foreach (var target in room.Members)
+                {
+                    if (audience == Audience.Everyone || target != member)
+                    {
+                        Deliver(target, sender, code, payload);
+                    }
+                }
                 break;
             case Audience.MasterOnly:
                 if (room.MemberAt(room.MasterActor) is { } master)
                 {
-                    SendTo(master);
+                    Deliver(master, sender, code, payload);
                 }
                 break;
         }
@@ -850,14 +892,18 @@ public sealed class RoomRelay : IDisposable
         {
             if (!member.Pending)
             {
-                member.Peer.Send(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+                SendOrdered(member, _writer.Written);
             }
         }
-        _sentSinceUpdate = true;
     }
 
     private void SendTo(RelayMember member, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = RoomProtocol.OrderedChannel)
     {
+        if (channel == RoomProtocol.OrderedChannel)
+        {
+            SendOrdered(member, _writer.Written);
+            return;
+        }
         member.Peer.Send(_writer.Written, channel, method);
         _sentSinceUpdate = true;
     }
@@ -868,9 +914,74 @@ public sealed class RoomRelay : IDisposable
         {
             if (member != except)
             {
-                member.Peer.Send(_writer.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+                SendOrdered(member, _writer.Written);
             }
         }
+    }
+
+    /// <summary>Every message on a member's ordered channel goes behind the events already relayed to it.</summary>
+    private void SendOrdered(RelayMember member, ReadOnlySpan<byte> message)
+    {
+        FlushBatch(member);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        member.Peer.Send(message, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        Costs.AddFanOut(started);
+        _sentSinceUpdate = true;
+    }
+
+    /// <summary>Adds one relayed event to the member's batch (which goes out first when it has no room left).</summary>
+    private void Deliver(RelayMember target, byte sender, byte code, ReadOnlySpan<byte> payload)
+    {
+        if (target.BatchCount > 0
+            && (target.BatchCount == EventBatch.MaxEvents || target.Batch.Length + EventBatch.EntryBytes(payload.Length) > EventBatch.MaxBytes))
+        {
+            FlushBatch(target);
+        }
+        if (target.BatchCount == 0)
+        {
+            EventBatch.Start(target.Batch);
+            _batched.Add(target);
+            target.BatchArrivedTicks = Volatile.Read(ref _arrivedTicks);
+        }
+        EventBatch.Append(target.Batch, sender, code, payload);
+        target.BatchCount++;
+    }
+
+    private void FlushBatches()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var member in _batched)
+        {
+            FlushBatch(member);
+        }
+        _batched.Clear();
+        Costs.AddFlush(started);
+    }
+
+    /// <summary>Hands the member's waiting events to its ordered channel: one event as an event message, more as a batch.</summary>
+    private void FlushBatch(RelayMember member)
+    {
+        var count = member.BatchCount;
+        if (count == 0)
+        {
+            return;
+        }
+        member.BatchCount = 0;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (count == 1)
+        {
+            // The batch's count byte becomes the event message's type: [Event][sender][code][payload].
+            member.Batch.Patch(1, (byte)MessageType.Event);
+            member.Peer.Send(member.Batch.Written[1..], RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        }
+        else
+        {
+            EventBatch.Finish(member.Batch, count);
+            member.Peer.Send(member.Batch.Written, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        }
+        Costs.AddFanOut(started);
+        Costs.AddEventMessage(count);
+        Interlocked.CompareExchange(ref member.Link.WaitingSinceTicks, member.BatchArrivedTicks, 0);
         _sentSinceUpdate = true;
     }
 

@@ -48,6 +48,9 @@ public sealed class BackendTestHost : IAsyncDisposable
     public BackendDatabase Database { get; }
     public StatisticsStore Statistics { get; }
 
+    /// <summary>A handler that reaches this backend, for clients built outside the test (the relay's verdict poster).</summary>
+    public HttpMessageHandler NewHandler() => _app.GetTestServer().CreateHandler();
+
     public HttpClient NewClient(string? sessionToken = null)
     {
         var client = _app.GetTestClient();

@@ -39,35 +39,7 @@ public sealed class RefereeTapTests
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
         Assert.Equal([1, 2, 3], members.Select(m => m.Client.LocalActor));
 
-        Assert.True(members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene));
-        relay.PumpUntil(() => members.All(m => m.Client.Room!.CurrentScene == RefereeOptions.MatchScene), "the match scene");
-        Assert.Equal(0, tap.Running);
-        Assert.True(members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6));
-        relay.PumpUntil(() => tap.Running == 1, "a referee");
-
-        // Each member sends its own actor's batches of the scripted match, a slice of ticks at a time.
-        var log = InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)).Where(b => b.Actor <= 3).ToList();
-        var sent = 0;
-        foreach (var slice in log.Chunk(60))
-        {
-            foreach (var batch in slice)
-            {
-                Assert.True(members[batch.Actor - 1].Client.SendEvent(1, InputBatchCodec.Encode(batch.ToCollection())));
-            }
-
-            sent += slice.Length;
-            relay.PumpUntil(() => members.All(m => m.Events.Count == sent), $"{sent} events", _wait);
-        }
-
-        // The runner, fed the stream one member received, is the clients' view of the match.
-        var stream = members[1].Events.Select(e => InputLog.Parse(Describe(e)).Single()).ToList();
-        var runner = HeadlessMatch.Build(MatchSettings.OnlineSeed, online: true, stream);
-        var expected = new List<ulong>();
-        for (var i = 0; i < 4500; i++)
-        {
-            runner.Execute(SimulationState.Execute);
-            expected.Add(Simulation.Hashing.MatchStateHash.Compute(runner));
-        }
+        var (runner, expected) = PlayFixture(relay, members, () => tap.Running == 1);
 
         try
         {
@@ -95,6 +67,53 @@ public sealed class RefereeTapTests
         relay.PumpUntil(() => ended != null, "the referee's end", _wait);
         Assert.Null(ended!.StopReason);
         Assert.DoesNotContain(reports.All, r => r.Kind == RefereeReport.Void);
+    }
+
+    [Fact]
+    public async Task In_a_split_deployment_the_verdicts_reach_the_backend_signed_and_each_human_is_paid_its_rank_once()
+    {
+        await using var backend = new Backend.BackendTestHost();
+        backend.Clock.Now = DateTimeOffset.UtcNow;
+        var players = new[] { await backend.NewPlayerAsync(), await backend.NewPlayerAsync(), await backend.NewPlayerAsync() };
+        using var posted = new HttpRefereeReports("http://localhost", backend.Options.RoomTokenKey, _ => { }, backend.NewHandler());
+        var tap = new RefereeTap(new RefereeOptions { Log = _ => { }, QueueCapacity = 100_000 }, posted, () => 0);
+        using var relay = new RelayHarness(options => options with { Observer = tap, TicksAhead = 30_000, EventsPerSecond = 1_000_000, EventBurst = 1_000_000 });
+        var members = players.Select(p => relay.JoinOrCreate(relay.NewClient(p.PlayerId))).ToArray();
+        relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
+
+        var (runner, _) = PlayFixture(relay, members, () => tap.Running == 1);
+        var ranks = members.Select(m => runner.GameContext.GetEntityWithPlayer(m.Client.LocalActor)!.rank.value).ToArray();
+
+        for (var i = 0; i < players.Length; i++)
+        {
+            // Each client claims as the game does: it asks again while the answer is "not yet".
+            var forged = ranks[i] == 16 ? 15 : ranks[i] + 1;
+            var claim = await ClaimAsync(players[i].Client, forged);
+            Assert.Equal((System.Net.HttpStatusCode.Forbidden, "RankMismatch"), (claim.Status, claim.Body.GetProperty("errorCode").GetString()));
+            var paid = await ClaimAsync(players[i].Client, ranks[i]);
+            Assert.Equal(System.Net.HttpStatusCode.OK, paid.Status);
+            Assert.Equal(Vaxen.Server.Backend.GameOverAward.BonusFor(ranks[i]), paid.Body.GetProperty("result").GetProperty("BonusScore").GetInt32());
+            var again = await ClaimAsync(players[i].Client, ranks[i]);
+            Assert.Equal(System.Net.HttpStatusCode.Conflict, again.Status);
+        }
+
+        var board = backend.Statistics.GetLeaderboard("Overall Rank", 0, 20).Select(row => (row.PlayerId, row.Value)).OrderBy(row => row.PlayerId, StringComparer.Ordinal);
+        Assert.Equal(players.Select((p, i) => (p.PlayerId, Vaxen.Server.Backend.GameOverAward.BonusFor(ranks[i]))).OrderBy(row => row.PlayerId, StringComparer.Ordinal), board);
+    }
+
+    private static async Task<(System.Net.HttpStatusCode Status, System.Text.Json.JsonElement Body)> ClaimAsync(HttpClient client, int rank)
+    {
+        var deadline = DateTime.UtcNow + _wait;
+        while (true)
+        {
+            var answer = await Backend.BackendTestHost.GameOverAsync(client, new { rank });
+            if ((int)answer.Status != Vaxen.Server.Backend.GameOverAward.NotYetStatus || DateTime.UtcNow > deadline)
+            {
+                return answer;
+            }
+
+            await Task.Delay(100);
+        }
     }
 
     [Fact]
@@ -179,6 +198,44 @@ public sealed class RefereeTapTests
         tap.EventRelayed("c", 1, "p1", 1, Audience.Everyone, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 0, Inputs = [new Simulation.Frame.Input.NullInput()] }), 0);
         SpinWait.SpinUntil(() => false, 200);
         Assert.Empty(reports.All);
+    }
+
+    /// <summary>Loads the match scene, sets the start time and plays the fixture's first three humans through the
+    /// relay, one member each; answers the runner fed with the stream one member received, played to tick 4500, and
+    /// its hash after each tick.</summary>
+    private static (Match Runner, List<ulong> Hashes) PlayFixture(RelayHarness relay, TestClient[] members, Func<bool> refereeStarted)
+    {
+        Assert.True(members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene));
+        relay.PumpUntil(() => members.All(m => m.Client.Room!.CurrentScene == RefereeOptions.MatchScene), "the match scene");
+        Assert.False(refereeStarted());
+        Assert.True(members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6));
+        relay.PumpUntil(refereeStarted, "a referee");
+
+        // Each member sends its own actor's batches of the scripted match, a slice of ticks at a time.
+        var log = InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)).Where(b => b.Actor <= 3).ToList();
+        var sent = 0;
+        foreach (var slice in log.Chunk(60))
+        {
+            foreach (var batch in slice)
+            {
+                Assert.True(members[batch.Actor - 1].Client.SendEvent(1, InputBatchCodec.Encode(batch.ToCollection())));
+            }
+
+            sent += slice.Length;
+            relay.PumpUntil(() => members.All(m => m.Events.Count == sent), $"{sent} events", _wait);
+        }
+
+        // The runner, fed the stream one member received, is the clients' view of the match.
+        var stream = members[1].Events.Select(e => InputLog.Parse(Describe(e)).Single()).ToList();
+        var runner = HeadlessMatch.Build(MatchSettings.OnlineSeed, online: true, stream);
+        var expected = new List<ulong>();
+        for (var i = 0; i < 4500; i++)
+        {
+            runner.Execute(SimulationState.Execute);
+            expected.Add(Simulation.Hashing.MatchStateHash.Compute(runner));
+        }
+
+        return (runner, expected);
     }
 
     private static string Describe(RoomEvent e)

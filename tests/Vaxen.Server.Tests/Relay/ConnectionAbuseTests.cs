@@ -12,6 +12,50 @@ public sealed class ConnectionAbuseTests
 {
     /// <summary>The transport's packet kind sits in the low five bits of a datagram's first byte.</summary>
     private const int ConnectRequestKind = 6;
+    private const int ConnectAcceptKind = 7;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_client_whose_acceptances_are_lost_connects_on_its_resent_request(int acceptancesLost)
+    {
+        using var relay = new RelayHarness();
+        var client = relay.NewClient(null, null, (0, 0, 0));
+        var proxy = relay.ProxyOf(client);
+        var dropped = 0;
+        proxy.DropDownstream = datagram => (datagram[0] & 0x1F) == ConnectAcceptKind && Interlocked.Increment(ref dropped) <= acceptancesLost;
+
+        relay.JoinOrCreate(client);
+
+        Assert.True(client.Client.IsInRoom);
+        Assert.Empty(client.Disconnects);
+        Assert.True(dropped > acceptancesLost, "the relay answered the resent requests");
+        Assert.True(proxy.Captured.Count(d => (d[0] & 0x1F) == ConnectRequestKind) > acceptancesLost, "the client resent its request");
+    }
+
+    [Fact]
+    public void A_duplicated_connect_request_leaves_one_connection_that_plays()
+    {
+        using var relay = new RelayHarness();
+        var client = relay.NewClient(null, null, (0, 0, 0));
+        var proxy = relay.ProxyOf(client);
+        Assert.True(client.Client.Connect("127.0.0.1", client.Port));
+        relay.PumpUntil(() => proxy.Captured.Any(d => (d[0] & 0x1F) == ConnectRequestKind), "the connect request");
+        var request = proxy.Captured.First(d => (d[0] & 0x1F) == ConnectRequestKind);
+        proxy.InjectUpstream(request);
+        proxy.InjectUpstream(request);
+        relay.PumpUntil(() => client.Client.IsReady || client.Disconnects.Count > 0, "ready");
+        proxy.InjectUpstream(request);
+
+        var other = relay.JoinOrCreate();
+        Assert.True(client.Client.JoinRandom());
+        relay.PumpUntil(() => client.Client.IsInRoom, "in the room");
+        Assert.True(client.Client.SendEvent(2, [1, 2, 3]));
+        relay.PumpUntil(() => other.Events.Count == 1, "the event relayed");
+
+        Assert.Empty(client.Disconnects);
+        Assert.Equal(2, relay.Relay.LiveCount);
+    }
 
     [Fact]
     public void One_token_on_4200_connections_keeps_one_live_connection_and_another_player_still_plays()

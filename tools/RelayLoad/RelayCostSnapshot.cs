@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Vaxen.Server.Relay;
+
+namespace Vaxen.RelayLoad;
+
+/// <summary>
+/// The relay process's costs at one moment: CPU time of its threads by kind (user and system time from the kernel's
+/// per-thread figures), the relay's own timings and its counts. The difference of two, divided by the events that
+/// came in between, is the CPU per event by cause.
+/// </summary>
+internal sealed class RelayCostSnapshot
+{
+    private static readonly string[] _counters =
+    [
+        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "other.user", "other.system",
+        "unseal", "handle", "rules", "fanout", "flush", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
+    ];
+
+    private readonly Dictionary<string, double> _values;
+
+    private RelayCostSnapshot(Dictionary<string, double> values) => _values = values;
+
+    private double this[string key] => _values.GetValueOrDefault(key);
+
+    /// <summary>Taken inside the relay process.</summary>
+    public static RelayCostSnapshot Take(RoomRelay relay)
+    {
+        var values = _counters.ToDictionary(c => c, _ => 0.0);
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                // Fields after the name in parentheses: state is the first, user and system time the 12th and 13th.
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var kind = name.StartsWith("ReceiveThread", StringComparison.Ordinal) ? "receive"
+                    : name.StartsWith("LogicThread", StringComparison.Ordinal) ? "transport"
+                    : name.StartsWith("Room relay", StringComparison.Ordinal) ? "relay"
+                    : "other";
+                values[kind + ".user"] += double.Parse(fields[11], CultureInfo.InvariantCulture) / 100;
+                values[kind + ".system"] += double.Parse(fields[12], CultureInfo.InvariantCulture) / 100;
+            }
+            catch (IOException)
+            {
+                // the thread ended meanwhile
+            }
+        }
+        var costs = relay.Costs;
+        values["unseal"] = costs.Unseal.TotalSeconds;
+        values["handle"] = costs.Handle.TotalSeconds;
+        values["rules"] = costs.ContentRules.TotalSeconds;
+        values["fanout"] = costs.FanOut.TotalSeconds;
+        values["flush"] = costs.Flush.TotalSeconds;
+        values["events"] = relay.EventsRelayed;
+        values["messages"] = costs.MessagesHandled;
+        values["eventMessages"] = costs.EventMessages;
+        values["eventsDelivered"] = costs.EventsDelivered;
+        values["datagramsSent"] = relay.DatagramsSent;
+        values["datagramsReceived"] = relay.DatagramsReceived;
+        values["resends"] = relay.Resends;
+        for (var bucket = 0; bucket < costs.Residence.Length; bucket++)
+        {
+            if (costs.Residence[bucket] is var count and > 0)
+            {
+                values[$"residence{bucket}"] = count;
+            }
+        }
+        return new RelayCostSnapshot(values);
+    }
+
+    public string Encode() => "COSTS " + string.Join(' ', _values.Select(v => $"{v.Key}={v.Value.ToString("R", CultureInfo.InvariantCulture)}"));
+
+    /// <summary>Asks the relay process for its costs (one line out, one line back).</summary>
+    public static RelayCostSnapshot Ask(Process relay)
+    {
+        relay.StandardInput.WriteLine("costs");
+        relay.StandardInput.Flush();
+        var line = relay.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The relay process ended.");
+        var values = line["COSTS ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('='))
+            .ToDictionary(pair => pair[0], pair => double.Parse(pair[1], CultureInfo.InvariantCulture));
+        return new RelayCostSnapshot(values);
+    }
+
+    public RelayCostSnapshot Since(RelayCostSnapshot earlier) =>
+        new(_values.ToDictionary(v => v.Key, v => v.Value - earlier[v.Key]));
+
+    /// <summary>A percentile of the events' time in the relay (see <see cref="RelayCosts.Residence"/>), in ms: the
+    /// upper edge of the bucket it falls in.</summary>
+    public double ResidenceMs(double fraction)
+    {
+        var buckets = _values.Where(v => v.Key.StartsWith("residence", StringComparison.Ordinal) && v.Value > 0)
+            .Select(v => (Bucket: int.Parse(v.Key["residence".Length..], CultureInfo.InvariantCulture), Count: v.Value))
+            .OrderBy(b => b.Bucket)
+            .ToList();
+        var total = buckets.Sum(b => b.Count);
+        var seen = 0.0;
+        foreach (var (bucket, count) in buckets)
+        {
+            seen += count;
+            if (seen >= fraction * total)
+            {
+                return DelayHistogram.UpperMs(bucket);
+            }
+        }
+        return double.NaN;
+    }
+
+    /// <summary>Microseconds of relay CPU per event that came in, by cause, and the datagrams per event.</summary>
+    public string Describe()
+    {
+        var events = Math.Max(1, this["events"]);
+        string Us(double seconds) => (seconds * 1e6 / events).ToString("F1", CultureInfo.InvariantCulture);
+        var unsealing = this["unseal"];
+        var checks = this["rules"];
+        var fanOut = this["fanout"];
+        // The batches flushed at the end of a pass are fan-out outside the handling of any one message.
+        var decodeAndRooms = this["handle"] - checks - (fanOut - this["flush"]);
+        var total = _counters.Where(c => c.EndsWith(".user", StringComparison.Ordinal) || c.EndsWith(".system", StringComparison.Ordinal)).Sum(c => this[c]);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"relay CPU per event in, µs: {Us(total)} = ");
+        text.Append(CultureInfo.InvariantCulture, $"receive syscalls {Us(this["receive.system"])}, send syscalls {Us(this["transport.system"] + this["relay.system"])}, ");
+        text.Append(CultureInfo.InvariantCulture, $"unsealing {Us(unsealing)}, transport receive {Us(this["receive.user"] - unsealing)}, ");
+        text.Append(CultureInfo.InvariantCulture, $"decode and room logic {Us(decodeAndRooms)}, content checks {Us(checks)}, fan-out to channels {Us(fanOut)}, ");
+        text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"] - this["flush"])}, transport send and reliability {Us(this["transport.user"])}, ");
+        text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(this["other.user"] + this["other.system"])}");
+        text.AppendLine();
+        var delivered = this["eventsDelivered"];
+        text.Append(CultureInfo.InvariantCulture, $"  per event in: {this["datagramsReceived"] / events:F2} datagrams in, {this["datagramsSent"] / events:F2} out; {delivered / events:F2} deliveries in {this["eventMessages"] / events:F2} event messages ({delivered / Math.Max(1, this["eventMessages"]):F2} events a message); {this["resends"] / events:F3} resends");
+        return text.ToString();
+    }
+}
