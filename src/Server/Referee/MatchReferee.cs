@@ -38,6 +38,8 @@ public sealed class MatchReferee
             Online = true,
             InputReceiver = _receiver,
         });
+        // A referee shows nothing: its event systems would gather every change of the match for views that never run.
+        _match.EventSystems.SwitchReactive(false);
     }
 
     /// <summary>Called after each confirmed tick with the tick count and the match; for hashing or inspection.</summary>
