@@ -95,6 +95,8 @@ else
     if (ownData is not null)
     {
         host.Engine.DataDirectory = ownData;
+        // The scripted stick needs the arena in view from the first frame: the run's player has had the tutorial.
+        Vaxen.Game.Frontend.Tutorial.TutorialController.MarkSeen(host.Engine.Preferences);
     }
     Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (controlInput is not null)

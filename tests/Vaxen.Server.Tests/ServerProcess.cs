@@ -24,13 +24,18 @@ internal sealed class ServerProcess : IDisposable
     /// <param name="readErrors">False leaves standard error and output unread, so their pipes fill.</param>
     public static ServerProcess Start(IEnumerable<string> args, bool readErrors = true)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A service manager starts the program with every signal at its default. A test run started in the background
+        // of a shell ignores SIGINT, the child would inherit that and no SIGINT would ever reach it, so env resets
+        // the two stop signals before it becomes the program (same process id).
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal=INT,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"));
         foreach (var arg in args)
         {

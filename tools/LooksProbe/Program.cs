@@ -141,7 +141,9 @@ static RaylibHost NewHost(WindowOptions options)
 
 static void StartMatch(GameEngine engine)
 {
-    // The same match every run: a fixed seed in place of the offline draw.
+    // The same match every run: a fixed seed in place of the offline draw, with the arena in view (the run's
+    // player has had the tutorial).
+    Vaxen.Game.Frontend.Tutorial.TutorialController.MarkSeen(engine.Preferences);
     GameScenes.Register(engine, matchSeed: 20261227);
     _ = GameRunner.Instance;
     engine.LoadScene(GameScenes.Match);

@@ -12,30 +12,17 @@ public sealed class VaxenGameView : Script
 {
     public const string LoadingText = "Loading";
 
-    /// <summary>The buttons and the loading popup, on one canvas above the HUD.</summary>
+    /// <summary>The buttons and the loading popup, on one canvas above the HUD; the popup is drawn over every
+    /// button, those the scene adds to <see cref="Buttons"/> included.</summary>
     public VaxenGameView()
     {
         Root = new Widget("Match View").Stretch();
-        _exitButton = Root.Add(new ButtonWidget("Exit Button", "Exit")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-16, 72),
-            Size = new Vector2(96, 44),
-            NormalColor = new Color(150, 60, 60, 255),
-            HoverColor = new Color(180, 80, 80, 255),
-            PressedColor = new Color(110, 40, 40, 255),
-        });
+        Buttons = Root.Add(new Widget("Match Buttons").Stretch());
+        _exitButton = Buttons.Add(new ButtonWidget("Exit Button", "Exit")
+            .Place(FrontendWidgets.TopRight, new Vector2(-16, 72), new Vector2(96, 44))
+            .Tinted(new Color(150, 60, 60, 255), new Color(180, 80, 80, 255), new Color(110, 40, 40, 255)));
         _exitButton.Label!.FontSize = 24;
-        _tutorialButton = Root.Add(new ButtonWidget("Tutorial Button", "?")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-120, 72),
-            Size = new Vector2(44, 44),
-        });
+        _tutorialButton = Buttons.Add(new ButtonWidget("Tutorial Button", "?").Place(FrontendWidgets.TopRight, new Vector2(-120, 72), new Vector2(44, 44)));
         _loadingPopup = Root.Add(new ImageWidget("Loading Popup") { Color = new Color(8, 10, 18, 235) }.Stretch());
         _loadingPopup.Add(new TextWidget(LoadingText, "Loading Text") { FontSize = 56, Size = new Vector2(600, 80), AnchoredPosition = new Vector2(0, -20) });
         _loadingPopup.Add(new TextWidget("Finding your place in the arena...", "Loading Hint")
@@ -54,6 +41,9 @@ public sealed class VaxenGameView : Script
 
     /// <summary>The view's widgets; the scene puts them on a canvas.</summary>
     public Widget Root { get; }
+
+    /// <summary>The match's buttons, under the loading popup.</summary>
+    public Widget Buttons { get; }
 
     public ButtonWidget ExitButton => _exitButton;
 

@@ -7,6 +7,7 @@ using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
+using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.Frontend.Widgets;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
@@ -92,15 +93,15 @@ public static class MatchSceneBuilder
         var view = viewObject.AddScript<VaxenGameView>();
         viewCanvas.Root.Add(view.Root);
         LoadingCircle.Create(viewObject, view.LoadingPopup).Object.GetScript<UiElement>()!.View.AnchoredPosition = new Vector2(0, 130);
-        var sound = SoundSettingButton.Create(viewObject, view.Root).Object.GetScript<UiElement>()!.View;
-        sound.AnchorMin = sound.AnchorMax = sound.Pivot = new Vector2(1, 0);
-        sound.AnchoredPosition = new Vector2(-172, 72);
-        sound.Size = new Vector2(44, 44);
+        var sound = SoundSettingButton.Create(viewObject, view.Buttons).Object.GetScript<UiElement>()!.View;
+        sound.Place(FrontendWidgets.TopRight, new Vector2(-172, 72), new Vector2(44, 44));
         foreach (var icon in sound.Children)
         {
             icon.Size = new Vector2(34, 34);
         }
         engine.CreateObject(nameof(SettingLoader)).AddScript<SettingLoader>();
+        // The how-to-play panel: it opens by itself in a new player's first matches, and through the "?" button.
+        TutorialController.Create(engine);
         var endObject = engine.CreateObject("VaxenGameEndView");
         var endCanvas = endObject.AddScript<UiCanvas>();
         endCanvas.SortOrder = EndViewSortOrder;

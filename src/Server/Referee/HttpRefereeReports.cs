@@ -19,6 +19,7 @@ public sealed class HttpRefereeReports : IRefereeReports, IDisposable
     private readonly HttpClient _http;
     private readonly byte[] _secret;
     private readonly Action<string> _log;
+    private readonly CancellationTokenSource _stop = new();
     private readonly Task _worker;
 
     public HttpRefereeReports(string backendUrl, byte[] secret, Action<string> log, HttpMessageHandler? handler = null)
@@ -46,15 +47,35 @@ public sealed class HttpRefereeReports : IRefereeReports, IDisposable
         return _worker.Wait(timeout);
     }
 
+    /// <summary>Stops at once: a post in flight is cut short and reports still queued are dropped (and counted).</summary>
     public void Dispose()
     {
-        Flush(TimeSpan.FromSeconds(5));
+        _queue.Writer.TryComplete();
+        _stop.Cancel();
+        try
+        {
+            _worker.Wait(TimeSpan.FromMilliseconds(300));
+        }
+        catch (AggregateException)
+        {
+            // the worker ends by cancellation
+        }
+        var dropped = 0;
+        while (_queue.Reader.TryRead(out _))
+        {
+            dropped++;
+        }
+        if (dropped > 0)
+        {
+            _log($"{dropped} referee reports not delivered: the relay stopped");
+        }
         _http.Dispose();
+        _stop.Dispose();
     }
 
     private async Task PostAllAsync()
     {
-        await foreach (var report in _queue.Reader.ReadAllAsync())
+        await foreach (var report in _queue.Reader.ReadAllAsync(_stop.Token))
         {
             var body = JsonSerializer.SerializeToUtf8Bytes(report, _json);
             for (var attempt = 1; attempt <= Attempts; attempt++)
@@ -65,7 +86,7 @@ public sealed class HttpRefereeReports : IRefereeReports, IDisposable
                     content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
                     using var request = new HttpRequestMessage(HttpMethod.Post, Backend.Api.RefereeEndpoints.Path.TrimStart('/')) { Content = content };
                     request.Headers.Add(RefereeReport.SignatureHeader, RefereeReport.Sign(_secret, body));
-                    using var answer = await _http.SendAsync(request);
+                    using var answer = await _http.SendAsync(request, _stop.Token);
                     if (answer.IsSuccessStatusCode)
                     {
                         break;
@@ -77,12 +98,12 @@ public sealed class HttpRefereeReports : IRefereeReports, IDisposable
                         break;
                     }
                 }
-                catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
+                catch (Exception error) when (error is HttpRequestException or TaskCanceledException && !_stop.IsCancellationRequested)
                 {
                     _log($"referee report {report.Kind} of match {report.Match} not delivered (attempt {attempt}): {error.Message}");
                 }
 
-                await Task.Delay(TimeSpan.FromMilliseconds(200 * attempt));
+                await Task.Delay(TimeSpan.FromMilliseconds(200 * attempt), _stop.Token);
             }
         }
     }

@@ -2,13 +2,17 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Vaxen.Engine;
+using Vaxen.Engine.Storage;
+using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.Tests.Presentation;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Frontend;
 
 /// <summary>The game in a real window, played by pointer alone through its pointer-script run mode: the whole loop
-/// from the menu through a match and back, again after a restart, and stills of each screen at two window sizes.</summary>
+/// from the menu through a match and back as a new player (who closes the reward calendar and the tutorial that
+/// opens in the first matches), again after a restart, and stills of each screen at two window sizes.</summary>
 public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutputHelper output) : IClassFixture<FullHdDisplay>
 {
     private const string Loop = """
@@ -17,6 +21,7 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         wait 0.5
         text Gold Text
         click Start Offline Button
+        click Tutorial Close
         waitfor Home Button
         wait 1
         click Reward Button
@@ -79,6 +84,9 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         var shots = Path.Combine(folder, "shots");
         try
         {
+            // A player who has had the tutorial's first shows, so the loading popup is in view; the "?" button opens
+            // the tutorial for its still.
+            TutorialController.MarkSeen(Preferences.Open(Path.Combine(folder, "data"), EngineLog.Recording()));
             await RunGame(folder, $"{width}x{height}", """
                 click Daily Close
                 waitfor Start Offline Button
@@ -87,6 +95,10 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
                 click Start Offline Button
                 waitfor Loading Popup
                 shot loading.png
+                click Tutorial Button
+                wait 0.5
+                shot tutorial.png
+                click Tutorial Close
                         end-rank 2
                 waitfor Home Button
                 wait 1.5
@@ -120,6 +132,11 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
             {
                 Assert.True(Dark(At(image, 640, 600)), "the loading veil");
                 Assert.True(Count(image, scale, 540, 315, 740, 365, static c => c.R > 220 && c.G > 220 && c.B > 220) > 50, "the loading text");
+            });
+            Probe(shots, "tutorial.png", width, height, image =>
+            {
+                Assert.True(Near(At(image, 560, 586), new Color(60, 150, 220, 255), 30), "the tutorial's OK button");
+                Assert.True(Near(At(image, 400, 114), new Color(30, 34, 52, 255), 20), "the tutorial's title band");
             });
             Probe(shots, "victory.png", width, height, image =>
             {

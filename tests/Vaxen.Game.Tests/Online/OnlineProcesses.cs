@@ -119,6 +119,8 @@ internal sealed class GameProcess : IDisposable
         Name = name;
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
+        // Its player has had the tutorial: no panel covers the stick the harness moves.
+        Vaxen.Game.Frontend.Tutorial.TutorialController.MarkSeen(Vaxen.Engine.Storage.Preferences.Open(data, Vaxen.Engine.EngineLog.Recording()));
         string[] mode = display is null
             ? ["--headless", "--realtime", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]
             : [];

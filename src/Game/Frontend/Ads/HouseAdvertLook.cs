@@ -15,17 +15,7 @@ internal static class HouseAdvertLook
     public static Widget Build(out TextWidget countdown, out ButtonWidget button)
     {
         var overlay = new ImageWidget("House Advert") { Color = Backdrop }.Stretch();
-        overlay.Add(new TextWidget(HouseAdverts.Title, "Advert Title")
-        {
-            FontSize = 24,
-            Align = TextAlign.Left,
-            Color = new Color(170, 175, 190, 255),
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(28, 22),
-            Size = new Vector2(400, 40),
-        });
+        overlay.Add(FrontendWidgets.TextAt("Advert Title", HouseAdverts.Title, FrontendWidgets.TopLeft, new Vector2(28, 22), new Vector2(400, 40), 24, new Color(170, 175, 190, 255), TextAlign.Left));
 
         var poster = overlay.Add(new ImageWidget("Advert Poster")
         {
@@ -42,27 +32,11 @@ internal static class HouseAdvertLook
         poster.Add(new TextWidget("Ten bots. One arena. Last blade standing.", "Poster Line") { FontSize = 28, Size = new Vector2(700, 40), AnchoredPosition = new Vector2(40, 40) });
         poster.Add(new TextWidget("New skins waiting in the shop", "Poster Call") { FontSize = 24, Color = new Color(190, 200, 230, 255), Size = new Vector2(700, 36), AnchoredPosition = new Vector2(40, 100) });
 
-        countdown = overlay.Add(new TextWidget("", "Advert Countdown")
-        {
-            FontSize = 34,
-            AnchorMin = new Vector2(0.5f, 1),
-            AnchorMax = new Vector2(0.5f, 1),
-            Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -40),
-            Size = new Vector2(600, 50),
-        });
+        countdown = overlay.Add(FrontendWidgets.TextAt("Advert Countdown", "", FrontendWidgets.BottomCentre, new Vector2(0, -40), new Vector2(600, 50), 34));
 
         button = overlay.Add(new ButtonWidget("Advert Button", HouseAdverts.SkipLabel)
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-24, 20),
-            Size = new Vector2(150, 56),
-            NormalColor = new Color(60, 66, 84, 255),
-            HoverColor = new Color(84, 92, 116, 255),
-            PressedColor = new Color(40, 44, 58, 255),
-        });
+            .Place(FrontendWidgets.TopRight, new Vector2(-24, 20), new Vector2(150, 56))
+            .Tinted(new Color(60, 66, 84, 255), new Color(84, 92, 116, 255), new Color(40, 44, 58, 255)));
         return overlay;
     }
 }

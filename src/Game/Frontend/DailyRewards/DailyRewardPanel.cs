@@ -22,27 +22,10 @@ public static class DailyRewardPanel
         var panel = new ImageWidget("Daily Rewards") { Color = FrontendStyle.Veil };
         panel.Stretch();
         var frame = panel.Add(FrontendStyle.Frame("Daily Frame", new Vector2(1120, 430)));
-        frame.Add(new TextWidget("Daily Rewards", "Daily Title")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 18),
-            Size = new Vector2(600, 50),
-            FontSize = 40,
-            Color = new Color(255, 214, 90, 255),
-        });
+        frame.Add(FrontendWidgets.TextAt("Daily Title", "Daily Rewards", FrontendWidgets.TopCentre, new Vector2(0, 18), new Vector2(600, 50), 40, new Color(255, 214, 90, 255)));
         var close = frame.Add(new ButtonWidget("Daily Close", "X")
-        {
-            AnchorMin = new Vector2(1f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(1f, 0f),
-            AnchoredPosition = new Vector2(-14, 14),
-            Size = new Vector2(56, 56),
-            NormalColor = new Color(190, 60, 60, 255),
-            HoverColor = new Color(215, 85, 85, 255),
-            PressedColor = new Color(150, 40, 40, 255),
-        });
+            .Place(FrontendWidgets.TopRight, new Vector2(-14, 14), new Vector2(56, 56))
+            .Tinted(new Color(190, 60, 60, 255), new Color(215, 85, 85, 255), new Color(150, 40, 40, 255)));
         var strip = frame.Add(new ScrollStripWidget("Daily Strip")
         {
             AnchorMin = new Vector2(0f, 0f),
@@ -72,56 +55,14 @@ public static class DailyRewardPanel
 
     private static RewardItem BuildCell(SceneObject cellObject, Widget container)
     {
-        var root = new ImageWidget(cellObject.Name)
-        {
-            AnchorMin = new Vector2(0f, 0.5f),
-            AnchorMax = new Vector2(0f, 0.5f),
-            Pivot = new Vector2(0f, 0.5f),
-            Size = new Vector2(CellWidth, 280),
-            Color = new Color(46, 52, 78, 255),
-            RaycastTarget = false,
-        };
-        var image = root.Add(new ImageWidget("Picture")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 46),
-            Size = new Vector2(120, 120),
-            RaycastTarget = false,
-        });
-        var name = root.Add(new TextWidget("", "Name")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 8),
-            Size = new Vector2(CellWidth, 34),
-            FontSize = 26,
-        });
-        var tick = root.Add(new ImageWidget("Received")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 6),
-            Size = new Vector2(CellWidth - 20, 36),
-            Color = new Color(60, 170, 90, 255),
-            RaycastTarget = false,
-        });
+        var root = FrontendWidgets.ImageAt(cellObject.Name, FrontendWidgets.MiddleLeft, Vector2.Zero, new Vector2(CellWidth, 280), new Color(46, 52, 78, 255));
+        var image = root.Add(FrontendWidgets.ImageAt("Picture", FrontendWidgets.TopCentre, new Vector2(0, 46), new Vector2(120, 120), Color.White));
+        var name = root.Add(FrontendWidgets.TextAt("Name", "", FrontendWidgets.TopCentre, new Vector2(0, 8), new Vector2(CellWidth, 34), 26));
+        var tick = root.Add(FrontendWidgets.ImageAt("Received", FrontendWidgets.TopCentre, new Vector2(0, 6), new Vector2(CellWidth - 20, 36), new Color(60, 170, 90, 255)));
         tick.Add(new TextWidget("Claimed", "Received Label") { FontSize = 24 }.Stretch());
-        var button = root.Add(new ButtonWidget("Claim", "Claim")
-        {
-            AnchorMin = new Vector2(0.5f, 1f),
-            AnchorMax = new Vector2(0.5f, 1f),
-            Pivot = new Vector2(0.5f, 1f),
-            AnchoredPosition = new Vector2(0, -12),
-            Size = new Vector2(CellWidth - 24, 56),
-            NormalColor = new Color(70, 160, 90, 255),
-            HoverColor = new Color(90, 185, 110, 255),
-            PressedColor = new Color(50, 130, 70, 255),
-            DisabledColor = new Color(80, 84, 96, 255),
-        });
+        var button = root.Add(new ButtonWidget("Claim", "Claim") { DisabledColor = new Color(80, 84, 96, 255) }
+            .Place(FrontendWidgets.BottomCentre, new Vector2(0, -12), new Vector2(CellWidth - 24, 56))
+            .Tinted(new Color(70, 160, 90, 255), new Color(90, 185, 110, 255), new Color(50, 130, 70, 255)));
         cellObject.AddScript(new UiElement(root, container));
         return cellObject.AddScript(new RewardItem
         {

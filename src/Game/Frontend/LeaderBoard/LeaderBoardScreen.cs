@@ -28,50 +28,14 @@ public static class LeaderBoardScreen
         var frameObject = viewObject.CreateChild("Leaderboard Frame");
         frameObject.AddScript(new UiElement(frame, root));
         frameObject.AddScript(new ScaleOpenCloseAnimation { CloseScale = new Vector3(0.9f, 0.9f, 1f), TransitionTime = 0.3f });
-        frame.Add(Text("Leaderboard", "Leaderboard Title", new Vector2(0, 14), new Vector2(600, 50), 40, new Color(255, 214, 90, 255), TopCentre));
-        var back = frame.Add(FrontendStyle.SecondaryButton("Leaderboard Back", "Back"));
-        back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
-        back.AnchoredPosition = new Vector2(16, 14);
-        back.Size = new Vector2(130, 50);
-        frame.Add(new TextWidget("Your score", "Own Score Label")
-        {
-            AnchorMin = new Vector2(1f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(1f, 0f),
-            AnchoredPosition = new Vector2(-130, 16),
-            Size = new Vector2(170, 26),
-            FontSize = 20,
-            Align = TextAlign.Right,
-            Color = new Color(180, 186, 210, 255),
-        });
-        var ownScore = frame.Add(new TextWidget("0", "Own Score")
-        {
-            AnchorMin = new Vector2(1f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(1f, 0f),
-            AnchoredPosition = new Vector2(-20, 14),
-            Size = new Vector2(100, 30),
-            FontSize = 26,
-            Align = TextAlign.Right,
-        });
-        var header = frame.Add(new ImageWidget("Leaderboard Header")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 80),
-            Size = new Vector2(RowWidth, 34),
-            Color = new Color(52, 60, 92, 255),
-        });
+        frame.Add(FrontendWidgets.TextAt("Leaderboard Title", "Leaderboard", FrontendWidgets.TopCentre, new Vector2(0, 14), new Vector2(600, 50), 40, new Color(255, 214, 90, 255)));
+        var back = frame.Add(FrontendStyle.SecondaryButton("Leaderboard Back", "Back").Place(FrontendWidgets.TopLeft, new Vector2(16, 14), new Vector2(130, 50)));
+        frame.Add(FrontendWidgets.TextAt("Own Score Label", "Your score", FrontendWidgets.TopRight, new Vector2(-130, 16), new Vector2(170, 26), 20, new Color(180, 186, 210, 255), TextAlign.Right));
+        var ownScore = frame.Add(FrontendWidgets.TextAt("Own Score", "0", FrontendWidgets.TopRight, new Vector2(-20, 14), new Vector2(100, 30), 26, align: TextAlign.Right));
+        var header = frame.Add(new ImageWidget("Leaderboard Header") { Color = new Color(52, 60, 92, 255) }
+            .Place(FrontendWidgets.TopCentre, new Vector2(0, 80), new Vector2(RowWidth, 34)));
         AddCells(header, "Header", ["Rank", "Name", "Level", "Score"], 22, new Color(255, 214, 90, 255));
-        var container = frame.Add(new Widget("Leaderboard Rows")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 120),
-            Size = new Vector2(RowWidth, RowPitch * 20),
-        });
+        var container = frame.Add(new Widget("Leaderboard Rows").Place(FrontendWidgets.TopCentre, new Vector2(0, 120), new Vector2(RowWidth, RowPitch * 20)));
         var loading = LoadingCircle.Create(frameObject, frame);
         UiElement.Of(loading.Object)!.View.AnchoredPosition = new Vector2(0, 40);
         var loadingObject = loading.Object;
@@ -91,20 +55,10 @@ public static class LeaderBoardScreen
 
     private static float RowWidth => _columns.Sum();
 
-    private static Vector2 TopCentre => new(0.5f, 0f);
-
     private static PlayerRankItem BuildRow(SceneObject rowObject, Widget container)
     {
         var odd = container.Children.Count % 2 == 1;
-        var row = new ImageWidget(rowObject.Name)
-        {
-            AnchorMin = new Vector2(0f, 0f),
-            AnchorMax = new Vector2(0f, 0f),
-            Pivot = Vector2.Zero,
-            Size = new Vector2(RowWidth, RowPitch - 2),
-            Color = odd ? new Color(38, 44, 66, 255) : new Color(32, 37, 56, 255),
-            RaycastTarget = false,
-        };
+        var row = FrontendWidgets.ImageAt(rowObject.Name, FrontendWidgets.TopLeft, Vector2.Zero, new Vector2(RowWidth, RowPitch - 2), odd ? new Color(38, 44, 66, 255) : new Color(32, 37, 56, 255));
         var cells = AddCells(row, rowObject.Name, ["", "", "", ""], 19, Color.White);
         rowObject.AddScript(new UiElement(row, container));
         return rowObject.AddScript(new PlayerRankItem
@@ -138,15 +92,4 @@ public static class LeaderBoardScreen
         }
         return cells;
     }
-
-    private static TextWidget Text(string text, string name, Vector2 at, Vector2 size, float fontSize, Color color, Vector2 anchor) => new(text, name)
-    {
-        AnchorMin = anchor,
-        AnchorMax = anchor,
-        Pivot = anchor,
-        AnchoredPosition = at,
-        Size = size,
-        FontSize = fontSize,
-        Color = color,
-    };
 }

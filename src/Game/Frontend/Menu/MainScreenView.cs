@@ -31,26 +31,8 @@ public sealed class MainScreenView : Script
             AnchorMax = new Vector2(1, 1),
             Size = Vector2.Zero,
         });
-        column.Add(new TextWidget("VAXEN", "Menu Title")
-        {
-            FontSize = 110,
-            Color = new Color(250, 200, 70, 255),
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 96),
-            Size = new Vector2(560, 130),
-        });
-        column.Add(new TextWidget("Arena of blades", "Menu Subtitle")
-        {
-            FontSize = 28,
-            Color = new Color(180, 190, 215, 255),
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 222),
-            Size = new Vector2(560, 40),
-        });
+        column.Add(FrontendWidgets.TextAt("Menu Title", "VAXEN", FrontendWidgets.TopCentre, new Vector2(0, 96), new Vector2(560, 130), 110, new Color(250, 200, 70, 255)));
+        column.Add(FrontendWidgets.TextAt("Menu Subtitle", "Arena of blades", FrontendWidgets.TopCentre, new Vector2(0, 222), new Vector2(560, 40), 28, new Color(180, 190, 215, 255)));
         _startButton = column.Add(Big("Start Button", StartLabel, 300, new Color(70, 110, 200, 255)));
         _startOfflineButton = column.Add(Big("Start Offline Button", StartOfflineLabel, 396, new Color(60, 150, 90, 255)));
         _rankingButton = column.Add(Small("Ranking Button", RankingLabel, -100));
@@ -97,29 +79,16 @@ public sealed class MainScreenView : Script
     private static ButtonWidget Big(string name, string label, float y, Color color)
     {
         var button = new ButtonWidget(name, label)
-        {
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, y),
-            Size = new Vector2(400, 80),
-            NormalColor = color,
-            HoverColor = new Color((byte)Math.Min(255, color.R + 25), (byte)Math.Min(255, color.G + 25), (byte)Math.Min(255, color.B + 25), (byte)255),
-            PressedColor = new Color((byte)(color.R * 3 / 4), (byte)(color.G * 3 / 4), (byte)(color.B * 3 / 4), (byte)255),
-        };
+            .Place(FrontendWidgets.TopCentre, new Vector2(0, y), new Vector2(400, 80))
+            .Tinted(
+                color,
+                new Color((byte)Math.Min(255, color.R + 25), (byte)Math.Min(255, color.G + 25), (byte)Math.Min(255, color.B + 25), (byte)255),
+                new Color((byte)(color.R * 3 / 4), (byte)(color.G * 3 / 4), (byte)(color.B * 3 / 4), (byte)255));
         button.Label!.FontSize = 36;
         return button;
     }
 
-    private static ButtonWidget Small(string name, string label, float x) => new(name, label)
-    {
-        AnchorMin = new Vector2(0.5f, 0),
-        AnchorMax = new Vector2(0.5f, 0),
-        Pivot = new Vector2(0.5f, 0),
-        AnchoredPosition = new Vector2(x, 492),
-        Size = new Vector2(190, 64),
-        NormalColor = new Color(60, 66, 92, 255),
-        HoverColor = new Color(82, 90, 120, 255),
-        PressedColor = new Color(42, 46, 66, 255),
-    };
+    private static ButtonWidget Small(string name, string label, float x) => new ButtonWidget(name, label)
+        .Place(FrontendWidgets.TopCentre, new Vector2(x, 492), new Vector2(190, 64))
+        .Tinted(new Color(60, 66, 92, 255), new Color(82, 90, 120, 255), new Color(42, 46, 66, 255));
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
-using Vaxen.Game.Content;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
 using Vaxen.Game.Frontend.DailyRewards;
@@ -20,7 +19,8 @@ namespace Vaxen.Game.Frontend.Menu;
 
 /// <summary>Builds the menu scene "Main": the advert and analytics managers (kept from the first load on), the
 /// scene controller with its three screens, the gold and id texts, the gold button and the turning character
-/// preview in the left half.</summary>
+/// preview in the left half. The catalogues, the models and the pictures it shows are those that
+/// <see cref="GameScenes.Register"/> registers for every scene.</summary>
 public static class MenuSceneBuilder
 {
     public const string GoldButtonLabel = "Free 2000 Gold";
@@ -30,7 +30,6 @@ public static class MenuSceneBuilder
 
     public static void Build(GameEngine engine)
     {
-        GameContent.Register(engine.Resources);
         engine.CreateObject(nameof(MobileAdsInitializer)).AddScript<MobileAdsInitializer>();
         engine.CreateObject(nameof(AdsManager)).AddScript<AdsManager>();
         engine.CreateObject(nameof(AnalyticManager)).AddScript<AnalyticManager>();
@@ -59,59 +58,25 @@ public static class MenuSceneBuilder
             View = view,
             PlayerPreview = playerPreview,
             WeaponLoader = weaponLoader,
-            SkinDataConfig = engine.Resources.Load<SkinDataConfig>(SkinDataConfig.ResourcePath) ?? SkinDataConfig.CreateDefault(),
-            WeaponDataConfig = engine.Resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath) ?? WeaponDataConfig.CreateDefault(),
+            SkinDataConfig = engine.Resources.Load<SkinDataConfig>(SkinDataConfig.ResourcePath),
+            WeaponDataConfig = engine.Resources.Load<WeaponDataConfig>(WeaponDataConfig.ResourcePath),
             RoomConnection = () => RoomService.For(engine),
         });
         // Online play goes through the lobby; until the build has that scene the button rests.
         view.StartButton.Interactable = engine.Scenes.Contains(GameScenes.Lobby);
 
-        var currencyBack = root.Add(new ImageWidget("Currency Back")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-20, 16),
-            Size = new Vector2(300, 56),
-            Color = new Color(10, 12, 24, 200),
-            RaycastTarget = false,
-        });
-        currencyBack.Add(new ImageWidget("Gold Icon") { Color = new Color(250, 200, 70, 255), AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(30, 0), Size = new Vector2(30, 30), Rotation = 45, RaycastTarget = false });
-        var goldText = currencyBack.Add(new TextWidget("0", "Gold Text") { FontSize = 32, Align = TextAlign.Left, AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0.62f, 1), Size = new Vector2(-56, 0), AnchoredPosition = new Vector2(28, 0) });
-        currencyBack.Add(new ImageWidget("Diamond Icon") { Color = new Color(120, 200, 255, 255), AnchorMin = new Vector2(0.68f, 0.5f), AnchorMax = new Vector2(0.68f, 0.5f), Size = new Vector2(22, 22), Rotation = 45, RaycastTarget = false });
-        var diamondText = currencyBack.Add(new TextWidget("0", "Diamond Text") { FontSize = 28, Align = TextAlign.Left, AnchorMin = new Vector2(0.74f, 0), AnchorMax = Vector2.One, Size = Vector2.Zero });
-        var currency = canvasObject.AddScript(new PlayerCurrencyText { GoldText = goldText, DiamondText = diamondText });
+        var currency = PlayerCurrencyText.Create(canvasObject, root, "Currency Back", "");
 
-        var idText = root.Add(new TextWidget("", "Player Id Text")
-        {
-            FontSize = 22,
-            Align = TextAlign.Left,
-            Color = new Color(170, 180, 205, 255),
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(20, 20),
-            Size = new Vector2(420, 36),
-        });
+        var idText = root.Add(FrontendWidgets.TextAt("Player Id Text", "", FrontendWidgets.TopLeft, new Vector2(20, 20), new Vector2(420, 36), 22, new Color(170, 180, 205, 255), TextAlign.Left));
         canvasObject.AddScript(new PlayerIdText { Text = idText });
 
         var goldButton = root.Add(new ButtonWidget("Reward Video Button", GoldButtonLabel)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            AnchoredPosition = new Vector2(-24, -24),
-            Size = new Vector2(260, 64),
-            NormalColor = new Color(200, 130, 40, 255),
-            HoverColor = new Color(225, 155, 60, 255),
-            PressedColor = new Color(150, 95, 25, 255),
-        });
+            .Place(FrontendWidgets.BottomRight, new Vector2(-24, -24), new Vector2(260, 64))
+            .Tinted(new Color(200, 130, 40, 255), new Color(225, 155, 60, 255), new Color(150, 95, 25, 255)));
         canvasObject.AddScript(new RewardVideoPlayController { Button = goldButton, PlayerCurrencyText = currency, InfoPopup = InfoPopupController.CreateTemplate(engine) });
 
         var sound = SoundSettingButton.Create(canvasObject, root).Object.GetScript<UiElement>()!.View;
-        sound.AnchorMin = sound.AnchorMax = new Vector2(0, 1);
-        sound.Pivot = new Vector2(0, 1);
-        sound.AnchoredPosition = new Vector2(24, -24);
+        sound.Place(new Vector2(0, 1), new Vector2(24, -24), sound.Size);
 
         // The two screens that fill the whole window go on a canvas above the main one.
         var screensObject = engine.CreateObject("Menu Screens");

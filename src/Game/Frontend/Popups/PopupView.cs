@@ -36,15 +36,11 @@ internal sealed class PopupView
             AnchoredPosition = new Vector2(0, -10),
         });
         Confirm = Frame.Add(FrontendStyle.ConfirmButton(name + " Confirm", "OK"));
-        Confirm.AnchorMin = Confirm.AnchorMax = new Vector2(0.5f, 1);
-        Confirm.Pivot = new Vector2(0.5f, 1);
-        Confirm.AnchoredPosition = new Vector2(withCancel ? 115 : 0, -26);
+        Confirm.Place(FrontendWidgets.BottomCentre, new Vector2(withCancel ? 115 : 0, -26), Confirm.Size);
         if (withCancel)
         {
             Cancel = Frame.Add(FrontendStyle.SecondaryButton(name + " Cancel", "Cancel"));
-            Cancel.AnchorMin = Cancel.AnchorMax = new Vector2(0.5f, 1);
-            Cancel.Pivot = new Vector2(0.5f, 1);
-            Cancel.AnchoredPosition = new Vector2(-115, -26);
+            Cancel.Place(FrontendWidgets.BottomCentre, new Vector2(-115, -26), Cancel.Size);
         }
     }
 

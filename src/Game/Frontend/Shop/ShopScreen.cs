@@ -28,6 +28,9 @@ public static class ShopScreen
     // A cell's edge when it is not the selection (drawn so from the start, before the cell first runs).
     private static readonly Color _cellEdge = new(60, 66, 92, 255);
 
+    // The shop's gold: the title and the prices.
+    private static readonly Color _gold = new(250, 200, 70, 255);
+
     /// <summary>Builds the screen under <paramref name="parent"/> and <paramref name="ui"/>; returns its controller.</summary>
     public static ShopScreenController Build(SceneObject parent, Widget ui)
     {
@@ -36,47 +39,18 @@ public static class ShopScreen
         root.Stretch();
         var viewObject = parent.CreateChild("Shop View");
         viewObject.AddScript(new UiElement(root, ui));
-        root.Add(new ImageWidget("Shop Top Bar")
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            Size = new Vector2(0, 88),
-            Color = FrontendStyle.Panel,
-        });
-        root.Add(new TextWidget("Shop", "Shop Title")
-        {
-            AnchorMin = new Vector2(0f, 0f),
-            AnchorMax = new Vector2(0f, 0f),
-            Pivot = new Vector2(0f, 0f),
-            AnchoredPosition = new Vector2(186, 18),
-            Size = new Vector2(160, 52),
-            FontSize = 44,
-            Color = new Color(250, 200, 70, 255),
-            Align = TextAlign.Left,
-        });
-        var back = root.Add(FrontendStyle.SecondaryButton("Shop Back", "Back"));
-        back.AnchorMin = back.AnchorMax = back.Pivot = Vector2.Zero;
-        back.AnchoredPosition = new Vector2(20, 16);
-        back.Size = new Vector2(150, 56);
-        var currency = Currency(viewObject, root);
+        root.Add(new ImageWidget("Shop Top Bar") { Color = FrontendStyle.Panel }.PlaceAcross(0f, Vector2.Zero, new Vector2(0, 88)));
+        root.Add(FrontendWidgets.TextAt("Shop Title", "Shop", FrontendWidgets.TopLeft, new Vector2(186, 18), new Vector2(160, 52), 44, _gold, TextAlign.Left));
+        var back = root.Add(FrontendStyle.SecondaryButton("Shop Back", "Back").Place(FrontendWidgets.TopLeft, new Vector2(20, 16), new Vector2(150, 56)));
+        var currency = PlayerCurrencyText.Create(viewObject, root, "Shop Currency", "Shop ");
         var skins = root.Add(Tab("Skins", -105));
         var weapons = root.Add(Tab("Weapons", 105));
 
         // The main camera draws the preview character inside this rectangle only.
-        var stage = root.Add(FrontendStyle.Frame("Shop Stage", new Vector2(420, 330)));
-        stage.AnchorMin = stage.AnchorMax = stage.Pivot = new Vector2(0.5f, 0f);
-        stage.AnchoredPosition = new Vector2(0, 100);
+        var stage = root.Add(FrontendStyle.Frame("Shop Stage", new Vector2(420, 330)).Place(FrontendWidgets.TopCentre, new Vector2(0, 100), new Vector2(420, 330)));
         stage.Add(new SceneViewWidget("Shop Preview View") { Background = new Color(24, 30, 52, 255) }.Stretch()).Size = new Vector2(-6, -6);
 
-        var band = new ImageWidget("Shop Strip Band")
-        {
-            AnchorMin = new Vector2(0f, 1f),
-            AnchorMax = new Vector2(1f, 1f),
-            Pivot = new Vector2(0.5f, 1f),
-            Size = new Vector2(0, 276),
-            Color = FrontendStyle.Panel,
-        };
+        var band = new ImageWidget("Shop Strip Band") { Color = FrontendStyle.Panel }.PlaceAcross(1f, Vector2.Zero, new Vector2(0, 276));
         var bandObject = viewObject.CreateChild("Shop Strip Band");
         bandObject.AddScript(new UiElement(band, root));
         var shopAnimation = bandObject.AddScript(new AnchoredPositionTransitionOpenCloseAnimation
@@ -119,32 +93,9 @@ public static class ShopScreen
         });
     }
 
-    /// <summary>The gold held, at the top right as on the main screen.</summary>
-    private static PlayerCurrencyText Currency(SceneObject viewObject, Widget root)
-    {
-        var back = root.Add(new ImageWidget("Shop Currency")
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-20, 16),
-            Size = new Vector2(300, 56),
-            Color = new Color(10, 12, 24, 200),
-            RaycastTarget = false,
-        });
-        back.Add(new ImageWidget("Shop Gold Icon") { Color = new Color(250, 200, 70, 255), AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(30, 0), Size = new Vector2(30, 30), Rotation = 45, RaycastTarget = false });
-        var gold = back.Add(new TextWidget("0", "Shop Gold Text") { FontSize = 32, Align = TextAlign.Left, AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0.62f, 1), Size = new Vector2(-56, 0), AnchoredPosition = new Vector2(28, 0) });
-        back.Add(new ImageWidget("Shop Diamond Icon") { Color = new Color(120, 200, 255, 255), AnchorMin = new Vector2(0.68f, 0.5f), AnchorMax = new Vector2(0.68f, 0.5f), Size = new Vector2(22, 22), Rotation = 45, RaycastTarget = false });
-        var diamonds = back.Add(new TextWidget("0", "Shop Diamond Text") { FontSize = 28, Align = TextAlign.Left, AnchorMin = new Vector2(0.74f, 0), AnchorMax = Vector2.One, Size = Vector2.Zero });
-        return viewObject.AddScript(new PlayerCurrencyText { GoldText = gold, DiamondText = diamonds });
-    }
-
     private static ButtonWidget Tab(string label, float x)
     {
-        var tab = FrontendStyle.ConfirmButton("Shop Tab " + label, label);
-        tab.AnchorMin = tab.AnchorMax = tab.Pivot = new Vector2(0.5f, 0f);
-        tab.AnchoredPosition = new Vector2(x, 16);
-        tab.Size = new Vector2(200, 56);
+        var tab = FrontendStyle.ConfirmButton("Shop Tab " + label, label).Place(FrontendWidgets.TopCentre, new Vector2(x, 16), new Vector2(200, 56));
         // The active tab takes no click; it shows lit rather than greyed.
         tab.DisabledColor = new Color(250, 200, 70, 255);
         return tab;
@@ -173,82 +124,27 @@ public static class ShopScreen
 
     private static ShopItemSelection BuildCell(SceneObject cellObject, Widget content)
     {
-        var root = new Widget(cellObject.Name)
-        {
-            AnchorMin = new Vector2(0f, 0.5f),
-            AnchorMax = new Vector2(0f, 0.5f),
-            Pivot = new Vector2(0f, 0.5f),
-            Size = new Vector2(CellWidth, 240),
-        };
+        var root = new Widget(cellObject.Name).Place(FrontendWidgets.MiddleLeft, Vector2.Zero, new Vector2(CellWidth, 240));
         var border = root.Add(new ImageWidget("Border") { RaycastTarget = false, Color = _cellEdge });
         border.Stretch();
-        var button = root.Add(new ButtonWidget("Button")
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.One,
-            Size = new Vector2(-8, -8),
-            NormalColor = new Color(46, 52, 78, 255),
-            HoverColor = new Color(60, 68, 100, 255),
-            PressedColor = new Color(36, 40, 60, 255),
-        });
-        var icon = button.Add(new ImageWidget("Icon")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 10),
-            Size = new Vector2(124, 124),
-            RaycastTarget = false,
-        });
-        var name = button.Add(new TextWidget("", "Name")
-        {
-            AnchorMin = new Vector2(0f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 140),
-            Size = new Vector2(-8, 28),
-            FontSize = 22,
-        });
-        var description = button.Add(new TextWidget("", "Description")
-        {
-            AnchorMin = new Vector2(0f, 0f),
-            AnchorMax = new Vector2(1f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 168),
-            Size = new Vector2(-8, 22),
-            FontSize = 17,
-            Color = new Color(180, 186, 210, 255),
-        });
-        var price = button.Add(new TextWidget("", "Price")
-        {
-            AnchorMin = new Vector2(0f, 1f),
-            AnchorMax = new Vector2(1f, 1f),
-            Pivot = new Vector2(0.5f, 1f),
-            AnchoredPosition = new Vector2(10, -6),
-            Size = new Vector2(-30, 30),
-            FontSize = 22,
-            Color = new Color(250, 200, 70, 255),
-        });
+        var button = root.Add(new ButtonWidget("Button") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-8, -8) }
+            .Tinted(new Color(46, 52, 78, 255), new Color(60, 68, 100, 255), new Color(36, 40, 60, 255)));
+        var icon = button.Add(FrontendWidgets.ImageAt("Icon", FrontendWidgets.TopCentre, new Vector2(0, 10), new Vector2(124, 124), Color.White));
+        var name = button.Add(new TextWidget("", "Name") { FontSize = 22 }.PlaceAcross(0f, new Vector2(0, 140), new Vector2(-8, 28)));
+        var description = button.Add(new TextWidget("", "Description") { FontSize = 17, Color = new Color(180, 186, 210, 255) }
+            .PlaceAcross(0f, new Vector2(0, 168), new Vector2(-8, 22)));
+        var price = button.Add(new TextWidget("", "Price") { FontSize = 22, Color = _gold }.PlaceAcross(1f, new Vector2(10, -6), new Vector2(-30, 30)));
         price.Add(new ImageWidget("Coin")
         {
-            AnchorMin = new Vector2(0f, 0.5f),
-            AnchorMax = new Vector2(0f, 0.5f),
+            AnchorMin = FrontendWidgets.MiddleLeft,
+            AnchorMax = FrontendWidgets.MiddleLeft,
             AnchoredPosition = new Vector2(18, 0),
             Size = new Vector2(16, 16),
             Rotation = 45,
-            Color = new Color(250, 200, 70, 255),
+            Color = _gold,
             RaycastTarget = false,
         });
-        var locked = button.Add(new ImageWidget("Lock")
-        {
-            AnchorMin = new Vector2(0.5f, 0f),
-            AnchorMax = new Vector2(0.5f, 0f),
-            Pivot = new Vector2(0.5f, 0f),
-            AnchoredPosition = new Vector2(0, 10),
-            Size = new Vector2(124, 124),
-            Color = new Color(0, 0, 0, 150),
-            RaycastTarget = false,
-        });
+        var locked = button.Add(FrontendWidgets.ImageAt("Lock", FrontendWidgets.TopCentre, new Vector2(0, 10), new Vector2(124, 124), new Color(0, 0, 0, 150)));
         locked.Add(new ImageWidget("Lock Body") { AnchoredPosition = new Vector2(0, 10), Size = new Vector2(40, 30), Color = new Color(230, 230, 240, 255), RaycastTarget = false });
         locked.Add(new ImageWidget("Lock Shackle") { AnchoredPosition = new Vector2(0, -14), Size = new Vector2(24, 22), Color = new Color(230, 230, 240, 255), RaycastTarget = false })
             .Add(new ImageWidget("Lock Hole") { Size = new Vector2(12, 14), AnchoredPosition = new Vector2(0, 4), Color = new Color(40, 40, 50, 255), RaycastTarget = false });

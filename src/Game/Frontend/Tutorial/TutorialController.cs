@@ -1,5 +1,7 @@
 using System.Numerics;
+using Raylib_cs;
 using Vaxen.Engine;
+using Vaxen.Engine.Storage;
 using Vaxen.Engine.UI;
 
 namespace Vaxen.Game.Frontend.Tutorial;
@@ -59,37 +61,26 @@ public sealed class TutorialController : Script
         {
             var (icon, text) = Pages[i];
             var y = 98f + (i * 72f);
-            frame.Add(new ImageWidget("Tutorial Icon " + (i + 1))
-            {
-                ImagePath = icon,
-                RaycastTarget = false,
-                AnchorMin = Vector2.Zero,
-                AnchorMax = Vector2.Zero,
-                Pivot = Vector2.Zero,
-                AnchoredPosition = new Vector2(48, y),
-                Size = new Vector2(60, 60),
-            });
-            frame.Add(new TextWidget(text, "Tutorial Tip " + (i + 1))
-            {
-                FontSize = 28,
-                Color = FrontendStyle.Body,
-                Align = TextAlign.Left,
-                AnchorMin = Vector2.Zero,
-                AnchorMax = Vector2.Zero,
-                Pivot = Vector2.Zero,
-                AnchoredPosition = new Vector2(132, y),
-                Size = new Vector2(590, 60),
-            });
+            frame.Add(FrontendWidgets.ImageAt("Tutorial Icon " + (i + 1), FrontendWidgets.TopLeft, new Vector2(48, y), new Vector2(60, 60), Color.White)).ImagePath = icon;
+            frame.Add(FrontendWidgets.TextAt("Tutorial Tip " + (i + 1), text, FrontendWidgets.TopLeft, new Vector2(132, y), new Vector2(590, 60), 28, FrontendStyle.Body, TextAlign.Left));
         }
-        var close = frame.Add(FrontendStyle.ConfirmButton("Tutorial Close", "OK"));
-        close.AnchorMin = close.AnchorMax = new Vector2(0.5f, 1);
-        close.Pivot = new Vector2(0.5f, 1);
-        close.AnchoredPosition = new Vector2(0, -22);
+        var close = FrontendStyle.ConfirmButton("Tutorial Close", "OK");
+        frame.Add(close.Place(FrontendWidgets.BottomCentre, new Vector2(0, -22), close.Size));
 
         var panel = host.CreateChild("Tutorial Panel");
         panel.AddScript(new UiElement(veil, canvas.Root));
         panel.SetActive(false);
         return host.AddScript(new TutorialController { TutorialPanel = panel, CloseButton = close });
+    }
+
+    /// <summary>Stores the count of a player who has had every automatic show, so that the panel opens only through
+    /// <see cref="Open"/>: for the tools and tests that play matches in a data folder of their own and need the
+    /// arena and its stick free from the first frame (a new player's first start is left to the tests that close
+    /// the panel as a player would).</summary>
+    public static void MarkSeen(Preferences preferences)
+    {
+        preferences.SetInt(ShowCountKey, MaxShowCount + 1);
+        preferences.Save();
     }
 
     /// <summary>Shows the panel.</summary>

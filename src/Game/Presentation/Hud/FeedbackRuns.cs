@@ -83,6 +83,8 @@ public static class FeedbackRuns
         var host = new RaylibHost(options with { MaxFrames = frames, Screenshots = shots, InputSource = session.CreateInput() });
         var engine = host.Engine;
         engine.DataDirectory = data;
+        // The staged and scripted pictures show the arena: the run's player has had the tutorial.
+        Frontend.Tutorial.TutorialController.MarkSeen(engine.Preferences);
         GameScenes.Register(engine, int.Parse(Option(args, "--seed") ?? MatchSeed.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
         _ = GameRunner.Instance;
         engine.LoadScene(GameScenes.Match);
