@@ -18,10 +18,11 @@ try
     foreach (var game in games)
     {
         game.WaitFor("scene Main", timeout);
+        game.CloseRewardCalendar(timeout);
     }
     foreach (var game in games)
     {
-        game.Send("online");
+        game.PressPlayOnline(timeout);
         game.WaitFor("room ", timeout);
     }
     var actors = games.Select(g => int.Parse(g.WaitFor("local ", timeout).Split(' ')[1], CultureInfo.InvariantCulture)).ToList();

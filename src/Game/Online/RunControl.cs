@@ -7,17 +7,20 @@ using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
-using Vaxen.Game.Sessions;
-using Vaxen.MatchRunner;
+using Vaxen.Game.Testing;
 using Vaxen.Rooms;
+using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Hashing;
 
 namespace Vaxen.Game.Online;
 
 /// <summary>
 /// A scripted run driven over the standard streams, for multi-process tests: commands come in one a line (pointer
-/// input through the engine's input state, presses of named buttons, quit), and what happened goes out one a line:
-/// the scene, the room, popups, the full state hash of every confirmed tick, the local player's end.
+/// input through the engine's input state, presses of named buttons once they are shown and uncovered, quit), and
+/// what happened goes out one a line: the scene, the room, popups, the full state hash of every confirmed tick, the
+/// local player's end.
 /// </summary>
 public sealed class RunControl : Script, IRoomListener
 {
@@ -36,6 +39,10 @@ public sealed class RunControl : Script, IRoomListener
     private string? _shotPath;
     private bool _shotDue;
     private readonly Dictionary<int, Quantor.Vector2> _moves = [];
+    private readonly Queue<(string Name, double Until)> _presses = new();
+
+    /// <summary>The longest a press waits for its widget, in seconds of frame time.</summary>
+    public const double PressTimeout = 60;
 
     /// <summary>Starts the control of <paramref name="engine"/>: <paramref name="commands"/> are read on a thread of
     /// their own and carried out on the main thread; reports go to <paramref name="output"/>.</summary>
@@ -71,15 +78,8 @@ public sealed class RunControl : Script, IRoomListener
                 _input.EnqueueClick(new Vector2(Number(words[1]), Number(words[2])));
                 break;
             case "press" when words.Length >= 2:
-                var name = string.Join(' ', words[1..]);
-                if (FindWidget(name) is { } widget)
-                {
-                    _input.EnqueueClick(widget.Rect.Center);
-                }
-                else
-                {
-                    Report($"missing {name}");
-                }
+                // Pressed once a person could: the widget shown, pressable and not covered.
+                _presses.Enqueue((string.Join(' ', words[1..]), Engine.Time.Time + PressTimeout));
                 break;
             case "confirm":
                 // The newest popup's confirm button, pressed like a player would.
@@ -92,12 +92,12 @@ public sealed class RunControl : Script, IRoomListener
                     Report("missing popup");
                 }
                 break;
-            case "online":
-                // What the menu's online button does: a session through the lobby, back to the menu at its end.
-                GameRunner.Instance?.StartGame(new BaseNetworkGame("Vaxen", new VaxenGameParams(), GameScenes.Lobby, GameScenes.Main, RoomService.For(Engine)));
-                break;
             case "stick" when words.Length == 3:
-                _pointer = MatchSceneBuilder.JoystickCentre + (new Vector2(Number(words[1]), Number(words[2])) * 175f);
+                // A pull in units of the stick's travel (1: all the way), wherever the layout put the stick.
+                var pull = new Vector2(Number(words[1]), Number(words[2]));
+                _pointer = ShownWidgets.Find(Engine, "Joystick", pressable: false) is JoystickWidget joystick
+                    ? joystick.Rect.Center + (pull * joystick.Radius * joystick.UnitOnScreen)
+                    : MatchSceneBuilder.JoystickCentre + (pull * 175f);
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true, PointerPressed = true });
                 _input.Enqueue(new InputState { PointerPosition = _pointer, PointerDown = true });
                 Report(string.Create(CultureInfo.InvariantCulture, $"stick {words[1]} {words[2]} {Stopwatch.GetTimestamp()}"));
@@ -113,6 +113,11 @@ public sealed class RunControl : Script, IRoomListener
                 break;
             case "where":
                 Report("where " + string.Join(' ', People().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
+                break;
+            case "fighters":
+                // Every fighter still alive, bots too: what a player sees of the field, to steer by.
+                Report("fighters " + string.Join(' ', People(BotPlayerSpawnSystem.FirstBotPlayerId + GameConstants.MaxBotPlayer - 1).Where(p => !p.Dead)
+                    .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
                 break;
             case "hashes" when words.Length == 2:
                 _hashes = words[1] == "on";
@@ -145,6 +150,7 @@ public sealed class RunControl : Script, IRoomListener
         {
             TakeShot();
         }
+        PressWhenShown();
         if (Engine.ActiveSceneName != _scene)
         {
             _scene = Engine.ActiveSceneName;
@@ -251,18 +257,18 @@ public sealed class RunControl : Script, IRoomListener
         Report($"shot {match.Tick} {path} {string.Join(' ', seen)}");
     }
 
-    // The confirmed positions of the people in the match (player ids 1 to 6).
-    private List<(int Id, float X, float Y, float Z)> People()
+    // The confirmed positions of the people in the match (player ids 1 to 6), or of every fighter up to that id.
+    private List<(int Id, float X, float Y, float Z, bool Dead)> People(int lastId = 6)
     {
-        var people = new List<(int, float, float, float)>();
+        var people = new List<(int, float, float, float, bool)>();
         if (_entry?.GameContext is { } game)
         {
-            for (var id = 1; id <= 6; id++)
+            for (var id = 1; id <= lastId; id++)
             {
                 if (game.GetEntityWithPlayer(id) is { hasPosition: true } player)
                 {
                     var p = player.position.value;
-                    people.Add((id, (float)p.X, (float)p.Y, (float)p.Z));
+                    people.Add((id, (float)p.X, (float)p.Y, (float)p.Z, player.isDeath));
                 }
             }
         }
@@ -272,16 +278,23 @@ public sealed class RunControl : Script, IRoomListener
     /// <summary>The height of a character's hair above its feet.</summary>
     public const float HairHeight = 0.36f + 0.72f + 0.07f;
 
-    private Widget? FindWidget(string name)
+    private void PressWhenShown()
     {
-        foreach (var canvas in Engine.FindAllByType<UiCanvas>())
+        if (!_presses.TryPeek(out var press))
         {
-            if (canvas.Root.Find(name) is { IsActiveInHierarchy: true } widget)
-            {
-                return widget;
-            }
+            return;
         }
-        return null;
+        if (ShownWidgets.Find(Engine, press.Name, pressable: true) is { } widget && ShownWidgets.OnTop(Engine, widget))
+        {
+            _presses.Dequeue();
+            _input.EnqueueClick(widget.Rect.Center);
+            Report($"pressed {press.Name}");
+        }
+        else if (Engine.Time.Time > press.Until)
+        {
+            _presses.Dequeue();
+            Report($"missing {press.Name}");
+        }
     }
 
     private void Report(string line)

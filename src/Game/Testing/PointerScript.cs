@@ -93,7 +93,7 @@ public sealed class PointerScript : IInputSource
             case "click":
                 if (_phase == 0)
                 {
-                    if (Shown(argument, pressable: true) is not { } widget || !OnTop(widget))
+                    if (Shown(argument, pressable: true) is not { } widget || !ShownWidgets.OnTop(_engine, widget))
                     {
                         return (null, false);
                     }
@@ -139,17 +139,7 @@ public sealed class PointerScript : IInputSource
         }
     }
 
-    private Widget? Shown(string name, bool pressable)
-    {
-        foreach (var canvas in _engine.FindAllByType<UiCanvas>().OrderByDescending(static c => c.SortOrder))
-        {
-            if (Find(canvas.Root, name, pressable) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    private Widget? Shown(string name, bool pressable) => ShownWidgets.Find(_engine, name, pressable);
 
     // The local player's game ends by the match's rule (the place after those still playing): the game of all bots
     // but rank - 1 ends first, then the local player's, each with the rank system's trigger set as its observer would.
@@ -181,46 +171,6 @@ public sealed class PointerScript : IInputSource
         local.isGameOver = true;
         local.isTriggerAssignRankWhenPlayerDeathSystem = true;
         return true;
-    }
-
-    // Whether a press at the widget's centre reaches it (no overlay or popup lies on top).
-    private bool OnTop(Widget widget)
-    {
-        foreach (var canvas in _engine.FindAllByType<UiCanvas>().OrderByDescending(static c => c.SortOrder))
-        {
-            if (canvas.Root.HitTest(widget.Rect.Center) is { } hit)
-            {
-                for (var w = hit; w is not null; w = w.Parent)
-                {
-                    if (ReferenceEquals(w, widget))
-                    {
-                        return true;
-                    }
-                }
-                return false;
-            }
-        }
-        return false;
-    }
-
-    private static Widget? Find(Widget widget, string name, bool pressable)
-    {
-        if (!widget.Active)
-        {
-            return null;
-        }
-        if (widget.Name == name && (!pressable || widget.IsInteractableInHierarchy) && widget.Rect.Width > 0)
-        {
-            return widget;
-        }
-        foreach (var child in widget.Children)
-        {
-            if (Find(child, name, pressable) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);

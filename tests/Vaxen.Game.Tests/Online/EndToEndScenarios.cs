@@ -46,13 +46,14 @@ public abstract class EndToEndScenario : IDisposable
         foreach (var game in _games)
         {
             game.WaitFor("scene Main", _step);
+            game.CloseRewardCalendar(_step);
         }
         beforeFirstJoins?.Invoke();
-        // "online" in one game after another, each once the one before has joined.
+        // "Play Online" pressed in one game after another, each once the one before has joined.
         var rooms = new List<string>();
         foreach (var game in _games)
         {
-            game.Send("online");
+            game.PressPlayOnline(_step);
             rooms.Add(game.WaitFor("room ", _step).Split(' ')[1]);
             if (game == _games[0])
             {
@@ -133,35 +134,72 @@ public sealed class OneCleanMatchTests : EndToEndScenario
     }
 }
 
-/// <summary>The relay killed in the middle of a match.</summary>
+/// <summary>The relay killed in the middle of a match, after one game's fighter has fallen.</summary>
 [Collection(nameof(EndToEndScenario))]
-public sealed class RelayKilledTests : EndToEndScenario
+public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
-    public async Task With_the_relay_killed_every_game_still_in_play_shows_the_disconnect_popup_and_its_confirmation_returns_to_the_menu()
+    public async Task With_the_relay_killed_every_game_still_in_play_shows_the_disconnect_popup_and_the_one_whose_game_is_over_shows_none()
     {
-        var games = await IntoOneMatchAsync(frames: 60 * 120);
-        games[0].Send("stick 1 0");
-        games[1].Send("stick 0 -1");
-        WaitForTick(games, 60);
+        var games = await IntoOneMatchAsync(frames: 60 * 180);
+        // The third fighter walks at the nearest bot until it falls (a few seconds on foot); the others keep away from
+        // the bots. The relay goes as soon as one has fallen, whichever it is.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+        while (!games.Any(g => g.Lines.Contains("over")) && DateTime.UtcNow < until)
+        {
+            games.ForEach(g => Steer(g, towardBots: g == games[2]));
+            Thread.Sleep(200);
+        }
+        var marks = games.Select(g => g.Mark).ToList();
         _server!.Kill();
-
+        var killed = DateTime.UtcNow;
+        // A fall confirmed just before the kill may still be on its way: each game has settled once it noticed the loss.
         foreach (var game in games)
+        {
+            game.WaitFor("disconnected ", TimeSpan.FromSeconds(25), marks[games.IndexOf(game)]);
+        }
+        var shown = DateTime.UtcNow - killed;
+        Thread.Sleep(1000);
+        var fallen = games.Where(g => g.Lines.Contains("over")).ToList();
+        var playing = games.Except(fallen).ToList();
+        output.WriteLine($"relay killed at tick {games.Max(g => g.LastTick)}; fallen: {string.Join(", ", fallen.Select(g => g.Name))}; "
+            + $"still playing: {string.Join(", ", playing.Select(g => g.Name))}; the loss noticed by all after {shown.TotalSeconds:0.0} s");
+        Assert.NotEmpty(fallen);
+        Assert.NotEmpty(playing);
+
+        foreach (var game in playing)
         {
             // The room client gives a silent relay ten seconds.
-            Assert.Equal("popup Disconnect", game.WaitFor("popup", TimeSpan.FromSeconds(25)));
+            Assert.Equal("popup Disconnect", game.WaitFor("popup", TimeSpan.FromSeconds(5), marks[games.IndexOf(game)]));
         }
+        Assert.All(fallen, g => Assert.DoesNotContain(g.Lines.Skip(marks[games.IndexOf(g)]), l => l.StartsWith("popup", StringComparison.Ordinal)));
+        var back = games.Select(g => g.Mark).ToList();
+        playing.ForEach(g => g.Send("confirm"));
+        fallen.ForEach(g => g.Send("press Home Button"));
         foreach (var game in games)
         {
-            game.Send("confirm");
-        }
-        foreach (var game in games)
-        {
-            game.WaitFor("scene Main", TimeSpan.FromSeconds(10));
+            game.WaitFor("scene Main", TimeSpan.FromSeconds(30), back[games.IndexOf(game)]);
             Assert.False(game.HasExited, game.Name + " ended instead of returning to the menu");
         }
+        Assert.True(shown < TimeSpan.FromSeconds(20), $"the loss was noticed after {shown.TotalSeconds:0.0} s");
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
+    }
+
+    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
+    private static void Steer(GameProcess game, bool towardBots)
+    {
+        var fighters = game.Positions("fighters");
+        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
+            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
+                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
+        {
+            return;
+        }
+        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
+        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
+        // Up the stick walks +Z; the stick's second number points down the screen.
+        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
     }
 }
 
@@ -241,6 +279,14 @@ public sealed class HostileMemberTests : EndToEndScenario
 
             Assert.True(hostile!.Sent > 10);
             Assert.True(hostile.Ended, "the flood did not end the hostile connection");
+            // The relay's own checks turned each kind away.
+            var relay = _server!.Log.Split('\n');
+            foreach (var breach in new[] { "payload of 1025 bytes", "payload of 8000 bytes", "payload of 65535 bytes", "outside the window", "event rate over the limit" })
+            {
+                Assert.True(relay.Any(l => l.Contains($"dropped from actor {hostile.Actor} ", StringComparison.Ordinal) && l.Contains(breach, StringComparison.Ordinal)),
+                    $"the relay's log shows no '{breach}' from the hostile member");
+            }
+            Assert.Contains(relay, l => l.Contains($"kicked actor {hostile.Actor} ", StringComparison.Ordinal));
             AssertSameStates(games, minimumTicks: 600);
             Assert.All(games, g => Assert.False(g.HasExited, g.Name + " ended"));
             Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => IsError(l) || l.Contains("Exception", StringComparison.Ordinal)));

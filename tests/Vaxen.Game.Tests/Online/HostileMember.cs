@@ -1,7 +1,10 @@
+using System.Reflection;
+using LiteNetLib;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Game.Frontend;
 using Vaxen.Rooms;
+using Vaxen.Rooms.Protocol;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Netplay;
@@ -10,8 +13,11 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// A room member that logs in like a game (through the game's own login, so with real room credentials) and then
-/// breaks every rule it can from a room client: oversized and undecodable payloads, ticks outside the window,
-/// spawns without a name, skin or weapon, a name at the 64-byte limit and one over it, a flood.
+/// breaks every rule it can: oversized and undecodable payloads, ticks outside the window, spawns without a name,
+/// skin or weapon, a name at the 64-byte limit and one over it, a flood. The room client refuses to send some of
+/// these, so every hostile event goes past it, straight onto the member's own connection, whose transport seals each
+/// datagram with the connection's key as always: the relay takes them for this member's, and its own checks are what
+/// meet them.
 /// </summary>
 internal sealed class HostileMember : IRoomListener, IDisposable
 {
@@ -66,11 +72,15 @@ internal sealed class HostileMember : IRoomListener, IDisposable
         }
         var rounds = new List<Func<long, byte[]>>
         {
-            tick => [.. Batch(tick, new MoveInput { Direction = 9 }), .. new byte[1000]], // a batch padded to the limit
+            tick => Padded(Batch(tick, new MoveInput { Direction = 9 }), 1024), // a batch padded to the limit
             _ => [.. Enumerable.Repeat((byte)0xc1, 1024)], // undecodable at the limit
+            tick => Padded(Batch(tick, new MoveInput { Direction = 9 }), 1025), // one byte over
+            _ => new byte[8000], // in fragments
+            _ => new byte[ushort.MaxValue], // the longest the message format can say
             _ => Batch(65_535, new MoveInput()),
             tick => Batch(tick + 30_000, new MoveInput()),
             tick => Batch(tick - 400, new MoveInput()),
+            tick => Batch(tick + 40, new MoveInput()),
             tick => Batch(tick, new SpawnPlayerInput()),
             tick => Batch(tick, new SpawnPlayerInput { PlayerName = new string('m', 64), PlayerSkin = "", WeaponSkin = "" }),
             tick => Batch(tick, new SpawnPlayerInput { PlayerName = new string('m', 65) }),
@@ -90,9 +100,16 @@ internal sealed class HostileMember : IRoomListener, IDisposable
         }
     }
 
+    /// <summary>The member's actor number in the room, once seated.</summary>
+    public int Actor { get; private set; }
+
     void IRoomListener.OnConnected() => _client.JoinRandom();
 
-    void IRoomListener.OnJoinedRoom() => Joined = true;
+    void IRoomListener.OnJoinedRoom()
+    {
+        Actor = _client.LocalActor;
+        Joined = true;
+    }
 
     void IRoomListener.OnDisconnected(DisconnectCause cause) => Ended = true;
 
@@ -119,21 +136,36 @@ internal sealed class HostileMember : IRoomListener, IDisposable
         return (long)((_client.RoomTime - start) / GameConstants.StepTime);
     }
 
+    // An input event as the room client frames it, put on the connection without the client's checks (reliable, so
+    // the transport splits what does not fit a datagram).
     private void Send(byte[] payload)
     {
-        if (_client.SendEvent((byte)EventCode.PlayerInput, payload))
+        if (!_client.IsInRoom || Connection() is not { } peer)
         {
-            Sent++;
+            return;
         }
+        var message = new PacketWriter().Start(MessageType.SendEvent).WriteByte((byte)EventCode.PlayerInput)
+            .WriteByte((byte)Audience.Everyone).WriteBytes(payload);
+        peer.Send(message.ToArray(), RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
+        Sent++;
     }
+
+    // The room client keeps its transport connection to itself.
+    private NetPeer? Connection() =>
+        (NetPeer?)(typeof(RoomClient).GetField("_peer", BindingFlags.NonPublic | BindingFlags.Instance)
+            ?? throw new InvalidOperationException("The room client no longer keeps its connection in _peer.")).GetValue(_client);
+
+    private static byte[] Padded(byte[] batch, int length) => [.. batch, .. new byte[length - batch.Length]];
 
     private static byte[] Batch(long tick, params AbstractActorInput?[] inputs) =>
         InputBatchCodec.Encode(new InputCollection { Tick = unchecked((ushort)tick), Inputs = [.. inputs] });
 
-    // Everything touches the client on its own pump thread, as the game does on its main thread.
+    // Everything touches the client on its own pump thread, as the game does on its main thread; what the action
+    // throws comes back to the caller.
     private void OnPump(Action action)
     {
         using var done = new ManualResetEventSlim();
+        Exception? failure = null;
         lock (_gate)
         {
             _pending = () =>
@@ -142,6 +174,10 @@ internal sealed class HostileMember : IRoomListener, IDisposable
                 {
                     action();
                 }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
                 finally
                 {
                     done.Set();
@@ -149,6 +185,10 @@ internal sealed class HostileMember : IRoomListener, IDisposable
             };
         }
         done.Wait(TimeSpan.FromSeconds(5));
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The hostile member's action failed.", failure);
+        }
     }
 
     private void Pump()

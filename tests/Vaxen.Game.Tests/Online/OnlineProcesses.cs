@@ -206,16 +206,27 @@ internal sealed class GameProcess : IDisposable
         _process.StandardInput.Flush();
     }
 
-    /// <summary>Waits for a report line that starts with <paramref name="prefix"/> and returns it.</summary>
-    public string WaitFor(string prefix, TimeSpan timeout) => WaitFor(prefix, l => l.StartsWith(prefix, StringComparison.Ordinal), timeout);
+    /// <summary>The number of report lines so far, to wait for one that comes after them.</summary>
+    public int Mark => Lines.Count;
 
-    /// <summary>Waits for a report line that <paramref name="matches"/> and returns it.</summary>
-    public string WaitFor(string what, Func<string, bool> matches, TimeSpan timeout)
+    /// <summary>The local player's id, once the match has spawned it.</summary>
+    public int LocalPlayer => Lines.FirstOrDefault(l => l.StartsWith("local ", StringComparison.Ordinal)) is { } line
+        ? int.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)
+        : 0;
+
+    /// <summary>Waits for a report line that starts with <paramref name="prefix"/> (after the first
+    /// <paramref name="after"/> lines) and returns it.</summary>
+    public string WaitFor(string prefix, TimeSpan timeout, int after = 0) =>
+        WaitFor(prefix, l => l.StartsWith(prefix, StringComparison.Ordinal), timeout, after);
+
+    /// <summary>Waits for a report line that <paramref name="matches"/> (after the first <paramref name="after"/>
+    /// lines) and returns it.</summary>
+    public string WaitFor(string what, Func<string, bool> matches, TimeSpan timeout, int after = 0)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            if (Lines.FirstOrDefault(matches) is { } line)
+            if (Lines.Skip(after).FirstOrDefault(matches) is { } line)
             {
                 return line;
             }
@@ -226,6 +237,35 @@ internal sealed class GameProcess : IDisposable
             Thread.Sleep(50);
         }
         throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
+    }
+
+    /// <summary>Closes by pointer the reward calendar that opens over a fresh account's first menu.</summary>
+    public void CloseRewardCalendar(TimeSpan timeout) => Press("Daily Close", timeout);
+
+    /// <summary>Presses the menu's "Play Online" by pointer.</summary>
+    public void PressPlayOnline(TimeSpan timeout) => Press("Start Button", timeout);
+
+    /// <summary>Presses a widget by pointer once it is shown and uncovered, and waits until it was.</summary>
+    public void Press(string widget, TimeSpan timeout)
+    {
+        var mark = Mark;
+        Send("press " + widget);
+        WaitFor("pressed " + widget, timeout, mark);
+    }
+
+    /// <summary>Asks for "where" (the people) or "fighters" (everyone alive) and returns the confirmed positions.</summary>
+    public List<(int Id, float X, float Z)> Positions(string command)
+    {
+        var mark = Mark;
+        Send(command);
+        var line = WaitFor(command + " ", TimeSpan.FromSeconds(10), mark);
+        return [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(word =>
+        {
+            var parts = word.Split(':');
+            var xz = parts[1].Split(',');
+            return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
+                float.Parse(xz[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xz[1], System.Globalization.CultureInfo.InvariantCulture));
+        })];
     }
 
     public void Signal(string signal)

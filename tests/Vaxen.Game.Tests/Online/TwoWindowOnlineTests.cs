@@ -29,79 +29,14 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
             output.WriteLine($"Skipped: {_first.Problem ?? _second.Problem}.");
             return;
         }
-        Directory.CreateDirectory(_folder);
-        Directory.CreateDirectory(PictureFolder);
-        _server = new ServerProcess(_folder);
-        await _server.WaitUntilUpAsync();
-        _games.Add(new GameProcess("window1", _folder, _server.BackendUrl, _server.RelayPort, 0, _first.Display));
-        _games.Add(new GameProcess("window2", _folder, _server.BackendUrl, _server.RelayPort, 0, _second.Display));
-        foreach (var game in _games)
+        // A bot may still cut a person down before the picture; the picture is then taken in a new match.
+        (List<string> Shots, List<string> Pictures)? taken = null;
+        for (var attempt = 1; taken is null; attempt++)
         {
-            game.WaitFor("scene Main", _step);
-            game.Send("online");
-            game.WaitFor("room ", _step);
+            Assert.True(attempt <= 3, "a person fell before the picture in three matches running");
+            taken = await TakePicturesAsync(attempt);
         }
-        foreach (var game in _games)
-        {
-            game.WaitFor("local ", _step);
-        }
-
-        // The first walks up beside the second, three units to its side at the same depth, in ever shorter steps (a
-        // little under 6 units a second; a pull under three quarters, so letting go never slashes). Side by side,
-        // each stands clear of the other's on-screen stick.
-        for (var round = 0; round < 60; round++)
-        {
-            var people = Where(_games[0]);
-            if (people.Count < 2)
-            {
-                Thread.Sleep(500);
-                continue;
-            }
-            var (a, b) = (people[0], people[1]);
-            var side = b.X < 95f ? 3f : -3f;
-            var (toX, toZ) = (b.X + side - a.X, b.Z - a.Z);
-            var distance = MathF.Sqrt((toX * toX) + (toZ * toZ));
-            output.WriteLine($"round {round}: {a} {b}");
-            if (distance < 0.6f)
-            {
-                // Close enough once it stays there with the stick let go.
-                _games[0].Send("release");
-                Thread.Sleep(1500);
-                var settled = Where(_games[0]);
-                if (settled.Count == 2 && MathF.Abs(settled[0].X - settled[1].X - side) < 1f && MathF.Abs(settled[0].Z - settled[1].Z) < 1f)
-                {
-                    break;
-                }
-                continue;
-            }
-            // Up the stick walks +Z; the stick's second number points down the screen.
-            _games[0].Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
-            Thread.Sleep((int)Math.Clamp(distance / 6f * 1000f, 40f, 1000f));
-            _games[0].Send("release");
-            Thread.Sleep(400);
-        }
-        foreach (var game in _games)
-        {
-            game.Send("release");
-        }
-        Thread.Sleep(2500);
-        var tick = _games.Max(g => g.LastTick) + 15;
-        var pictures = _games.Select(g => Path.Combine(PictureFolder, $"{g.Name}-tick-{tick}.png")).ToList();
-        for (var i = 0; i < _games.Count; i++)
-        {
-            _games[i].Send($"shot {tick} {pictures[i]}");
-        }
-        var shots = _games.Select(g => g.WaitFor("shot ", _step)).ToList();
-        var until = DateTime.UtcNow + _step;
-        while (pictures.Any(p => !File.Exists(p)) && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(100);
-        }
-        Thread.Sleep(500);
-        foreach (var game in _games)
-        {
-            game.Send("quit");
-        }
+        var (shots, pictures) = taken.Value;
 
         var reports = shots.Select(Parse).ToList();
         output.WriteLine(string.Join('\n', shots));
@@ -127,6 +62,120 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    // One match from the menus to the pictures; null when a person fell before them.
+    private async Task<(List<string> Shots, List<string> Pictures)?> TakePicturesAsync(int attempt)
+    {
+        var folder = Path.Combine(_folder, $"match{attempt}");
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(PictureFolder);
+        _server = new ServerProcess(folder);
+        await _server.WaitUntilUpAsync();
+        _games.Add(new GameProcess("window1", folder, _server.BackendUrl, _server.RelayPort, 0, _first.Display));
+        _games.Add(new GameProcess("window2", folder, _server.BackendUrl, _server.RelayPort, 0, _second.Display));
+        foreach (var game in _games)
+        {
+            game.WaitFor("scene Main", _step);
+            game.CloseRewardCalendar(_step);
+            game.PressPlayOnline(_step);
+            game.WaitFor("room ", _step);
+        }
+        foreach (var game in _games)
+        {
+            game.WaitFor("local ", _step);
+        }
+
+        // One walks up beside the other, three units to its side at the same depth, in ever shorter steps (a little
+        // under 6 units a second; a pull under three quarters, so letting go never slashes). Side by side, each stands
+        // clear of the other's on-screen stick. The bots gather towards the middle of the arena: the one that waits is
+        // the one that spawned nearer an edge, and the picture is taken as soon as the two stand still.
+        var ids = _games.Select(g => g.LocalPlayer).ToList();
+        int? stays = null;
+        for (var round = 0; round < 60; round++)
+        {
+            if (_games.Any(g => g.Lines.Contains("over")))
+            {
+                output.WriteLine($"match {attempt}: a person fell before the picture");
+                StopMatch();
+                return null;
+            }
+            var people = Where(_games[0]);
+            if (people.Count < 2)
+            {
+                Thread.Sleep(500);
+                continue;
+            }
+            var at = ids.Select(id => people.Single(p => p.Id == id)).ToList();
+            if (stays is null)
+            {
+                var fromMiddle = at.Select(p => MathF.Max(MathF.Abs(p.X - 50f), MathF.Abs(p.Z - 50f))).ToList();
+                stays = fromMiddle[0] > fromMiddle[1] ? 0 : 1;
+            }
+            var (walker, a, b) = (_games[1 - stays.Value], at[1 - stays.Value], at[stays.Value]);
+            var side = b.X < 95f ? 3f : -3f;
+            var (toX, toZ) = (b.X + side - a.X, b.Z - a.Z);
+            var distance = MathF.Sqrt((toX * toX) + (toZ * toZ));
+            output.WriteLine($"round {round}: {a} walks to {b}");
+            if (distance < 0.6f)
+            {
+                // Close enough once it stays there with the stick let go.
+                walker.Send("release");
+                Thread.Sleep(1500);
+                var settled = Where(_games[0]);
+                var (x, z) = (settled.Single(p => p.Id == a.Id), settled.Single(p => p.Id == b.Id));
+                if (MathF.Abs(x.X - z.X - side) < 1f && MathF.Abs(x.Z - z.Z) < 1f)
+                {
+                    break;
+                }
+                continue;
+            }
+            // Up the stick walks +Z; the stick's second number points down the screen.
+            walker.Send(Stick(0.6f * toX / distance, -0.6f * toZ / distance));
+            Thread.Sleep((int)Math.Clamp(distance / 6f * 1000f, 40f, 1000f));
+            walker.Send("release");
+            Thread.Sleep(400);
+        }
+        foreach (var game in _games)
+        {
+            game.Send("release");
+        }
+        Thread.Sleep(2500);
+        var tick = _games.Max(g => g.LastTick) + 15;
+        var pictures = _games.Select(g => Path.Combine(PictureFolder, $"{g.Name}-tick-{tick}.png")).ToList();
+        for (var i = 0; i < _games.Count; i++)
+        {
+            _games[i].Send($"shot {tick} {pictures[i]}");
+        }
+        var shots = _games.Select(g => g.WaitFor("shot ", _step)).ToList();
+        var until = DateTime.UtcNow + _step;
+        while (pictures.Any(p => !File.Exists(p)) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(100);
+        }
+        Thread.Sleep(500);
+        foreach (var game in _games)
+        {
+            game.Send("quit");
+        }
+        if (_games.Any(g => g.Lines.Contains("over")))
+        {
+            output.WriteLine($"match {attempt}: a person fell before the picture");
+            StopMatch();
+            return null;
+        }
+        return (shots, pictures);
+    }
+
+    private void StopMatch()
+    {
+        foreach (var game in _games)
+        {
+            game.Dispose();
+        }
+        _games.Clear();
+        _server?.Dispose();
+        _server = null;
+    }
+
     public void Dispose()
     {
         foreach (var game in _games)
@@ -147,23 +196,7 @@ public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 
     private static string Stick(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"stick {x:0.###} {y:0.###}");
 
-    private static List<(int Id, float X, float Z)> Where(GameProcess game)
-    {
-        var before = game.Lines.Count(l => l.StartsWith("where", StringComparison.Ordinal));
-        game.Send("where");
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (game.Lines.Count(l => l.StartsWith("where", StringComparison.Ordinal)) == before && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(20);
-        }
-        var line = game.Lines.Last(l => l.StartsWith("where", StringComparison.Ordinal));
-        return [.. line.Split(' ').Skip(1).Select(word =>
-        {
-            var parts = word.Split(':');
-            var xz = parts[1].Split(',');
-            return (int.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(xz[0], CultureInfo.InvariantCulture), float.Parse(xz[1], CultureInfo.InvariantCulture));
-        })];
-    }
+    private static List<(int Id, float X, float Z)> Where(GameProcess game) => game.Positions("where");
 
     private static List<(int Id, float X, float Z, double ScreenX, double ScreenY)> Parse(string shot) =>
         [.. shot.Split(' ').Skip(3).Select(word =>
