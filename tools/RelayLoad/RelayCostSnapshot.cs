@@ -14,7 +14,7 @@ internal sealed class RelayCostSnapshot
 {
     private static readonly string[] _counters =
     [
-        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "other.user", "other.system",
+        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "process.user", "process.system",
         "unseal", "handle", "rules", "fanout", "flush", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
     ];
 
@@ -28,21 +28,27 @@ internal sealed class RelayCostSnapshot
     public static RelayCostSnapshot Take(RoomRelay relay)
     {
         var values = _counters.ToDictionary(c => c, _ => 0.0);
+        // The process's own figure still holds the threads that have ended; the other threads are what it has
+        // beyond the named ones (summing the threads that run now would lose the ended ones' time).
+        var (processUser, processSystem) = ReadCpuSeconds(File.ReadAllText("/proc/self/stat"));
+        values["process.user"] = processUser;
+        values["process.system"] = processSystem;
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             try
             {
                 var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                // Fields after the name in parentheses: state is the first, user and system time the 12th and 13th.
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
                 var kind = name.StartsWith("ReceiveThread", StringComparison.Ordinal) ? "receive"
                     : name.StartsWith("LogicThread", StringComparison.Ordinal) ? "transport"
                     : name.StartsWith("Room relay", StringComparison.Ordinal) ? "relay"
                     : name.StartsWith(".NET TP Worker", StringComparison.Ordinal) ? "pool"
-                    : "other";
-                values[kind + ".user"] += double.Parse(fields[11], CultureInfo.InvariantCulture) / 100;
-                values[kind + ".system"] += double.Parse(fields[12], CultureInfo.InvariantCulture) / 100;
+                    : null;
+                if (kind is not null)
+                {
+                    var (user, system) = ReadCpuSeconds(File.ReadAllText(Path.Combine(task, "stat")));
+                    values[kind + ".user"] += user;
+                    values[kind + ".system"] += system;
+                }
             }
             catch (IOException)
             {
@@ -70,6 +76,14 @@ internal sealed class RelayCostSnapshot
             }
         }
         return new RelayCostSnapshot(values);
+    }
+
+    /// <summary>User and system seconds of a stat line: after the name in parentheses, state is the first field and
+    /// the times (in the kernel's 100 Hz ticks) the 12th and 13th.</summary>
+    private static (double User, double System) ReadCpuSeconds(string stat)
+    {
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (double.Parse(fields[11], CultureInfo.InvariantCulture) / 100, double.Parse(fields[12], CultureInfo.InvariantCulture) / 100);
     }
 
     public string Encode() => "COSTS " + string.Join(' ', _values.Select(v => $"{v.Key}={v.Value.ToString("R", CultureInfo.InvariantCulture)}"));
@@ -110,8 +124,10 @@ internal sealed class RelayCostSnapshot
         return double.NaN;
     }
 
-    /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other").</summary>
-    public double CpuSeconds(string kind) => this[kind + ".user"] + this[kind + ".system"];
+    /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other", "process").</summary>
+    public double CpuSeconds(string kind) => kind == "other"
+        ? CpuSeconds("process") - CpuSeconds("receive") - CpuSeconds("transport") - CpuSeconds("relay") - CpuSeconds("pool")
+        : this[kind + ".user"] + this[kind + ".system"];
 
     /// <summary>Microseconds of relay CPU per event that came in, by cause, and the datagrams per event.</summary>
     public string Describe()
@@ -123,14 +139,14 @@ internal sealed class RelayCostSnapshot
         var fanOut = this["fanout"];
         // The batches flushed at the end of a pass are fan-out outside the handling of any one message.
         var decodeAndRooms = this["handle"] - checks - (fanOut - this["flush"]);
-        var total = _counters.Where(c => !c.StartsWith("pool.", StringComparison.Ordinal) && (c.EndsWith(".user", StringComparison.Ordinal) || c.EndsWith(".system", StringComparison.Ordinal))).Sum(c => this[c]);
+        var total = CpuSeconds("process") - CpuSeconds("pool");
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"relay CPU per event in, µs: {Us(total)} = ");
         text.Append(CultureInfo.InvariantCulture, $"receive syscalls {Us(this["receive.system"])}, send syscalls {Us(this["transport.system"] + this["relay.system"])}, ");
         text.Append(CultureInfo.InvariantCulture, $"unsealing {Us(unsealing)}, transport receive {Us(this["receive.user"] - unsealing)}, ");
         text.Append(CultureInfo.InvariantCulture, $"decode and room logic {Us(decodeAndRooms)}, content checks {Us(checks)}, fan-out to channels {Us(fanOut)}, ");
         text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"] - this["flush"])}, transport send and reliability {Us(this["transport.user"])}, ");
-        text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(this["other.user"] + this["other.system"])}; ");
+        text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(CpuSeconds("other"))}; ");
         text.Append(CultureInfo.InvariantCulture, $"beside it the thread pool (the referees, when on) {Us(this["pool.user"] + this["pool.system"])}");
         text.AppendLine();
         var delivered = this["eventsDelivered"];
