@@ -40,6 +40,7 @@ public static class ServerProgram
         WebApplication? backend = null;
         RefereeTap? referees = null;
         HttpRefereeReports? remoteReports = null;
+        RefereeHashLog? hashes = null;
         var log = ServerLog.Shared;
         log.Hold();
         LiteNetLib.NetDebug.Logger = new TransportLog(log);
@@ -62,7 +63,11 @@ public static class ServerProgram
             }
             if (((IRefereeReports?)localReports ?? remoteReports) is { } reports)
             {
-                referees = new RefereeTap(new RefereeOptions { Log = line => log.Write("referee", line) }, reports, () => relay?.ServerMicroseconds ?? 0);
+                hashes = settings.RefereeHashFile is { } hashFile ? new RefereeHashLog(hashFile, line => log.Write("referee", line)) : null;
+                referees = new RefereeTap(new RefereeOptions { Log = line => log.Write("referee", line) }, reports, () => relay?.ServerMicroseconds ?? 0)
+                {
+                    TickRan = hashes is null ? null : hashes.TickRan,
+                };
             }
             if (settings.RunRelay)
             {
@@ -81,6 +86,7 @@ public static class ServerProgram
             relay?.Stop();
             referees?.Dispose();
             remoteReports?.Dispose();
+            hashes?.Dispose();
             if (backend is not null)
             {
                 await backend.DisposeAsync();
@@ -102,6 +108,7 @@ public static class ServerProgram
         referees?.Dispose();
         remoteReports?.Flush(StopTimeout);
         remoteReports?.Dispose();
+        hashes?.Dispose();
         if (backend is not null)
         {
             using var deadline = new CancellationTokenSource(StopTimeout);

@@ -13,7 +13,7 @@ public sealed record ServerSettings
 
     public const string Usage =
         "usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR] " +
-        "[--secret-file FILE] [--allow-remote] [--development-open-relay]";
+        "[--secret-file FILE] [--allow-remote] [--development-open-relay] [--referee-hashes FILE]";
 
     public bool RunRelay { get; init; } = true;
     public bool RunBackend { get; init; } = true;
@@ -33,6 +33,10 @@ public sealed record ServerSettings
 
     /// <summary>A relay with no secret runs open (development only).</summary>
     public bool DevelopmentOpenRelay { get; init; }
+
+    /// <summary>A file to which every referee appends its state hash of each tick (a check for tests and operators);
+    /// null writes none.</summary>
+    public string? RefereeHashFile { get; init; }
 
     public string SecretPath => SecretFile ?? ServerSecret.PathIn(DataFolder);
 
@@ -59,6 +63,7 @@ public sealed record ServerSettings
                 "--backend-url" => settings with { BackendUrl = NonEmpty(option, Next()) },
                 "--data" => settings with { DataFolder = NonEmpty(option, Next()) },
                 "--secret-file" => settings with { SecretFile = NonEmpty(option, Next()) },
+                "--referee-hashes" => settings with { RefereeHashFile = NonEmpty(option, Next()) },
                 AllowRemoteSwitch => settings with { AllowRemote = true },
                 DevelopmentOpenRelaySwitch => settings with { DevelopmentOpenRelay = true },
                 _ => throw new ArgumentException($"Unknown option {option}"),

@@ -9,7 +9,8 @@ using Vaxen.Server.Relay;
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
 //   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
 // With --referees the relay referees every room's match as the server program does (the CPU and memory figures
-// then include the referees' workers).
+// then include the referees' workers, which run on the thread pool: "referees" in the cost line). With --cores as
+// well, only the relay's own threads are held to those cores and the referees run on the others.
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -54,6 +55,12 @@ bool RunLevel(int rooms)
     relayProcess.Refresh();
     Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,11:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Costs.ResidenceMs(0.5),15:F2}  {result.Costs.ResidenceMs(0.99),6:F2}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
     Console.WriteLine("  " + result.Costs.Describe());
+    if (withReferees)
+    {
+        var relayThreads = result.Costs.CpuSeconds("receive") + result.Costs.CpuSeconds("transport") + result.Costs.CpuSeconds("relay");
+        var refereeCpu = result.Costs.CpuSeconds("pool") / seconds * 100;
+        Console.WriteLine($"  relay threads {relayThreads / seconds * 100:F1} % of one core; referees {refereeCpu:F1} % of one core, {refereeCpu / rooms:F2} % per referee");
+    }
     if (result.Lost > 0)
     {
         Console.WriteLine($"  {result.Lost} members lost their connection");
@@ -255,7 +262,8 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
     if (cores > 0)
     {
         info.ArgumentList.Add("-c");
-        info.ArgumentList.Add(coreList);
+        // The referees get the other cores; the relay pins its own threads to these once they run.
+        info.ArgumentList.Add(referees ? $"0-{total - cores - 1}" : coreList);
         info.ArgumentList.Add(self);
         if (OperatingSystem.IsLinux())
         {
@@ -271,6 +279,11 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
     if (referees)
     {
         info.ArgumentList.Add("--referees");
+        if (cores > 0)
+        {
+            info.ArgumentList.Add("--pin");
+            info.ArgumentList.Add(coreList);
+        }
     }
     if (Environment.GetCommandLineArgs().Contains("--managed-sockets"))
     {
@@ -307,6 +320,10 @@ static int Serve(string[] args)
     });
     started = relay;
     relay.Start();
+    if (Array.IndexOf(args, "--pin") is var pin and > 0)
+    {
+        PinRelayThreads(args[pin + 1]);
+    }
     Console.WriteLine($"PORT {relay.Port}");
     Console.Out.Flush();
     // Each line on standard input asks for the relay's costs so far (see RelayCostSnapshot).
@@ -323,6 +340,21 @@ static int Serve(string[] args)
     var parent = Process.GetProcessById(int.Parse(args[1], CultureInfo.InvariantCulture));
     parent.WaitForExit();
     return 0;
+}
+
+// Holds the relay's own threads (its loop and the transport's) to the cores in the list; the rest of the process
+// (the thread pool that runs the referees) stays where it was started.
+static void PinRelayThreads(string cores)
+{
+    foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+    {
+        var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+        if (name.StartsWith("Room relay", StringComparison.Ordinal) || name.StartsWith("ReceiveThread", StringComparison.Ordinal) || name.StartsWith("LogicThread", StringComparison.Ordinal))
+        {
+            using var taskset = Process.Start(new ProcessStartInfo("taskset", ["-p", "-c", cores, Path.GetFileName(task)]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+            taskset.WaitForExit();
+        }
+    }
 }
 
 string ArgValue(string name, string fallback)

@@ -14,7 +14,7 @@ internal sealed class RelayCostSnapshot
 {
     private static readonly string[] _counters =
     [
-        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "other.user", "other.system",
+        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "other.user", "other.system",
         "unseal", "handle", "rules", "fanout", "flush", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
     ];
 
@@ -39,6 +39,7 @@ internal sealed class RelayCostSnapshot
                 var kind = name.StartsWith("ReceiveThread", StringComparison.Ordinal) ? "receive"
                     : name.StartsWith("LogicThread", StringComparison.Ordinal) ? "transport"
                     : name.StartsWith("Room relay", StringComparison.Ordinal) ? "relay"
+                    : name.StartsWith(".NET TP Worker", StringComparison.Ordinal) ? "pool"
                     : "other";
                 values[kind + ".user"] += double.Parse(fields[11], CultureInfo.InvariantCulture) / 100;
                 values[kind + ".system"] += double.Parse(fields[12], CultureInfo.InvariantCulture) / 100;
@@ -109,6 +110,9 @@ internal sealed class RelayCostSnapshot
         return double.NaN;
     }
 
+    /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other").</summary>
+    public double CpuSeconds(string kind) => this[kind + ".user"] + this[kind + ".system"];
+
     /// <summary>Microseconds of relay CPU per event that came in, by cause, and the datagrams per event.</summary>
     public string Describe()
     {
@@ -119,14 +123,15 @@ internal sealed class RelayCostSnapshot
         var fanOut = this["fanout"];
         // The batches flushed at the end of a pass are fan-out outside the handling of any one message.
         var decodeAndRooms = this["handle"] - checks - (fanOut - this["flush"]);
-        var total = _counters.Where(c => c.EndsWith(".user", StringComparison.Ordinal) || c.EndsWith(".system", StringComparison.Ordinal)).Sum(c => this[c]);
+        var total = _counters.Where(c => !c.StartsWith("pool.", StringComparison.Ordinal) && (c.EndsWith(".user", StringComparison.Ordinal) || c.EndsWith(".system", StringComparison.Ordinal))).Sum(c => this[c]);
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"relay CPU per event in, µs: {Us(total)} = ");
         text.Append(CultureInfo.InvariantCulture, $"receive syscalls {Us(this["receive.system"])}, send syscalls {Us(this["transport.system"] + this["relay.system"])}, ");
         text.Append(CultureInfo.InvariantCulture, $"unsealing {Us(unsealing)}, transport receive {Us(this["receive.user"] - unsealing)}, ");
         text.Append(CultureInfo.InvariantCulture, $"decode and room logic {Us(decodeAndRooms)}, content checks {Us(checks)}, fan-out to channels {Us(fanOut)}, ");
         text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"] - this["flush"])}, transport send and reliability {Us(this["transport.user"])}, ");
-        text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(this["other.user"] + this["other.system"])}");
+        text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(this["other.user"] + this["other.system"])}; ");
+        text.Append(CultureInfo.InvariantCulture, $"beside it the thread pool (the referees, when on) {Us(this["pool.user"] + this["pool.system"])}");
         text.AppendLine();
         var delivered = this["eventsDelivered"];
         text.Append(CultureInfo.InvariantCulture, $"  per event in: {this["datagramsReceived"] / events:F2} datagrams in, {this["datagramsSent"] / events:F2} out; {delivered / events:F2} deliveries in {this["eventMessages"] / events:F2} event messages ({delivered / Math.Max(1, this["eventMessages"]):F2} events a message); {this["resends"] / events:F3} resends");

@@ -20,7 +20,7 @@ namespace Vaxen.Game.Online;
 /// A scripted run driven over the standard streams, for multi-process tests: commands come in one a line (pointer
 /// input through the engine's input state, presses of named buttons once they are shown and uncovered, quit), and
 /// what happened goes out one a line: the scene, the room, popups, the full state hash of every confirmed tick, the
-/// local player's end.
+/// local player's end with its rank, and the end view's score fields once their counters rest.
 /// </summary>
 public sealed class RunControl : Script, IRoomListener
 {
@@ -33,6 +33,10 @@ public sealed class RunControl : Script, IRoomListener
     private GameEntry? _entry;
     private bool _spawned;
     private bool _over;
+    private bool _ranked;
+    private (string Reward, string Total) _score = ("", "");
+    private int _scoreSteadyFrames;
+    private bool _scoreReported;
     private Vector2 _pointer;
     private bool _hashes = true;
     private long _shotTick = -1;
@@ -188,6 +192,9 @@ public sealed class RunControl : Script, IRoomListener
             _entry = entry;
             _spawned = false;
             _over = false;
+            _ranked = false;
+            _score = ("", "");
+            _scoreReported = false;
             _moves.Clear();
             if (entry is not null)
             {
@@ -208,6 +215,33 @@ public sealed class RunControl : Script, IRoomListener
         {
             _over = true;
             Report("over");
+        }
+        if (_over && !_ranked && local is { hasRank: true })
+        {
+            _ranked = true;
+            Report(string.Create(CultureInfo.InvariantCulture, $"rank {local.rank.value}"));
+        }
+        WatchScore();
+    }
+
+    // The end view's score fields once their counters have come to rest: "score <this match> <total>".
+    private void WatchScore()
+    {
+        if (FindByType<VaxenGameEndView>() is not { IsShown: true } view)
+        {
+            return;
+        }
+        var score = (view.ScoreRewardText.Text, view.TotalScoreText.Text);
+        if (score != _score)
+        {
+            _score = score;
+            _scoreSteadyFrames = 0;
+            _scoreReported = false;
+        }
+        else if (!_scoreReported && score.Item1 is { Length: > 0 } reward && reward != VaxenGameEndView.NoScore && ++_scoreSteadyFrames >= 30)
+        {
+            _scoreReported = true;
+            Report($"score {score.Item1} {score.Item2}");
         }
     }
 

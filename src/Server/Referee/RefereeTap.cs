@@ -17,7 +17,9 @@ public sealed record RefereeOptions
     /// <summary>Relayed events waiting for one referee; more stop that referee.</summary>
     public int QueueCapacity { get; init; } = 2048;
 
-    /// <summary>Room ticks a referee with work waiting may lag behind the room clock before it stops.</summary>
+    /// <summary>Room ticks a relayed event may wait in a referee's queue before the referee counts as behind its room
+    /// and stops. A referee that has taken everything relayed so far waits for its room, however long the room is
+    /// quiet: it is not behind.</summary>
     public int MaxTicksBehind { get; init; } = 150;
 
     /// <summary>How often an idle referee looks at the room clock (a quiet stream still has ticks to settle).</summary>
@@ -89,13 +91,18 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
             return;
         }
 
-        if (referee.HasWork && RoomTick(referee.StartTime, nowUs) - referee.Tick > _options.MaxTicksBehind)
+        if (referee.IsStopped)
+        {
+            return;
+        }
+
+        if (referee.OldestWaitingUs() is { } waitingSince && RoomTick(0, nowUs - waitingSince) > _options.MaxTicksBehind)
         {
             referee.Stop($"more than {_options.MaxTicksBehind} ticks behind the room");
             return;
         }
 
-        if (!referee.Post(new RefereeItem(actor, userId, payload.ToArray(), false, false)))
+        if (!referee.Post(new RefereeItem(actor, userId, payload.ToArray(), false, false), nowUs))
         {
             referee.Stop($"more than {_options.QueueCapacity} events waiting");
         }
@@ -108,11 +115,11 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
             return;
         }
 
-        referee.Post(new RefereeItem(actor, userId, [], true, false));
+        referee.Post(new RefereeItem(actor, userId, [], true, false), nowUs: null);
         if (roomClosed)
         {
             _rooms.Remove(room);
-            referee.Post(new RefereeItem(0, "", [], false, true));
+            referee.Post(new RefereeItem(0, "", [], false, true), nowUs: null);
             referee.Complete();
         }
     }
@@ -144,7 +151,12 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
         private readonly string?[] _players = new string?[MatchReferee.MaxActor + 1];
         private readonly bool[] _reported = new bool[MatchReferee.MaxActor + 1];
         private volatile string? _stopReason;
-        private long _tick;
+
+        // When each relayed event still in the queue was posted, oldest first (the relay's thread alone), and how many
+        // items were posted and taken; the worker only counts what it takes.
+        private readonly Queue<long> _postedUs = new();
+        private long _posted;
+        private long _taken;
 
         public RoomReferee(RefereeTap tap, string room, double startTime)
         {
@@ -158,23 +170,49 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
                 FullMode = BoundedChannelFullMode.Wait,
             });
             _referee.PlayerGameOver = OnGameOver;
-            _referee.TickRan = (_, _) =>
-            {
-                Volatile.Write(ref _tick, _referee.Tick);
-                tap.TickRan?.Invoke(room, _referee);
-            };
+            _referee.TickRan = (_, _) => tap.TickRan?.Invoke(room, _referee);
         }
 
         public double StartTime { get; }
 
-        public long Tick => Volatile.Read(ref _tick);
-
-        public bool HasWork => _queue.Reader.Count > 0;
+        public bool IsStopped => _stopReason is not null;
 
         public void Start() => _ = Task.Run(RunAsync);
 
-        /// <summary>Queues an item without waiting; false when the queue is full (a stopped referee takes anything).</summary>
-        public bool Post(RefereeItem item) => _queue.Writer.TryWrite(item) || _stopReason is not null;
+        /// <summary>Queues an item without waiting; false when the queue is full (a stopped referee takes anything).
+        /// An event posted at <paramref name="nowUs"/> counts towards how long the referee keeps its room waiting.</summary>
+        public bool Post(RefereeItem item, long? nowUs)
+        {
+            if (!_queue.Writer.TryWrite(item))
+            {
+                return _stopReason is not null;
+            }
+
+            _posted++;
+            _postedUs.Enqueue(nowUs ?? long.MaxValue);
+            return true;
+        }
+
+        /// <summary>When the oldest relayed event the worker has not taken yet was posted, or null when it has taken
+        /// every one (it waits for the room, however long ago the last one came).</summary>
+        public long? OldestWaitingUs()
+        {
+            var taken = Interlocked.Read(ref _taken);
+            while (_postedUs.Count > 0 && _posted - _postedUs.Count < taken)
+            {
+                _postedUs.Dequeue();
+            }
+
+            foreach (var us in _postedUs)
+            {
+                if (us != long.MaxValue)
+                {
+                    return us;
+                }
+            }
+
+            return null;
+        }
 
         public void Complete() => _queue.Writer.TryComplete();
 
@@ -208,6 +246,7 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
 
                     while (_stopReason is null && reader.TryRead(out var item))
                     {
+                        Interlocked.Increment(ref _taken);
                         Handle(item);
                     }
 

@@ -33,10 +33,10 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null)
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null, bool splitServer = false)
     {
         Directory.CreateDirectory(_folder);
-        _server = new ServerProcess(_folder);
+        _server = new ServerProcess(_folder, splitServer);
         await _server.WaitUntilUpAsync();
         for (var i = 1; i <= 3; i++)
         {
@@ -88,6 +88,21 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
+    /// <summary>Moves every stick now and then until each game's own player is out (at most 330 s).</summary>
+    private protected static void PlayToTheEnd(List<GameProcess> games)
+    {
+        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1" };
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
+        for (var round = 0; DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")); round++)
+        {
+            for (var i = 0; i < games.Count; i++)
+            {
+                games[i].Send(moves[(round + i) % moves.Length]);
+            }
+            Thread.Sleep(1500);
+        }
+    }
+
     private protected static void WaitForTick(List<GameProcess> games, long tick)
     {
         var until = DateTime.UtcNow + _step;
@@ -110,27 +125,20 @@ public abstract class EndToEndScenario : IDisposable
 
 /// <summary>One clean match played to its end.</summary>
 [Collection(nameof(EndToEndScenario))]
-public sealed class OneCleanMatchTests : EndToEndScenario
+public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
     public async Task Three_games_meet_in_one_room_and_play_one_match_to_its_end_with_identical_states_every_tick()
     {
         var games = await IntoOneMatchAsync(frames: 60 * 420);
-        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1" };
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
-        for (var round = 0; DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")); round++)
-        {
-            for (var i = 0; i < games.Count; i++)
-            {
-                games[i].Send(moves[(round + i) % moves.Length]);
-            }
-            Thread.Sleep(1500);
-        }
+        using var refereed = await RefereedMatch.WatchAsync(_server!.BackendUrl, _folder, games);
+        PlayToTheEnd(games);
 
         Assert.All(games, g => Assert.Contains("over", g.Lines));
         Assert.All(games, g => Assert.False(g.HasExited, g.Name + " left before the end"));
         AssertSameStates(games, minimumTicks: 150);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
+        await refereed.CheckAsync(_server.RefereeHashes, output.WriteLine);
     }
 }
 

@@ -4,24 +4,38 @@ using System.Net.Sockets;
 
 namespace Vaxen.Game.Tests.Online;
 
-/// <summary>The server program in a process of its own, on free loopback ports, with a data folder of its own.</summary>
+/// <summary>The server program in a process of its own, on free loopback ports, with a data folder of its own; or
+/// split, its backend and its relay each in a process of its own (the relay posting its verdicts to the backend).
+/// Its referees write their state hashes of every tick to <see cref="RefereeHashes"/>.</summary>
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly Process? _relay;
     private readonly List<string> _lines = [];
 
-    public ServerProcess(string folder)
+    public ServerProcess(string folder, bool split = false)
     {
         RelayPort = FreeUdpPort();
         BackendUrl = $"http://127.0.0.1:{FreeTcpPort()}";
-        var start = GameProcess.DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"),
-            "--data", Path.Combine(folder, "server"), "--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--backend-url", BackendUrl);
-        _process = Process.Start(start)!;
-        _process.OutputDataReceived += (_, e) => Keep(e.Data);
-        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        var data = Path.Combine(folder, "server");
+        RefereeHashes = Path.Combine(folder, "referee-hashes.txt");
+        string[] relay = ["--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--referee-hashes", RefereeHashes];
+        _process = Start(split ? ["--backend-only", "--data", data, "--backend-url", BackendUrl] : ["--data", data, "--backend-url", BackendUrl, .. relay]);
+        if (split)
+        {
+            // The backend makes the server secret at its first start; the relay signs its verdicts with it.
+            var secret = Vaxen.Server.ServerSecret.PathIn(data);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!File.Exists(secret) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+            _relay = Start(["--relay-only", "--data", Path.Combine(folder, "relay"), "--secret-file", secret, "--backend-url", BackendUrl, .. relay]);
+        }
     }
+
+    /// <summary>The file with the referees' lines "room tick hash".</summary>
+    public string RefereeHashes { get; }
 
     public int RelayPort { get; }
 
@@ -49,7 +63,11 @@ internal sealed class ServerProcess : IDisposable
             try
             {
                 await http.GetAsync(new Uri(BackendUrl + "/"));
-                return;
+                if (_relay is null || Log.Contains("listening on", StringComparison.Ordinal))
+                {
+                    return;
+                }
+                await Task.Delay(200);
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
@@ -61,10 +79,14 @@ internal sealed class ServerProcess : IDisposable
 
     public void Kill()
     {
-        if (!_process.HasExited)
+        Process[] processes = _relay is null ? [_process] : [_relay, _process];
+        foreach (var process in processes)
         {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(10_000);
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
         }
     }
 
@@ -72,6 +94,17 @@ internal sealed class ServerProcess : IDisposable
     {
         Kill();
         _process.Dispose();
+        _relay?.Dispose();
+    }
+
+    private Process Start(string[] arguments)
+    {
+        var process = Process.Start(GameProcess.DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"), arguments))!;
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
     private void Keep(string? line)

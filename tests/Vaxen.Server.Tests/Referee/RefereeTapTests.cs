@@ -185,6 +185,57 @@ public sealed class RefereeTapTests
     }
 
     [Fact]
+    public void A_referee_that_has_taken_everything_waits_for_a_quiet_room_and_is_not_behind_when_the_next_burst_comes()
+    {
+        var reports = new RecordedReports();
+        using var gate = new ManualResetEventSlim(true);
+        var ticks = 0;
+        var tap = new RefereeTap(new RefereeOptions { MaxTicksBehind = 150, Log = _ => { } }, reports, () => 0)
+        {
+            TickRan = (_, _) =>
+            {
+                Interlocked.Increment(ref ticks);
+                gate.Wait(_wait);
+            },
+        };
+        tap.RoomProgressed("r", RefereeOptions.MatchScene, 0, 0);
+        var stepUs = (long)((double)GameConstants.StepTime * 1e6);
+        void Send(int tick, long nowUs) => tap.EventRelayed("r", 1, "p1", 1, Audience.Everyone,
+            InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = (ushort)tick, Inputs = [new Simulation.Frame.Input.NullInput()] }), tick * stepUs + nowUs);
+        for (var tick = 0; tick < 4; tick++)
+        {
+            Send(tick, 0);
+        }
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ticks) == 3, _wait), "the referee never ran the first ticks");
+
+        // The room is quiet for a thousand ticks; then a burst comes in one pass of the relay while the referee works
+        // on the burst's first tick: the rest waits in its queue for no time at all.
+        gate.Reset();
+        Send(4, 1000 * stepUs);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ticks) == 4, _wait), "the referee never took the burst");
+        for (var tick = 5; tick < 10; tick++)
+        {
+            Send(tick, 996 * stepUs);
+        }
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ticks) == 9, _wait), "the referee stopped on the burst");
+        Assert.Equal(1, tap.Running);
+
+        // Only what really waits counts: the referee stuck on a tick while the room goes on for 150 ticks is behind.
+        gate.Reset();
+        Send(10, 990 * stepUs);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ticks) == 10, _wait), "the referee never took tick 10");
+        Send(11, 990 * stepUs);
+        Send(12, 1137 * stepUs);
+        Assert.Equal(1, tap.Running);
+        Send(13, 1141 * stepUs);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => tap.Running == 0, _wait), "the referee did not stop");
+        Assert.Contains(reports.All, r => r is { Kind: RefereeReport.Void, Player: null });
+        tap.Dispose();
+    }
+
+    [Fact]
     public void Beyond_the_stated_number_of_referees_a_room_is_not_refereed()
     {
         var reports = new RecordedReports();
