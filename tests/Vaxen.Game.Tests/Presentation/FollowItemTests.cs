@@ -37,6 +37,37 @@ public sealed class FollowItemTests
         Assert.True(camera.Distance > 17f); // the zoom ran meanwhile
     }
 
+    [Fact]
+    public void Follow_items_of_a_character_the_camera_leaves_behind_it_hide_instead_of_floating_where_they_last_stood()
+    {
+        // The camera takes up the local player far up the arena at once (as it does when the local player spawns),
+        // leaving a character it saw on screen behind its back, where no point projects.
+        var fixture = new FeedbackFixture();
+        fixture.Engine.CreateObject("Status").AddScript<EntityStatusCanvas>();
+        var localView = fixture.View(fixture.Player(1), new NumVector3(50, 0, 70));
+        var (health, name) = (new HealthBarHealthListener(), new NameViewPlayerNameListener());
+        var otherView = fixture.View(fixture.Player(2, local: false), new NumVector3(50, 0, 40), health, name);
+        var camera = fixture.Engine.CreateObject("Main Camera").AddScript<GameplayCamera>();
+        camera.Follow(otherView);
+        fixture.Frame(2);
+        PlayerFollowHUDItem[] items = [health.CurrentHealthBar!, name.PlayerNameText!];
+        Assert.All(items, i => Assert.True(i.Rect.IsActiveInHierarchy));
+
+        camera.Follow(localView);
+        fixture.Frame(2);
+        Assert.Null(fixture.Engine.Camera.WorldToScreen(otherView.Transform().WorldPosition));
+        // Counted against what is drawn: no item shows over a character that is not on screen.
+        Assert.All(items, i => Assert.False(i.Rect.IsActiveInHierarchy, $"{i.Object.Name} left at {i.Rect.AnchoredPosition}"));
+        Assert.All(items, i => Assert.Null(i.ScreenPosition));
+
+        // Back in sight, the items show over it again.
+        camera.Follow(otherView);
+        fixture.Frame(2);
+        Assert.All(items, i => Assert.True(i.Rect.IsActiveInHierarchy));
+        var head = fixture.Engine.Camera.WorldToScreen(otherView.Transform().WorldPosition + new NumVector3(0, health.Height, 0))!.Value;
+        Assert.True((health.CurrentHealthBar!.Rect.AnchoredPosition - head).Length() <= 2f);
+    }
+
     [Theory]
     [InlineData(8f, 1f)]
     [InlineData(10f, 1f)]

@@ -87,13 +87,13 @@ public abstract class PlayerFollowHUDItem : Script
     /// <inheritdoc />
     protected override void OnLateUpdate()
     {
-        if (Target is not { IsDestroyed: false } target)
-        {
-            return;
-        }
         var camera = Engine.Camera;
-        var point = camera.WorldToScreen(target.WorldPosition + new Vector3(0, Height, 0));
+        var point = Target is { IsDestroyed: false } target ? camera.WorldToScreen(target.WorldPosition + new Vector3(0, Height, 0)) : null;
         ScreenPosition = point;
+        // A point behind the camera has no place on screen (and a camera that jumps ahead, as it does when it first
+        // takes up the local player, can leave a character there at once): the item hides rather than stay where it
+        // was last placed, floating over nothing.
+        Rect.Active = point is not null;
         if (point is { } screen)
         {
             var scale = ScaleFor(Vector3.Distance(camera.Position, camera.Target));
