@@ -90,10 +90,9 @@ public static class Bench
 
     private static MatchResult PlayOne(IReadOnlyList<InputBatch> log, bool recordTicks)
     {
+        // No collection is forced before the match: the collections counted are those its own ticks and the matches
+        // before it brought about, as in a game that plays match after match.
         var match = HeadlessMatch.Build(Seed, online: true, log);
-        // Each match starts on a collected heap, as after a scene load, so the collections counted are the match's own.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
         var game = match.GameContext;
         var players = game.GetGroup(GameMatcher.Player);
         var tickTimes = new long[recordTicks ? MaxTicks : 0];
@@ -126,7 +125,8 @@ public static class Bench
         return new MatchResult(ticks, ticks / seconds, allocatedAfter - allocatedBefore, allocatedAfter - afterFirstTick, collections, tickTimes.AsSpan(0, recordTicks ? ticks : 0).ToArray());
     }
 
-    private static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
+    /// <summary>Whether the match is over: it has its end and every player's game is over.</summary>
+    internal static bool HasEnded(GameContext game, Vaxen.Simulation.Ecs.Group<GameEntity> players)
     {
         if (!game.hasGameEnd)
         {

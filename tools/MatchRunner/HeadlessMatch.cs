@@ -51,7 +51,7 @@ public static class HeadlessMatch
         return null;
     }
 
-    /// <summary>A match built like the match scene's, with the whole log already received and filed.</summary>
+    /// <summary>A match built like the match scene's, with the whole log already received and filed, and no views.</summary>
     public static Match Build(int seed, bool online, IReadOnlyList<InputBatch> log)
     {
         var match = MatchBuilder.Build(new MatchSettings
@@ -60,6 +60,8 @@ public static class HeadlessMatch
             Online = online,
             InputReceiver = new LogInputReceiver(log),
         });
+        // Nothing shows a headless match: its event systems would gather every change for views that never run.
+        match.EventSystems.SwitchReactive(false);
         match.GameInputs.Refresh();
         return match;
     }

@@ -3,13 +3,26 @@ using Vaxen.MatchRunner;
 using Vaxen.Simulation.Frame;
 
 // Headless match (seed 541992 unless given, online or offline configuration): prints the state hash after initialisation (tick 0) and after every confirmed tick.
-// "bench [--log FILE]" instead plays the 16-player fixture match to its end and prints speed and allocation figures.
+// "bench [--log FILE]" instead plays the 16-player fixture match to its end and prints speed and allocation figures;
+// "bench --allocations [--cold]" prints what each system allocates in a match.
+if (args.Length >= 2 && args[0] == "bench" && args[1] == "--allocations")
+{
+    if (args.Length > 3 || (args.Length == 3 && args[2] != "--cold"))
+    {
+        Console.Error.WriteLine("MatchRunner: bad arguments. Usage: MatchRunner bench --allocations [--cold]");
+        return 2;
+    }
+
+    AllocationProfile.Run(InputLog.Parse(File.ReadAllText(Bench.DefaultLogPath)), Console.Out, cold: args.Length == 3);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "bench")
 {
     var benchLog = args.Length == 3 && args[1] == "--log" ? args[2] : Bench.DefaultLogPath;
     if (args.Length != 1 && (args.Length != 3 || args[1] != "--log"))
     {
-        Console.Error.WriteLine("MatchRunner: bad arguments. Usage: MatchRunner bench [--log FILE]");
+        Console.Error.WriteLine("MatchRunner: bad arguments. Usage: MatchRunner bench [--log FILE] | MatchRunner bench --allocations [--cold]");
         return 2;
     }
 

@@ -56,6 +56,16 @@ public readonly struct Fix64 : IEquatable<Fix64>, IComparable<Fix64>
     /// <summary>The quarter-wave sine table behind <see cref="Sin"/> and <see cref="Cos"/>, in raw units.</summary>
     public static ReadOnlySpan<long> SinLut => SineTable.Values;
 
+    /// <summary>
+    /// Builds the sine and square-root tables now if no call has built them yet (they are made once per process,
+    /// 1.6 MB for the sine), so that a match built after this call allocates none of them in its ticks.
+    /// </summary>
+    public static void BuildTables()
+    {
+        _ = SineTable.Values.Length;
+        _ = SmallSqrt.Roots.Length;
+    }
+
     /// <summary>True only for <see cref="InfinityValue"/>, the result of a division by zero.</summary>
     public static bool IsInfinity(Fix64 value) => value.m_rawValue == INFINITY_RAW;
 

@@ -16,6 +16,8 @@ public static class MatchBuilder
     public static Match Build(MatchSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        // The first sine of a process would otherwise build the table inside a tick of its first match.
+        Quantor.Fix64.BuildTables();
         var contexts = new Contexts();
         contexts.game.hasGameEntry = true;
 

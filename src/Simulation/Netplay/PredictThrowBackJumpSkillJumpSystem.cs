@@ -1,13 +1,13 @@
-using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.ThrowBackJump;
 
 namespace Vaxen.Simulation.Netplay;
 
-/// <summary>The predicted leap: the confirmed leap's steps taken on the prediction copies of the position, the
-/// facing and the jump time.</summary>
+/// <summary>The predicted leap: the confirmed leap's own <see cref="ThrowBackJumpLeap"/> step, taken on the prediction
+/// copies of the position, the facing and the jump time.</summary>
 public sealed class PredictThrowBackJumpSkillJumpSystem : IExecutePhase
 {
     private readonly GameContext _gameContext;
@@ -28,38 +28,23 @@ public sealed class PredictThrowBackJumpSkillJumpSystem : IExecutePhase
     {
         foreach (var entity in _group.CopyEntities(ref _batch))
         {
-            var cast = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
-            var leap = new Vector3(cast.X, Fix64.Zero, cast.Y);
-            var elapsed = entity.predictThrowBackJumpTime.value + GameConstants.FixedStepTime;
-            if (elapsed > GameConstants.ThrowBackJumpSkillJumpTime)
+            // The group asks for the confirmed position only; a member not yet copied starts from it.
+            var from = entity.hasPredictPosition ? entity.predictPosition.value : entity.position.value;
+            var step = ThrowBackJumpLeap.Step(entity, from, entity.predictThrowBackJumpTime.value, _gameContext, _configs);
+            if (step.Ended)
             {
-                entity.ReplacePredictDirection(leap);
+                entity.ReplacePredictDirection(step.Facing);
                 entity.RemovePredictThrowBackJumpTime();
                 continue;
             }
 
-            // The group asks for the confirmed position only; a member not yet copied starts from it.
-            var from = entity.hasPredictPosition ? entity.predictPosition.value : entity.position.value;
-            var next = from + leap;
-            if (IsFree(next))
+            if (step.Moves)
             {
-                entity.ReplacePredictPosition(next);
+                entity.ReplacePredictPosition(step.Position);
             }
 
-            entity.ReplacePredictThrowBackJumpTime(elapsed);
-            entity.ReplacePredictDirection(-leap);
+            entity.ReplacePredictThrowBackJumpTime(step.Elapsed);
+            entity.ReplacePredictDirection(step.Facing);
         }
-    }
-
-    private bool IsFree(Vector3 point)
-    {
-        var cellX = (long)Fix64.Floor(point.X);
-        var cellZ = (long)Fix64.Floor(point.Z);
-        if (cellX < 0 || cellZ < 0 || cellX >= _configs.DefaultWorldWidth || cellZ >= _configs.DefaultWorldHeight)
-        {
-            return false;
-        }
-
-        return !_gameContext.hasWallMap || _gameContext.wallMap.Values[cellX, cellZ] < 1;
     }
 }

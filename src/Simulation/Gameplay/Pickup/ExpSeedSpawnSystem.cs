@@ -20,12 +20,16 @@ public sealed class ExpSeedSpawnSystem : IInitializePhase, IExecutePhase
     private readonly IRandomService _randomService;
     private readonly Group<GameEntity> _expSeedGroup;
 
+    // Every seed's physics tags: one array, never written after it is made.
+    private readonly string[] _tags;
+
     public ExpSeedSpawnSystem(Contexts contexts, IServiceProvider serviceProvider)
     {
         _configs = serviceProvider.GetConfigs();
         _randomService = serviceProvider.Require<IRandomService>();
         _expSeedGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Experience, GameMatcher.PickupItem));
         _gameContext = contexts.game;
+        _tags = [_configs.PickupWorldName];
     }
 
     public void Initialize()
@@ -56,7 +60,7 @@ public sealed class ExpSeedSpawnSystem : IInitializePhase, IExecutePhase
         {
             var x = (Fix64)(_randomService.Next() % xCells) / _ten;
             var z = (Fix64)(_randomService.Next() % zCells) / _ten;
-            _gameContext.CreateExpSeed(new Vector3(x, Fix64.Zero, z), [_configs.PickupWorldName]);
+            _gameContext.CreateExpSeed(new Vector3(x, Fix64.Zero, z), _tags);
         }
     }
 }

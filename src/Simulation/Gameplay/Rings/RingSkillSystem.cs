@@ -73,7 +73,7 @@ public abstract class RingSkillSystem : IExecutePhase
 
             if (hitMap is { Count: > 0 })
             {
-                _candidates.RemoveAll(hitMap.ContainsKey);
+                DropTimed(hitMap);
             }
 
             if (_candidates.Count > 0)
@@ -126,6 +126,22 @@ public abstract class RingSkillSystem : IExecutePhase
 
         _keys.Clear();
         _cacheRemoveItemList.Clear();
+    }
+
+    // The candidates still on a re-hit timer leave the list, the others keep their order (no predicate per owner).
+    private void DropTimed(Dictionary<long, Fix64> hitMap)
+    {
+        var kept = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var id = _candidates[i];
+            if (!hitMap.ContainsKey(id))
+            {
+                _candidates[kept++] = id;
+            }
+        }
+
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
     }
 
     private void AddIds(List<GameEntity> found)

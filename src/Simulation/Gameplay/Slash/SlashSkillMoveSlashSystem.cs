@@ -26,6 +26,9 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
     private readonly List<GameEntity> _candidates = [];
     private readonly List<GameEntity> _found = [];
     private readonly List<GameEntity> _walls = [];
+
+    // Hit sets of finished slashes, emptied: only this system writes or keeps a slash's hit set.
+    private readonly Stack<HashSet<long>> _freeHitSets = new();
     private GameEntity[] _batch = [];
 
     public SlashSkillMoveSlashSystem(Contexts contexts, IServiceProvider serviceProvider)
@@ -85,7 +88,10 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
             {
                 if (entity.hasSlashSkillHitCache)
                 {
+                    var finished = entity.slashSkillHitCache.value;
                     entity.RemoveSlashSkillHitCache();
+                    finished.Clear();
+                    _freeHitSets.Push(finished);
                 }
 
                 if (entity.hasSlashBoost)
@@ -145,15 +151,17 @@ public sealed class SlashSkillMoveSlashSystem : IExecutePhase
             victim.ApplyDamage(damage, source);
             victim.ReplaceSlashSkillHit(true);
             victim.AppendBasicDamageEmit(damage, isCritical);
-            hitSet ??= [];
+            hitSet ??= NewHitSet();
             hitSet.Add(victim.id.value);
         }
 
         _candidates.Clear();
 
         // Also written when nobody qualified: an empty set means nobody was hit.
-        attacker.ReplaceSlashSkillHitCache(hitSet ?? []);
+        attacker.ReplaceSlashSkillHitCache(hitSet ?? NewHitSet());
     }
+
+    private HashSet<long> NewHitSet() => _freeHitSets.Count > 0 ? _freeHitSets.Pop() : [];
 
     /// <summary>One draw: a roll of 0 to 99 below or at the critical rate (in hundredths) doubles the damage plus the critical bonus.</summary>
     private Fix64 RollDamage(GameEntity attacker, out bool isCritical)

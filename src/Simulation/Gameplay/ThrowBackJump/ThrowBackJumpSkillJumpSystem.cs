@@ -1,4 +1,3 @@
-using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
@@ -6,10 +5,7 @@ using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.ThrowBackJump;
 
-/// <summary>
-/// The leap: one unit of the cast direction per tick, facing backwards, while the leap time lasts; a step into a wall
-/// cell or out of the arena is not taken. The leap's speed curve is not applied to the step.
-/// </summary>
+/// <summary>The leap on the confirmed state, one <see cref="ThrowBackJumpLeap"/> step per tick.</summary>
 public sealed class ThrowBackJumpSkillJumpSystem : IExecutePhase
 {
     private readonly GameContext _gameContext;
@@ -30,36 +26,21 @@ public sealed class ThrowBackJumpSkillJumpSystem : IExecutePhase
     {
         foreach (var entity in _jumpGroup.CopyEntities(ref _batch))
         {
-            var cast = entity.hasSkillCastSuccess ? entity.skillCastSuccess.direction : Vector2.Zero;
-            var leap = new Vector3(cast.X, Fix64.Zero, cast.Y);
-            var elapsed = entity.throwBackJumpTime.value + GameConstants.FixedStepTime;
-            if (elapsed > GameConstants.ThrowBackJumpSkillJumpTime)
+            var step = ThrowBackJumpLeap.Step(entity, entity.position.value, entity.throwBackJumpTime.value, _gameContext, _configs);
+            if (step.Ended)
             {
-                entity.ReplaceDirection(leap);
+                entity.ReplaceDirection(step.Facing);
                 entity.RemoveThrowBackJumpTime();
                 continue;
             }
 
-            var next = entity.position.value + leap;
-            if (IsFree(next))
+            if (step.Moves)
             {
-                entity.ReplacePosition(next);
+                entity.ReplacePosition(step.Position);
             }
 
-            entity.ReplaceThrowBackJumpTime(elapsed);
-            entity.ReplaceDirection(-leap);
+            entity.ReplaceThrowBackJumpTime(step.Elapsed);
+            entity.ReplaceDirection(step.Facing);
         }
-    }
-
-    private bool IsFree(Vector3 point)
-    {
-        var cellX = (long)Fix64.Floor(point.X);
-        var cellZ = (long)Fix64.Floor(point.Z);
-        if (cellX < 0 || cellZ < 0 || cellX >= _configs.DefaultWorldWidth || cellZ >= _configs.DefaultWorldHeight)
-        {
-            return false;
-        }
-
-        return !_gameContext.hasWallMap || _gameContext.wallMap.Values[cellX, cellZ] < 1;
     }
 }
