@@ -55,6 +55,7 @@ bool RunLevel(int rooms)
     relayProcess.Refresh();
     Console.WriteLine($"{rooms,5}  {bots.Count,7}  {result.EventsPerSecond,11:F0}  {result.P50,11:F2}  {result.P90,6:F2}  {result.P99,6:F2}  {result.Max,6:F1}  {result.Costs.ResidenceMs(0.5),15:F2}  {result.Costs.ResidenceMs(0.99),6:F2}  {result.Cpu,23:F1}  {relayProcess.WorkingSet64 / 1e6,8:F0}");
     Console.WriteLine("  " + result.Costs.Describe());
+    Console.WriteLine($"  garbage collections: {result.Costs.Collections.Collections:F0}, stopping the relay {result.Costs.Collections.PauseMs:F0} ms in all");
     if (withReferees)
     {
         var relayThreads = result.Costs.CpuSeconds("receive") + result.Costs.CpuSeconds("transport") + result.Costs.CpuSeconds("relay");

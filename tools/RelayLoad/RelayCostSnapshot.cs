@@ -15,7 +15,7 @@ internal sealed class RelayCostSnapshot
     private static readonly string[] _counters =
     [
         "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "process.user", "process.system",
-        "unseal", "handle", "rules", "fanout", "flush", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
+        "unseal", "handle", "rules", "fanout", "flush", "gcPause", "gcCount", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
     ];
 
     private readonly Dictionary<string, double> _values;
@@ -61,6 +61,9 @@ internal sealed class RelayCostSnapshot
         values["rules"] = costs.ContentRules.TotalSeconds;
         values["fanout"] = costs.FanOut.TotalSeconds;
         values["flush"] = costs.Flush.TotalSeconds;
+        // Every collection stops the relay's threads too, whichever thread's allocation set it off.
+        values["gcPause"] = GC.GetTotalPauseDuration().TotalSeconds;
+        values["gcCount"] = GC.CollectionCount(0);
         values["events"] = relay.EventsRelayed;
         values["messages"] = costs.MessagesHandled;
         values["eventMessages"] = costs.EventMessages;
@@ -123,6 +126,9 @@ internal sealed class RelayCostSnapshot
         }
         return double.NaN;
     }
+
+    /// <summary>The process's garbage collections and the time they stopped every thread, in ms.</summary>
+    public (double Collections, double PauseMs) Collections => (this["gcCount"], this["gcPause"] * 1000);
 
     /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other", "process").</summary>
     public double CpuSeconds(string kind) => kind == "other"

@@ -15,6 +15,9 @@ public sealed class RefereeTapTests
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(60);
 
+    /// <summary>No lag limit for a stream played far faster than the room clock.</summary>
+    private const int FastStream = int.MaxValue;
+
     [Fact]
     public void A_relayed_room_match_is_refereed_tick_for_tick_as_its_members_received_it_and_every_human_gets_its_rank()
     {
@@ -22,7 +25,9 @@ public sealed class RefereeTapTests
         var hashes = new ConcurrentQueue<ulong>();
         MatchReferee? ended = null;
         var lines = new ConcurrentQueue<string>();
-        var tap = new RefereeTap(new RefereeOptions { Log = lines.Enqueue, QueueCapacity = 100_000 }, reports, () => 0)
+        // The scripted match is played far faster than the room clock: its events wait in the queue long in room
+        // time, which in a real room would be a referee behind.
+        var tap = new RefereeTap(new RefereeOptions { Log = lines.Enqueue, QueueCapacity = 100_000, MaxTicksBehind = FastStream }, reports, () => 0)
         {
             TickRan = (_, referee) => hashes.Enqueue(referee.StateHash()),
             RefereeEnded = (_, _, referee) => ended = referee,
@@ -76,7 +81,7 @@ public sealed class RefereeTapTests
         backend.Clock.Now = DateTimeOffset.UtcNow;
         var players = new[] { await backend.NewPlayerAsync(), await backend.NewPlayerAsync(), await backend.NewPlayerAsync() };
         using var posted = new HttpRefereeReports("http://localhost", backend.Options.RoomTokenKey, _ => { }, backend.NewHandler());
-        var tap = new RefereeTap(new RefereeOptions { Log = _ => { }, QueueCapacity = 100_000 }, posted, () => 0);
+        var tap = new RefereeTap(new RefereeOptions { Log = _ => { }, QueueCapacity = 100_000, MaxTicksBehind = FastStream }, posted, () => 0);
         using var relay = new RelayHarness(options => options with { Observer = tap, TicksAhead = 30_000, EventsPerSecond = 1_000_000, EventBurst = 1_000_000 });
         var members = players.Select(p => relay.JoinOrCreate(relay.NewClient(p.PlayerId))).ToArray();
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
