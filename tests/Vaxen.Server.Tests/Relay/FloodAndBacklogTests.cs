@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 namespace Vaxen.Server.Tests.Relay;
 
 /// <summary>A member flooding requests that are not events, and members whose links stall, lose, or acknowledge nothing.</summary>
+/// <remarks>Alone in the process: the flood's heap figure would otherwise hold whatever tests running beside it keep.</remarks>
+[Collection(HeapMeasuredCollection.Name)]
 public sealed class FloodAndBacklogTests(ITestOutputHelper output)
 {
     /// <summary>Transport packet kinds that carry acknowledgements: acks, and the merged packets that may hold them.</summary>
