@@ -8,9 +8,9 @@ using Vaxen.Server.Relay;
 // member sending one valid input batch per tick of the room clock at 15 Hz, its first with its spawn. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
 //   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
-// With --referees the relay referees every room's match as the server program does (the CPU and memory figures
-// then include the referees' workers, which run on the thread pool: "referees" in the cost line). With --cores as
-// well, only the relay's own threads are held to those cores and the referees run on the others.
+// With --referees the relay referees every room's match as the server program does, in a referee host process of
+// its own (its CPU and memory are shown beside the relay's, which no longer hold them). With --cores as well, the
+// relay's threads are held to those cores and the referee host runs on the others.
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -59,8 +59,9 @@ bool RunLevel(int rooms)
     if (withReferees)
     {
         var relayThreads = result.Costs.CpuSeconds("receive") + result.Costs.CpuSeconds("transport") + result.Costs.CpuSeconds("relay");
-        var refereeCpu = result.Costs.CpuSeconds("pool") / seconds * 100;
-        Console.WriteLine($"  relay threads {relayThreads / seconds * 100:F1} % of one core; referees {refereeCpu:F1} % of one core, {refereeCpu / rooms:F2} % per referee");
+        var refereeCpu = result.Costs.CpuSeconds("host") / seconds * 100;
+        var refereeMb = result.Costs.HostMegabytes;
+        Console.WriteLine($"  relay threads {relayThreads / seconds * 100:F1} % of one core; referee host {refereeCpu:F1} % of one core, {refereeCpu / rooms:F2} % per referee; {refereeMb:F0} MB, {refereeMb / rooms:F2} MB per referee");
     }
     if (result.Lost > 0)
     {
@@ -302,10 +303,9 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
 static int Serve(string[] args)
 {
     var secret = Convert.FromHexString(Console.ReadLine() ?? "");
-    RoomRelay? started = null;
-    // The verdicts go nowhere: the figure is the refereeing itself.
+    // The verdicts go nowhere: the figure is the refereeing itself, in the referee host the server program starts.
     using var referees = args.Contains("--referees")
-        ? new Vaxen.Server.Referee.RefereeTap(new Vaxen.Server.Referee.RefereeOptions { MaxReferees = 1000, Log = line => Console.Error.WriteLine("referee: " + line) }, new NoReports(), () => started?.ServerMicroseconds ?? 0)
+        ? new Vaxen.Server.Referee.RefereeHostLink(Vaxen.Server.Referee.RefereeHostLink.HostStart(null), new NoReports(), line => Console.Error.WriteLine("referee: " + line))
         : null;
     // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
     using var relay = new RoomRelay(new RelayOptions
@@ -319,7 +319,6 @@ static int Serve(string[] args)
         NativeSockets = !args.Contains("--managed-sockets"),
         Log = _ => { },
     });
-    started = relay;
     relay.Start();
     if (Array.IndexOf(args, "--pin") is var pin and > 0)
     {
@@ -332,7 +331,7 @@ static int Serve(string[] args)
     {
         while (Console.ReadLine() is not null)
         {
-            Console.WriteLine(RelayCostSnapshot.Take(relay).Encode());
+            Console.WriteLine(RelayCostSnapshot.Take(relay, referees?.HostProcessId).Encode());
             Console.Out.Flush();
         }
     })
