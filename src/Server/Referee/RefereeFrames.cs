@@ -106,7 +106,7 @@ public static class RefereeFrames
                 var hasStart = reader.Byte();
                 var start = BitConverter.Int64BitsToDouble(reader.Int64());
                 frame = new RefereeFrame(kind) { Room = room, Text = scene, StartTime = hasStart == 1 ? start : null, NowUs = reader.Int64() };
-                return reader.Whole && hasStart <= 1;
+                return reader.End() && hasStart <= 1;
             case Event:
                 room = reader.Text();
                 var actor = reader.Byte();

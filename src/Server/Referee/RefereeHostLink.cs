@@ -42,6 +42,7 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
     private readonly Lock _flightLock = new();
     private readonly HashSet<string> _inFlight = [];
 
+    private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile string? _brokenReason;
     private volatile bool _stopping;
 
@@ -71,8 +72,8 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
     /// <summary>Why the link ended, or null while the host referees.</summary>
     public string? BrokenReason => _brokenReason;
 
-    /// <summary>Called on the reader's thread after the link has ended and the matches in flight were voided.</summary>
-    public Action? Ended { get; init; }
+    /// <summary>Completes once the link has ended and the matches in flight were voided.</summary>
+    public Task Ended => _ended.Task;
 
     /// <summary>This server program as a referee host, writing state hashes to <paramref name="hashFile"/> when given.</summary>
     public static ProcessStartInfo HostStart(string? hashFile)
@@ -275,7 +276,7 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
             _log($"{voided.Count} refereed matches in flight pay nobody: the referee host ended before them");
         }
 
-        Ended?.Invoke();
+        _ended.TrySetResult();
     }
 
     private void Receive(ReadOnlySpan<byte> body)
