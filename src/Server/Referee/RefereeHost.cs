@@ -31,6 +31,8 @@ public static class RefereeHost
         });
         using var input = Console.OpenStandardInput();
         using var output = Console.OpenStandardOutput();
+        // Standard output carries frames only: a stray line from anywhere would end the link.
+        Console.SetOut(error);
         return Run(input, output, new RefereeOptions { Log = log }, hashFile) is { } reason ? Fail(log, reason) : 0;
     }
 
