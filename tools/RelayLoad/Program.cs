@@ -7,10 +7,11 @@ using Vaxen.Server.Relay;
 // The relay's load benchmark: real rooms of 6 members (the master loads the match scene and sets "StartTime"), each
 // member sending one valid input batch per tick of the room clock at 15 Hz, its first with its spawn. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
-//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees --stagger]
 // With --referees the relay referees every room's match as the server program does, in a referee host process of
 // its own (its CPU and memory are shown beside the relay's, which no longer hold them). With --cores as well, the
 // relay's threads are held to those cores and the referee host runs on the others.
+// With --stagger, the rooms' matches start one after another through the measured seconds (so do their referees).
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -22,6 +23,7 @@ var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Par
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
 var floodKind = ArgValue("--flood", "");
 var withReferees = args.Contains("--referees");
+var stagger = args.Contains("--stagger");
 var relayCores = int.Parse(ArgValue("--cores", "0"), CultureInfo.InvariantCulture);
 var find = args.Contains("--find");
 var echoBar = args.Contains("--echo-bar");
@@ -49,7 +51,7 @@ var exitCode = 0;
 var results = new SortedDictionary<int, bool>();
 bool RunLevel(int rooms)
 {
-    var bots = SetUpRooms(rooms, port, secret);
+    var bots = SetUpRooms(rooms, port, secret, stagger);
     var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
     var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
     relayProcess.Refresh();
@@ -127,8 +129,9 @@ relayProcess.Kill();
 return exitCode;
 
 // Every room at once: each master creates a room in a lobby of its own, the others join that lobby, the master
-// closes it, loads the match scene and sets the start time.
-static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
+// closes it, loads the match scene and sets the start time. Staggered, the matches start one after another through
+// the measured seconds instead, each room's members sending once their room has its start time.
+static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret, bool stagger)
 {
     var serial = LevelSerial.Next();
     var groups = Enumerable.Range(0, rooms)
@@ -156,9 +159,17 @@ static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
     foreach (var group in groups)
     {
         group[0].CloseRoom();
-        group[0].StartMatch();
+        if (!stagger)
+        {
+            group[0].StartMatch();
+        }
+        else
+        {
+            // Set to a time of the measured window once measuring starts.
+            group[0].StartMatchAtUs = long.MaxValue;
+        }
     }
-    PumpUntil(bots, () => bots.All(b => b.StartTime is not null), "the start time");
+    PumpUntil(bots, () => stagger || bots.All(b => b.StartTime is not null), "the start time");
     return bots;
 }
 
@@ -178,6 +189,11 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     }
     var warmupUs = 2_000_000L;
     var endUs = start + warmupUs + seconds * 1_000_000L;
+    var staggered = bots.Where(b => b.StartMatchAtUs is not null).ToList();
+    for (var i = 0; i < staggered.Count; i++)
+    {
+        staggered[i].StartMatchAtUs = start + warmupUs + i * seconds * 1_000_000L / staggered.Count;
+    }
     TimeSpan cpuAtStart = default;
     var sent = new long[workers];
     var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
@@ -194,7 +210,17 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
             foreach (var bot in mine)
             {
                 bot.Recording = recording;
-                if (now >= bot.NextSendUs)
+                if (bot.StartMatchAtUs is { } startAt && now >= startAt)
+                {
+                    bot.StartMatchAtUs = null;
+                    bot.StartMatch();
+                }
+                if (bot.StartTime is null)
+                {
+                    // Its room's match has not started yet.
+                    bot.NextSendUs = now;
+                }
+                else if (now >= bot.NextSendUs)
                 {
                     bot.NextSendUs += (long)TickUs;
                     bot.SendTick(MonotonicClock.Microseconds());
