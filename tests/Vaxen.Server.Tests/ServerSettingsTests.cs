@@ -1,3 +1,5 @@
+using Vaxen.Server.Relay;
+
 namespace Vaxen.Server.Tests;
 
 public class ServerSettingsTests
@@ -29,7 +31,7 @@ public class ServerSettingsTests
     [Fact]
     public void The_relay_socket_count_reaches_the_relay_and_defaults_to_the_relays_own()
     {
-        Assert.Equal(3, Relay.RelayHost.OptionsFor(ServerSettings.Parse(["--relay-sockets", "3"]), null).Sockets);
-        Assert.Equal(Relay.RelayOptions.DefaultSockets, Relay.RelayHost.OptionsFor(ServerSettings.Parse([]), null).Sockets);
+        Assert.Equal(3, RelayHost.OptionsFor(ServerSettings.Parse(["--relay-sockets", "3"]), null).Sockets);
+        Assert.Equal(RelayOptions.DefaultSockets, RelayHost.OptionsFor(ServerSettings.Parse([]), null).Sockets);
     }
 }
