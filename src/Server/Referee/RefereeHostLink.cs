@@ -87,6 +87,9 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
                 : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet")
             { ArgumentList = { assembly } };
         start.ArgumentList.Add(RefereeHost.ModeSwitch);
+        // The server's own collector keeps a heap and a collector thread on every core; the referees' allocation is
+        // small and steady, so the host collects on its own threads and leaves the other cores to the relay.
+        start.Environment["DOTNET_gcServer"] = "0";
         if (hashFile is not null)
         {
             start.ArgumentList.Add("--referee-hashes");
