@@ -123,7 +123,7 @@ internal sealed class ServerProgramProcess : IDisposable
         }
         catch (OperationCanceledException)
         {
-            Assert.Fail($"The server did not end within {timeout.TotalSeconds} s.");
+            throw new TimeoutException($"The server did not end within {timeout.TotalSeconds} s. Its output:\n{Log}");
         }
         return await Ended(_errors);
     }
@@ -147,7 +147,7 @@ internal sealed class ServerProgramProcess : IDisposable
         }
         if (!Process.WaitForExit(10_000))
         {
-            Assert.Fail("The server did not end within 10 s of SIGKILL.");
+            throw new TimeoutException("The server did not end within 10 s of SIGKILL.");
         }
     }
 
@@ -223,9 +223,9 @@ internal sealed class ServerProgramProcess : IDisposable
         using var kill = Process.Start(start)!;
         var error = kill.StandardError.ReadToEnd();
         kill.WaitForExit();
-        if (check)
+        if (check && kill.ExitCode != 0)
         {
-            Assert.True(kill.ExitCode == 0, $"kill {string.Join(' ', arguments)}: {error}");
+            throw new InvalidOperationException($"kill {string.Join(' ', arguments)}: {error}");
         }
     }
 }
