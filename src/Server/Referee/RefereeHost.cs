@@ -37,8 +37,9 @@ public static class RefereeHost
     }
 
     /// <summary>Referees the rooms that <paramref name="input"/> describes until it ends, writing verdicts to
-    /// <paramref name="output"/>; answers null at a clean end, else why the input could not be read on.</summary>
-    public static string? Run(Stream input, Stream output, RefereeOptions options, string? hashFile)
+    /// <paramref name="output"/>; answers null at a clean end, else why the input could not be read on. The referees
+    /// then have <paramref name="endAllowance"/> (default <see cref="EndAllowance"/>) to send their last verdicts.</summary>
+    public static string? Run(Stream input, Stream output, RefereeOptions options, string? hashFile, TimeSpan? endAllowance = null)
     {
         var writeLock = new Lock();
         var frame = new byte[RefereeFrames.HeaderBytes + RefereeFrames.MaxBody];
@@ -107,7 +108,7 @@ public static class RefereeHost
 
         // What the referees had not decided pays nobody; their last verdicts still go out before the host ends.
         tap.Dispose();
-        var deadline = DateTime.UtcNow + EndAllowance;
+        var deadline = DateTime.UtcNow + (endAllowance ?? EndAllowance);
         while (tap.Running > 0 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);

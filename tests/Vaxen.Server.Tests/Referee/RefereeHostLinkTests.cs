@@ -97,7 +97,7 @@ public sealed class RefereeHostLinkTests
         input.Position = 0;
         var output = new MemoryStream();
 
-        var reason = RefereeHost.Run(input, output, new RefereeOptions { Log = lines.Enqueue }, hashFile: null);
+        var reason = RefereeHost.Run(input, output, new RefereeOptions { Log = lines.Enqueue }, hashFile: null, endAllowance: _wait);
 
         Assert.Equal("a frame of 65535 bytes, outside 1 to 4096", reason);
         Assert.Contains(lines, l => l.Contains("malformed frame", StringComparison.Ordinal));
