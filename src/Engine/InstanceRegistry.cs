@@ -46,7 +46,7 @@ public sealed class InstanceRegistry
         {
             return held;
         }
-        // Made outside the lock: a maker may itself ask the registry.
+        // Made outside the lock: a maker may itself ask the registry (a new script keeping itself, say).
         var made = create(_engine);
         lock (_lock)
         {
@@ -83,26 +83,14 @@ public sealed class InstanceRegistry
     /// object of its own named after that type and kept across scene loads.</summary>
     public T GetOrCreate<T, TScript>()
         where T : class
-        where TScript : Script, T, new()
-    {
-        if (Find<T>() is { } live)
+        where TScript : Script, T, new() =>
+        // Held as soon as it is made, even when a scene being built puts off the script's creation callback.
+        GetOrAdd<T>(static engine =>
         {
-            return live;
-        }
-        var sceneObject = _engine.CreateObject(typeof(TScript).Name);
-        sceneObject.KeepAcrossLoads();
-        var script = sceneObject.AddScript<TScript>();
-        lock (_lock)
-        {
-            // Held at once, even when a scene being built puts off the script's creation callback.
-            if (FindHeld<T>() is { } held)
-            {
-                return held;
-            }
-            _byType[typeof(T)] = script;
-            return script;
-        }
-    }
+            var sceneObject = engine.CreateObject(typeof(TScript).Name);
+            sceneObject.KeepAcrossLoads();
+            return sceneObject.AddScript<TScript>();
+        });
 
     /// <summary>For a script's creation callback: makes <paramref name="script"/> the <typeparamref name="T"/> of the
     /// engine and keeps its object across scene loads; when another live one is there already, the script's object
