@@ -13,7 +13,7 @@ public sealed record ServerSettings
 
     public const string Usage =
         "usage: Vaxen.Server [--relay-only | --backend-only] [--relay-address A] [--relay-port P] [--backend-url U] [--data DIR] " +
-        "[--secret-file FILE] [--allow-remote] [--development-open-relay] [--referee-hashes FILE]";
+        "[--secret-file FILE] [--allow-remote] [--development-open-relay] [--referee-hashes FILE] [--relay-sockets N]";
 
     public bool RunRelay { get; init; } = true;
     public bool RunBackend { get; init; } = true;
@@ -37,6 +37,10 @@ public sealed record ServerSettings
     /// <summary>A file to which every referee appends its state hash of each tick (a check for tests and operators);
     /// null writes none.</summary>
     public string? RefereeHashFile { get; init; }
+
+    /// <summary>Sockets the relay listens with on its port (see <see cref="Relay.RelayOptions.Sockets"/>); null
+    /// takes the relay's default.</summary>
+    public int? RelaySockets { get; init; }
 
     public string SecretPath => SecretFile ?? ServerSecret.PathIn(DataFolder);
 
@@ -64,6 +68,7 @@ public sealed record ServerSettings
                 "--data" => settings with { DataFolder = NonEmpty(option, Next()) },
                 "--secret-file" => settings with { SecretFile = NonEmpty(option, Next()) },
                 "--referee-hashes" => settings with { RefereeHashFile = NonEmpty(option, Next()) },
+                "--relay-sockets" => settings with { RelaySockets = Sockets(option, Next()) },
                 AllowRemoteSwitch => settings with { AllowRemote = true },
                 DevelopmentOpenRelaySwitch => settings with { DevelopmentOpenRelay = true },
                 _ => throw new ArgumentException($"Unknown option {option}"),
@@ -74,6 +79,11 @@ public sealed record ServerSettings
 
     private static string NonEmpty(string option, string value) =>
         value.Trim().Length > 0 ? value : throw new ArgumentException($"{option} needs a value");
+
+    private static int Sockets(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var sockets) && sockets is >= 1 and <= Relay.RelayOptions.MaxSockets
+            ? sockets
+            : throw new ArgumentException($"{option} must be a number from 1 to {Relay.RelayOptions.MaxSockets}, not \"{value}\"");
 
     private static int Port(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535

@@ -1,3 +1,5 @@
+using Vaxen.Server.Relay;
+
 namespace Vaxen.Server.Tests;
 
 public class ServerSettingsTests
@@ -18,4 +20,18 @@ public class ServerSettingsTests
     [InlineData("--no-such-switch")]
     public void Bad_command_lines_are_refused(string arg) =>
         Assert.Throws<ArgumentException>(() => ServerSettings.Parse(new[] { arg }));
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("65")]
+    [InlineData("two")]
+    public void A_relay_socket_count_outside_1_to_64_is_refused(string value) =>
+        Assert.Throws<ArgumentException>(() => ServerSettings.Parse(["--relay-sockets", value]));
+
+    [Fact]
+    public void The_relay_socket_count_reaches_the_relay_and_defaults_to_the_relays_own()
+    {
+        Assert.Equal(3, RelayHost.OptionsFor(ServerSettings.Parse(["--relay-sockets", "3"]), null).Sockets);
+        Assert.Equal(RelayOptions.DefaultSockets, RelayHost.OptionsFor(ServerSettings.Parse([]), null).Sockets);
+    }
 }

@@ -6,6 +6,7 @@ using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Map;
 using Vaxen.Game.Content.Views;
 using Vaxen.Game.Content.Weapons;
+using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Map;
@@ -171,16 +172,7 @@ public static class Stills
     {
         Ground(engine);
         // The arena's border as the match lays it: one ring of rocks round the 100 by 100 field.
-        var border = engine.FindByType<MapLoader>()!.Object.AddScript(new MapBorderGenerator
-        {
-            CellTemplate = engine.Resources.Load<SceneTemplate>(MapContent.BorderCellPath),
-            BorderName = "Arena",
-            PositionX = -1,
-            PositionY = -1,
-            Width = 102,
-            Height = 102,
-        });
-        border.GenerateBorderFromInspectorData();
+        MatchPresentation.AddArenaBorder(engine, engine.FindByType<MapLoader>()!.Object).GenerateBorderFromInspectorData();
         // Facing the camera a little to the right, so the face and the sword both show.
         Stand(engine, at, 5, 1, CharacterPose.Idle, 0f, "edge", yaw: 150f);
         var focus = at + new Vector3(0, 0, 0);

@@ -11,6 +11,8 @@ using Vaxen.Server.Relay;
 // With --referees the relay referees every room's match as the server program does (the CPU and memory figures
 // then include the referees' workers, which run on the thread pool: "referees" in the cost line). With --cores as
 // well, only the relay's own threads are held to those cores and the referees run on the others.
+// The relay listens with as many sockets on its port as the cores it may run on allow (at most four) unless
+// --sockets N says how many.
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
 // is left out of the figures (the relay cuts it off), which are then the honest members' echoes during the flood.
 if (args is ["--serve", ..])
@@ -26,6 +28,12 @@ var relayCores = int.Parse(ArgValue("--cores", "0"), CultureInfo.InvariantCultur
 var find = args.Contains("--find");
 var echoBar = args.Contains("--echo-bar");
 var maxRooms = int.Parse(ArgValue("--max-rooms", "2000"), CultureInfo.InvariantCulture);
+var sockets = int.Parse(ArgValue("--sockets", "0"), CultureInfo.InvariantCulture);
+if (sockets is < 0 or > RelayOptions.MaxSockets)
+{
+    Console.Error.WriteLine($"RelayLoad: --sockets takes 1 to {RelayOptions.MaxSockets} (0: the relay's default).");
+    return 2;
+}
 if (floodKind is not ("" or "time" or "props"))
 {
     Console.Error.WriteLine("RelayLoad: --flood takes time or props.");
@@ -42,8 +50,8 @@ const double BarMs = 5;
 
 // A secret of this run: the relay checks every token and seal as in production, and each bot signs its own token.
 var secret = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
-using var relayProcess = StartRelay(secret, withReferees, relayCores, out var port, out var coreList);
-Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port}; {Environment.ProcessorCount} cores; relay held to {(relayCores == 0 ? "no core" : $"core(s) {coreList}")}; referees {(withReferees ? "on" : "off")}");
+using var relayProcess = StartRelay(secret, withReferees, relayCores, sockets, out var port, out var socketCount, out var coreList);
+Console.WriteLine($"relay pid {relayProcess.Id} on 127.0.0.1:{port} with {socketCount} socket(s); {Environment.ProcessorCount} cores; relay held to {(relayCores == 0 ? "no core" : $"core(s) {coreList}")}; referees {(withReferees ? "on" : "off")}");
 Console.WriteLine("rooms  clients  events/s in  echo p50 ms  p90 ms  p99 ms  max ms  in relay p50 ms  p99 ms  relay CPU % of one core  relay MB");
 var exitCode = 0;
 var results = new SortedDictionary<int, bool>();
@@ -254,7 +262,7 @@ static void PumpUntil(List<LoadBot> bots, Func<bool> condition, string what)
 
 // With cores to hold it to, the relay runs under taskset on the machine's last cores (every thread it starts
 // inherits them) and this process keeps off them.
-static Process StartRelay(byte[] secret, bool referees, int cores, out int port, out string coreList)
+static Process StartRelay(byte[] secret, bool referees, int cores, int sockets, out int port, out int socketCount, out string coreList)
 {
     var self = Environment.ProcessPath!;
     var info = new ProcessStartInfo(cores > 0 ? "taskset" : self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
@@ -286,6 +294,13 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
             info.ArgumentList.Add(coreList);
         }
     }
+    // Held to cores, the relay gets a socket for each of them (up to four) unless told otherwise.
+    sockets = sockets > 0 ? sockets : cores > 0 ? Math.Min(cores, 4) : 0;
+    if (sockets > 0)
+    {
+        info.ArgumentList.Add("--sockets");
+        info.ArgumentList.Add(sockets.ToString(CultureInfo.InvariantCulture));
+    }
     if (Environment.GetCommandLineArgs().Contains("--managed-sockets"))
     {
         info.ArgumentList.Add("--managed-sockets");
@@ -295,7 +310,9 @@ static Process StartRelay(byte[] secret, bool referees, int cores, out int port,
     process.StandardInput.WriteLine(Convert.ToHexString(secret));
     process.StandardInput.Flush();
     var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The relay process did not start.");
-    port = int.Parse(line["PORT ".Length..], CultureInfo.InvariantCulture);
+    var fields = line.Split(' ');
+    port = int.Parse(fields[1], CultureInfo.InvariantCulture);
+    socketCount = int.Parse(fields[2], CultureInfo.InvariantCulture);
     return process;
 }
 
@@ -317,6 +334,7 @@ static int Serve(string[] args)
         RoomsPerMinutePerAddress = 100_000,
         Observer = referees,
         NativeSockets = !args.Contains("--managed-sockets"),
+        Sockets = Array.IndexOf(args, "--sockets") is var s and > 0 ? int.Parse(args[s + 1], CultureInfo.InvariantCulture) : RelayOptions.DefaultSockets,
         Log = _ => { },
     });
     started = relay;
@@ -325,7 +343,7 @@ static int Serve(string[] args)
     {
         PinRelayThreads(args[pin + 1]);
     }
-    Console.WriteLine($"PORT {relay.Port}");
+    Console.WriteLine($"PORT {relay.Port} {relay.SocketCount}");
     Console.Out.Flush();
     // Each line on standard input asks for the relay's costs so far (see RelayCostSnapshot).
     new Thread(() =>

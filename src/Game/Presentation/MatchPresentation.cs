@@ -23,6 +23,19 @@ public static class MatchPresentation
     /// <summary>The size of the zoom panel, in virtual units.</summary>
     public static readonly Vector2 ZoomPanelSize = new(270, 64);
 
+    /// <summary>The arena's border generator on <paramref name="map"/>: one ring of rocks round the 100 by 100
+    /// field; the caller generates it.</summary>
+    public static MapBorderGenerator AddArenaBorder(GameEngine engine, SceneObject map) =>
+        map.AddScript(new MapBorderGenerator
+        {
+            CellTemplate = engine.Resources.Load<SceneTemplate>(MapContent.BorderCellPath),
+            BorderName = "Arena",
+            PositionX = -1,
+            PositionY = -1,
+            Width = 102,
+            Height = 102,
+        });
+
     /// <summary>Builds the presentation objects; <paramref name="entry"/> is the scene's main object.</summary>
     public static GameplayCamera Build(GameEngine engine, GameEntry? entry)
     {
@@ -33,17 +46,8 @@ public static class MatchPresentation
         map.Transform();
         map.AddScript<MapLoader>();
         map.AddScript<TestMapLoader>();
-        var border = map.AddScript(new MapBorderGenerator
-        {
-            CellTemplate = engine.Resources.Load<SceneTemplate>(MapContent.BorderCellPath),
-            BorderName = "Arena",
-            PositionX = -1,
-            PositionY = -1,
-            Width = 102,
-            Height = 102,
-        });
         // The border never moves: its cells are drawn as a few merged meshes.
-        border.GenerateBorderFromInspectorData().AddScript<StaticMeshGroup>();
+        AddArenaBorder(engine, map).GenerateBorderFromInspectorData().AddScript<StaticMeshGroup>();
 
         var camera = engine.CreateObject("Main Camera");
         camera.Transform();

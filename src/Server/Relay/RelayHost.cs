@@ -28,6 +28,7 @@ public static class RelayHost
         Secret = secret,
         AllowUnauthenticated = settings.DevelopmentOpenRelay,
         AllowRemote = settings.AllowRemote,
+        Sockets = settings.RelaySockets ?? RelayOptions.DefaultSockets,
     };
 
     /// <summary>

@@ -13,9 +13,13 @@ namespace Vaxen.Server.Relay;
 /// unchecked: the transport takes only connection requests from them, and those carry the room token. A connection's
 /// own request, sent again before it learnt of its acceptance, verifies under its key and passes too, until the
 /// connection's first datagram after the acceptance.
-/// Runs on the transport's receive thread.
+/// With several sockets on the relay's port, each socket has a <see cref="Socket"/> layer over the one registry, and
+/// a connection's datagrams pass only on the socket it connected through: one that reaches another socket (the
+/// kernel spreads the clients anew while the relay stops its sockets one by one) is dropped rather than answered by
+/// a transport that does not know the connection.
+/// Runs on the transport's receive threads.
 /// </summary>
-internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(DatagramSeal.TrailerBytes)
+internal sealed class RelayLinkLayer(RelayCosts costs)
 {
     /// <summary>The transport's packet kind of a connection request (low five bits of the first byte).</summary>
     private const int ConnectRequestKind = 6;
@@ -28,9 +32,9 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
 
     /// <summary>From now on, datagrams from <paramref name="endPoint"/> must verify under <paramref name="linkKey"/>
     /// (with no key, as a relay without a secret runs, they only lose the trailer).</summary>
-    public Link Register(IPEndPoint endPoint, byte[]? linkKey)
+    public Link Register(IPEndPoint endPoint, byte[]? linkKey, int socket = 0)
     {
-        var link = new Link(linkKey is null ? null : new LinkMac(linkKey));
+        var link = new Link(linkKey is null ? null : new LinkMac(linkKey), socket);
         _links.AddOrUpdate(KeyOf(endPoint), link, (_, older) =>
         {
             older.Close();
@@ -39,15 +43,17 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
         return link;
     }
 
-    public void Unregister(IPEndPoint endPoint)
+    /// <summary>Ends this link's registration; a newer link of the same address stays.</summary>
+    public void Unregister(IPEndPoint endPoint, Link link)
     {
-        if (_links.TryRemove(KeyOf(endPoint), out var link))
-        {
-            link.Close();
-        }
+        _links.TryRemove(new KeyValuePair<ulong, Link>(KeyOf(endPoint), link));
+        link.Close();
     }
 
-    public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+    /// <summary>The layer of one of the relay's sockets.</summary>
+    public PacketLayerBase Socket(int socket) => new SocketLayer(this, socket);
+
+    private void Inbound(int socket, IPEndPoint endPoint, byte[] data, ref int length)
     {
         if (length <= DatagramSeal.TrailerBytes)
         {
@@ -57,6 +63,11 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
         if (!_links.TryGetValue(KeyOf(endPoint), out var link))
         {
             length -= DatagramSeal.TrailerBytes;
+            return;
+        }
+        if (link.Socket != socket)
+        {
+            Drop(ref length);
             return;
         }
         var arrived = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -83,7 +94,7 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
         length -= DatagramSeal.TrailerBytes;
     }
 
-    public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
+    private void Outbound(IPEndPoint endPoint)
     {
         // The relay's own datagrams go out as they are; this only notes how long the events in them waited.
         if (_links.TryGetValue(KeyOf(endPoint), out var link) && Interlocked.Exchange(ref link.WaitingSinceTicks, 0) is var since and not 0)
@@ -108,8 +119,11 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
     }
 
     /// <summary>One accepted connection's seal state, and the timings of its datagrams.</summary>
-    internal sealed class Link(LinkMac? mac)
+    internal sealed class Link(LinkMac? mac, int socket)
     {
+        /// <summary>The relay socket the connection was accepted on.</summary>
+        public int Socket { get; } = socket;
+
         /// <summary>When its latest datagram arrived (the receive thread writes it, the relay's thread reads it).</summary>
         public long ArrivedTicks;
 
@@ -131,5 +145,14 @@ internal sealed class RelayLinkLayer(RelayCosts costs) : PacketLayerBase(Datagra
                 Mac?.Dispose();
             }
         }
+    }
+
+    private sealed class SocketLayer(RelayLinkLayer links, int socket) : PacketLayerBase(DatagramSeal.TrailerBytes)
+    {
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length) =>
+            links.Inbound(socket, endPoint, data, ref length);
+
+        public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
+            links.Outbound(endPoint);
     }
 }

@@ -34,6 +34,9 @@ internal sealed class RelayMember(NetPeer peer, string userId, IPEndPoint endPoi
     /// <summary>Its connection's seal state and timings on the transport's side.</summary>
     public required RelayLinkLayer.Link Link { get; init; }
 
+    /// <summary>The relay socket it connected through (all its datagrams come and go there).</summary>
+    public int Socket { get; init; }
+
     /// <summary>Messages waiting behind the unacknowledged window at the last check, and when they last moved.</summary>
     public int Backlog { get; set; }
     public long BacklogMovedUs { get; set; } = acceptedUs;

@@ -82,6 +82,15 @@ public sealed record RelayOptions
     /// class, which allocates an address for every datagram received.</summary>
     public bool NativeSockets { get; init; } = true;
 
+    /// <summary>Sockets the relay listens with on its one port, each with transport threads of its own to read and
+    /// write it (Linux only; elsewhere one). One socket is the whole relay on one receive and one send thread.</summary>
+    public int Sockets { get; init; } = DefaultSockets;
+
+    public const int MaxSockets = 64;
+
+    /// <summary>As many sockets as the cores the process may run on, up to four.</summary>
+    public static int DefaultSockets => OperatingSystem.IsLinux() ? Math.Clamp(Environment.ProcessorCount, 1, 4) : 1;
+
     /// <summary>Takes one line at a time; must not block (the default hands it to the server's log writer).</summary>
     public Action<string> Log { get; init; } = line => ServerLog.Shared.Write("relay", line);
 }

@@ -12,6 +12,9 @@ namespace Vaxen.Server.Relay;
 /// of an event is always the connection's actor number, never anything a client wrote. The events relayed to one
 /// member within one pass over what arrived go out together as one batch, before any other message to that member,
 /// so a batch stands exactly where its events would have stood.
+/// On Linux the relay can listen with several sockets on its one port (SO_REUSEPORT), each read and written by
+/// transport threads of its own; the kernel keeps each client's datagrams on one socket, and the one logic thread
+/// takes the messages of every socket, so a room keeps its one order whichever sockets its members landed on.
 /// </summary>
 public sealed class RoomRelay : IDisposable
 {
@@ -23,7 +26,7 @@ public sealed class RoomRelay : IDisposable
     public static readonly double StepTime = Simulation.Frame.Configs.GameConstants.StepTime;
 
     private readonly RelayOptions _options;
-    private readonly NetManager _manager;
+    private readonly NetManager[] _sockets;
     private readonly PacketWriter _writer = new();
     private readonly List<RelayRoom> _rooms = [];
     private readonly Dictionary<string, RelayRoom> _roomsByName = [];
@@ -44,7 +47,7 @@ public sealed class RoomRelay : IDisposable
     private readonly long _startUs = MonotonicClock.Microseconds();
     private Thread? _thread;
     private volatile bool _running;
-    private bool _sentSinceUpdate;
+    private readonly bool[] _sentOn;
     private long _nextStatsUs;
     private long _roomCounter;
     private long _eventsRelayed;
@@ -56,28 +59,66 @@ public sealed class RoomRelay : IDisposable
     {
         _options = options;
         _links = new RelayLinkLayer(Costs);
+        var count = options.Sockets;
+        if (count > 1 && !OperatingSystem.IsLinux())
+        {
+            // Elsewhere a shared port does not spread the clients over the sockets.
+            options.Log($"{count} sockets asked for, but only Linux shares a port between them; listening with one");
+            count = 1;
+        }
+        _sockets = new NetManager[Math.Clamp(count, 1, RelayOptions.MaxSockets)];
+        _sentOn = new bool[_sockets.Length];
+        for (var i = 0; i < _sockets.Length; i++)
+        {
+            _sockets[i] = NewSocket(i, shared: _sockets.Length > 1);
+        }
+    }
+
+    private NetManager NewSocket(int socket, bool shared)
+    {
         var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += request => Guard("connection request", () => OnConnectionRequest(request));
+        listener.ConnectionRequestEvent += request => Guard("connection request", () => OnConnectionRequest(request, socket));
         listener.PeerConnectedEvent += peer => Guard("welcome", () => OnPeerConnected(peer));
         listener.PeerDisconnectedEvent += (peer, info) => Guard("disconnect", () => OnPeerDisconnected(peer, info));
         listener.NetworkReceiveEvent += (peer, reader, channel, method) => Guard("message", () => OnReceive(peer, reader));
-        _manager = new NetManager(listener, _links)
+        return new NetManager(listener, _links.Socket(socket))
         {
             ChannelsCount = RoomProtocol.ChannelCount,
-            DisconnectTimeout = options.DisconnectTimeoutMs,
+            DisconnectTimeout = _options.DisconnectTimeoutMs,
             AutoRecycle = true,
             IPv6Enabled = false,
             AllowPeerAddressChange = false,
             UpdateTime = 15,
             EnableStatistics = true,
-            UseNativeSockets = options.NativeSockets,
+            UseNativeSockets = _options.NativeSockets,
+            // On Linux this is SO_REUSEADDR with SO_REUSEPORT: the sockets share the port and the kernel spreads the
+            // clients over them by address.
+            ReuseAddress = shared,
         };
     }
 
     /// <summary>The UDP port the relay listens on (the chosen one when the options asked for port 0).</summary>
-    public int Port => _manager.LocalPort;
+    public int Port => _sockets[0].LocalPort;
 
-    public int ConnectedCount => _manager.ConnectedPeersCount;
+    /// <summary>The sockets the relay listens with on its port.</summary>
+    public int SocketCount => _sockets.Length;
+
+    public int ConnectedCount => _sockets.Sum(s => s.ConnectedPeersCount);
+
+    /// <summary>The socket that holds the player's connection, or -1 (a check for tests, read across threads).</summary>
+    internal int SocketOf(string userId)
+    {
+        var peers = new List<NetPeer>();
+        for (var i = 0; i < _sockets.Length; i++)
+        {
+            _sockets[i].GetConnectedPeers(peers);
+            if (peers.Exists(p => p.Tag is RelayMember { Kicked: false } member && member.UserId == userId))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     /// <summary>Connections welcomed and not yet gone (those still to prove their key are not counted).</summary>
     public int LiveCount => Volatile.Read(ref _liveCount);
@@ -92,12 +133,12 @@ public sealed class RoomRelay : IDisposable
     public RelayCosts Costs { get; } = new();
 
     /// <summary>Datagrams the relay's socket sent and received since the start.</summary>
-    public long DatagramsSent => _manager.Statistics.PacketsSent;
+    public long DatagramsSent => _sockets.Sum(s => s.Statistics.PacketsSent);
 
-    public long DatagramsReceived => _manager.Statistics.PacketsReceived;
+    public long DatagramsReceived => _sockets.Sum(s => s.Statistics.PacketsReceived);
 
     /// <summary>Reliable packets the relay sent again for want of an acknowledgement.</summary>
-    public long Resends => _manager.Statistics.PacketLoss;
+    public long Resends => _sockets.Sum(s => s.Statistics.PacketLoss);
 
     /// <summary>The relay's clock, which is the room clock of every room: microseconds since the relay started.</summary>
     public long ServerMicroseconds => MonotonicClock.Microseconds() - _startUs;
@@ -116,15 +157,12 @@ public sealed class RoomRelay : IDisposable
         {
             throw new RelayStartException($"The relay address {_options.Address} is not loopback; allow remote clients explicitly to listen on it.");
         }
-        if (!_manager.Start(_options.Address, System.Net.IPAddress.IPv6Any, _options.Port))
-        {
-            throw new RelayStartException($"The relay cannot listen on {_options.Address}:{_options.Port} (in use or not this machine's).");
-        }
+        Listen();
         if (_options.Secret is not { Length: > 0 })
         {
             _options.Log("DEVELOPMENT MODE: no server secret; every user and room token is accepted and no datagram is checked");
         }
-        _options.Log($"listening on {_options.Address}:{Port}");
+        _options.Log($"listening on {_options.Address}:{Port}" + (_sockets.Length > 1 ? $" with {_sockets.Length} sockets" : ""));
         _running = true;
         _thread = new Thread(Run) { IsBackground = true, Name = "Room relay" };
         _thread.Start();
@@ -142,9 +180,15 @@ public sealed class RoomRelay : IDisposable
         _thread?.Join();
         if (goodbye)
         {
-            _manager.DisconnectAll(CauseData(DisconnectCause.ServerDecided, "Server stopping"));
+            foreach (var socket in _sockets)
+            {
+                socket.DisconnectAll(CauseData(DisconnectCause.ServerDecided, "Server stopping"));
+            }
         }
-        _manager.Stop(goodbye);
+        foreach (var socket in _sockets)
+        {
+            socket.Stop(goodbye);
+        }
         _options.Log("stopped");
     }
 
@@ -154,21 +198,71 @@ public sealed class RoomRelay : IDisposable
     public void Kick(string userId, string reason) => _commands.Enqueue(() =>
     {
         var peers = new List<NetPeer>();
-        _manager.GetConnectedPeers(peers);
-        foreach (var peer in peers)
+        foreach (var socket in _sockets)
         {
-            if (peer.Tag is RelayMember member && member.UserId == userId)
+            socket.GetConnectedPeers(peers);
+            foreach (var peer in peers)
             {
-                KickMember(member, reason);
+                if (peer.Tag is RelayMember member && member.UserId == userId)
+                {
+                    KickMember(member, reason);
+                }
             }
         }
     });
+
+    /// <summary>Binds every socket to the one port. Several sockets share it, so a free port is first taken alone:
+    /// a port in use is refused even when its holder shares it too, and port 0 never lands in another relay's group.</summary>
+    private void Listen()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var port = _sockets.Length == 1 ? _options.Port : FreePort(_options.Address, _options.Port);
+            var started = 0;
+            while (port >= 0 && started < _sockets.Length && _sockets[started].Start(_options.Address, System.Net.IPAddress.IPv6Any, started == 0 ? port : _sockets[0].LocalPort))
+            {
+                started++;
+            }
+            if (started == _sockets.Length)
+            {
+                return;
+            }
+            for (var i = 0; i < started; i++)
+            {
+                _sockets[i].Stop(false);
+            }
+            // Another program took the free port between the check and the bind: with port 0, take another.
+            if (_options.Port != 0 || port < 0 || attempt >= 5)
+            {
+                throw new RelayStartException($"The relay cannot listen on {_options.Address}:{_options.Port} (in use or not this machine's).");
+            }
+        }
+    }
+
+    /// <summary>The port (the one asked for, or a free one for 0) when a socket that shares nothing can bind it; -1
+    /// when it cannot.</summary>
+    private static int FreePort(System.Net.IPAddress address, int port)
+    {
+        using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(address, port));
+            return ((IPEndPoint)probe.LocalEndPoint!).Port;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return -1;
+        }
+    }
 
     private void Run()
     {
         while (_running)
         {
-            _manager.PollEvents();
+            foreach (var socket in _sockets)
+            {
+                socket.PollEvents();
+            }
             while (_commands.TryDequeue(out var command))
             {
                 Guard("command", command);
@@ -185,11 +279,14 @@ public sealed class RoomRelay : IDisposable
                 _nextStatsUs = now + (long)_options.StatsInterval.TotalMicroseconds;
                 SendStats();
             }
-            if (_sentSinceUpdate)
+            for (var i = 0; i < _sockets.Length; i++)
             {
-                // Hand the fan-out to the socket now rather than at the transport's next timed update.
-                _sentSinceUpdate = false;
-                _manager.TriggerUpdate();
+                if (_sentOn[i])
+                {
+                    // Hand the fan-out to the socket now rather than at the transport's next timed update.
+                    _sentOn[i] = false;
+                    _sockets[i].TriggerUpdate();
+                }
             }
             Thread.Sleep(1);
         }
@@ -208,7 +305,7 @@ public sealed class RoomRelay : IDisposable
         }
     }
 
-    private void OnConnectionRequest(ConnectionRequest request)
+    private void OnConnectionRequest(ConnectionRequest request, int socket)
     {
         ConnectRequest? parsed;
         bool versionMatches;
@@ -227,7 +324,7 @@ public sealed class RoomRelay : IDisposable
             request.Reject(CauseData(DisconnectCause.ProtocolMismatch, "Protocol version mismatch"));
             return;
         }
-        if (_manager.ConnectedPeersCount >= _options.MaxClients)
+        if (ConnectedCount >= _options.MaxClients)
         {
             request.Reject(CauseData(DisconnectCause.ServerFull, "Server full"));
             return;
@@ -290,9 +387,9 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         // Registered before the transport knows the peer, so not one datagram of it goes unchecked.
-        var link = _links.Register(endPoint, linkKey);
+        var link = _links.Register(endPoint, linkKey, socket);
         var peer = request.Accept();
-        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry, Link = link };
+        var member = new RelayMember(peer, username, endPoint, ServerMicroseconds, _options) { TokenExpiry = tokenExpiry, Link = link, Socket = socket };
         peer.Tag = member;
         _members.Add(member);
         address.InFlight++;
@@ -371,7 +468,7 @@ public sealed class RoomRelay : IDisposable
         member.Gone = true;
         member.BatchCount = 0;
         _members.Remove(member);
-        _links.Unregister(member.EndPoint);
+        _links.Unregister(member.EndPoint, member.Link);
         var player = PlayerOf(member.UserId);
         var address = AddressOf(member.Address);
         if (member.Pending)
@@ -867,7 +964,7 @@ public sealed class RoomRelay : IDisposable
         LeaveRoom(member);
         Forget(member);
         member.Peer.Tag = null;
-        _manager.DisconnectPeer(member.Peer, CauseData(cause, reason));
+        _sockets[member.Socket].DisconnectPeer(member.Peer, CauseData(cause, reason));
     }
 
     private void Refuse(RelayMember member, MessageType request, RoomErrorCode code, string message, string? key = null, object? kept = null)
@@ -905,7 +1002,7 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         member.Peer.Send(_writer.Written, channel, method);
-        _sentSinceUpdate = true;
+        _sentOn[member.Socket] = true;
     }
 
     private void SendToRoom(RelayRoom room, RelayMember? except = null)
@@ -926,7 +1023,7 @@ public sealed class RoomRelay : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         member.Peer.Send(message, RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
         Costs.AddFanOut(started);
-        _sentSinceUpdate = true;
+        _sentOn[member.Socket] = true;
     }
 
     /// <summary>Adds one relayed event to the member's batch (which goes out first when it has no room left).</summary>
@@ -982,7 +1079,7 @@ public sealed class RoomRelay : IDisposable
         Costs.AddFanOut(started);
         Costs.AddEventMessage(count);
         Interlocked.CompareExchange(ref member.Link.WaitingSinceTicks, member.BatchArrivedTicks, 0);
-        _sentSinceUpdate = true;
+        _sentOn[member.Socket] = true;
     }
 
     private static byte[] CauseData(DisconnectCause cause, string message) =>
