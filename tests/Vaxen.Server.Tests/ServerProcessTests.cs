@@ -36,7 +36,7 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
         {
             args.Add(mode);
         }
-        using var server = ServerProcess.Start(args);
+        using var server = ServerProgramProcess.Start(args);
         if (mode != "--relay-only")
         {
             using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{backendPort}/api/v1/"), Timeout = TimeSpan.FromSeconds(10) };
@@ -71,7 +71,7 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
     {
         var secret = ServerSecret.LoadOrCreate(_folder);
         var relayPort = FreeUdpPort();
-        using var server = ServerProcess.Start(["--relay-only", "--relay-port", ServerStartupTests.P(relayPort), "--data", _folder], readErrors: false);
+        using var server = ServerProgramProcess.Start(["--relay-only", "--relay-port", ServerStartupTests.P(relayPort), "--data", _folder], readOutput: false);
         Assert.True(await WelcomedAsync(relayPort, secret, TimeSpan.FromSeconds(30)), "the relay never welcomed a client");
 
         var target = new IPEndPoint(IPAddress.Loopback, relayPort);

@@ -61,8 +61,8 @@ public sealed class ServerStartupTests : IDisposable
         var backendPort = ((IPEndPoint)tcp.LocalEndpoint).Port;
         try
         {
-            var relayTaken = ServerProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePort()}", "--data", _folder]);
-            var backendTaken = ServerProcess.Start(["--relay-port", P(FreePort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
+            var relayTaken = ServerProgramProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePort()}", "--data", _folder]);
+            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(FreePort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
 
             foreach (var (process, address) in new[] { (relayTaken, $"127.0.0.1:{relayPort}"), (backendTaken, $"127.0.0.1:{backendPort}") })
             {

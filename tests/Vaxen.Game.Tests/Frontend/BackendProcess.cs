@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Vaxen.Server.Tests;
 
 namespace Vaxen.Game.Tests.Frontend;
 
@@ -8,11 +8,11 @@ namespace Vaxen.Game.Tests.Frontend;
 /// data folder of its own.</summary>
 internal sealed class BackendProcess : IDisposable
 {
-    private readonly Process _process;
+    private readonly ServerProgramProcess _server;
 
-    private BackendProcess(Process process, string folder, Uri baseUrl)
+    private BackendProcess(ServerProgramProcess server, string folder, Uri baseUrl)
     {
-        _process = process;
+        _server = server;
         Folder = folder;
         BaseUrl = baseUrl;
     }
@@ -26,53 +26,26 @@ internal sealed class BackendProcess : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-backend-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var port = FreePort();
-        var url = $"http://127.0.0.1:{port}";
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"), "--backend-only", "--backend-url", url, "--data", folder })
+        var url = $"http://127.0.0.1:{FreePort()}";
+        var backend = new BackendProcess(ServerProgramProcess.Start(["--backend-only", "--backend-url", url, "--data", folder]), folder, new Uri(url + "/api/v1/"));
+        try
         {
-            start.ArgumentList.Add(argument);
+            await backend._server.WaitUntilAnswersAsync(backend.BaseUrl, TimeSpan.FromSeconds(60));
         }
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var backend = new BackendProcess(process, folder, new Uri(url + "/api/v1/"));
-        // Up once it accepts connections on its port (the API has no status call).
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !process.HasExited)
+        catch
         {
-            try
-            {
-                using var probe = new TcpClient();
-                await probe.ConnectAsync(IPAddress.Loopback, port);
-                return backend;
-            }
-            catch (SocketException)
-            {
-            }
-            await Task.Delay(200);
+            backend.Dispose();
+            throw;
         }
-        backend.Dispose();
-        throw new InvalidOperationException("The backend process did not come up.");
+        return backend;
     }
 
     /// <summary>Stops the process; the data folder stays until <see cref="Dispose"/>.</summary>
-    public void Stop()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(10000);
-        }
-    }
+    public void Stop() => _server.Kill();
 
     public void Dispose()
     {
-        Stop();
-        _process.Dispose();
+        _server.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Vaxen.Server.Tests;
 
 namespace Vaxen.Game.Tests.Online;
 
@@ -9,9 +10,8 @@ namespace Vaxen.Game.Tests.Online;
 /// Its referees write their state hashes of every tick to <see cref="RefereeHashes"/>.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly Process _process;
-    private readonly Process? _relay;
-    private readonly List<string> _lines = [];
+    private readonly ServerProgramProcess _process;
+    private readonly ServerProgramProcess? _relay;
 
     public ServerProcess(string folder, bool split = false)
     {
@@ -20,17 +20,17 @@ internal sealed class ServerProcess : IDisposable
         var data = Path.Combine(folder, "server");
         RefereeHashes = Path.Combine(folder, "referee-hashes.txt");
         string[] relay = ["--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--referee-hashes", RefereeHashes];
-        _process = Start(split ? ["--backend-only", "--data", data, "--backend-url", BackendUrl] : ["--data", data, "--backend-url", BackendUrl, .. relay]);
+        _process = ServerProgramProcess.Start(split ? ["--backend-only", "--data", data, "--backend-url", BackendUrl] : ["--data", data, "--backend-url", BackendUrl, .. relay]);
         if (split)
         {
             // The backend makes the server secret at its first start; the relay signs its verdicts with it.
             var secret = Vaxen.Server.ServerSecret.PathIn(data);
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!File.Exists(secret) && DateTime.UtcNow < until)
+            while (!File.Exists(secret) && DateTime.UtcNow < until && !_process.Process.HasExited)
             {
                 Thread.Sleep(100);
             }
-            _relay = Start(["--relay-only", "--data", Path.Combine(folder, "relay"), "--secret-file", secret, "--backend-url", BackendUrl, .. relay]);
+            _relay = ServerProgramProcess.Start(["--relay-only", "--data", Path.Combine(folder, "relay"), "--secret-file", secret, "--backend-url", BackendUrl, .. relay]);
         }
     }
 
@@ -43,79 +43,28 @@ internal sealed class ServerProcess : IDisposable
 
     public int Id => _process.Id;
 
-    public string Log
-    {
-        get
-        {
-            lock (_lines)
-            {
-                return string.Join('\n', _lines);
-            }
-        }
-    }
+    /// <summary>What the server wrote so far (split: the backend's lines, then the relay's).</summary>
+    public string Log => _relay is null ? _process.Log : _process.Log + "\n" + _relay.Log;
 
     public async Task WaitUntilUpAsync()
     {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until)
+        await _process.WaitUntilAnswersAsync(new Uri(BackendUrl + "/"), TimeSpan.FromSeconds(60));
+        if (_relay is not null)
         {
-            try
-            {
-                await http.GetAsync(new Uri(BackendUrl + "/"));
-                if (_relay is null || Log.Contains("listening on", StringComparison.Ordinal))
-                {
-                    return;
-                }
-                await Task.Delay(200);
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-                await Task.Delay(200);
-            }
+            await _relay.WaitForLineAsync("listening on", TimeSpan.FromSeconds(60));
         }
-        throw new TimeoutException("The server did not start:\n" + Log);
     }
 
     public void Kill()
     {
-        Process[] processes = _relay is null ? [_process] : [_relay, _process];
-        foreach (var process in processes)
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(10_000);
-            }
-        }
+        _relay?.Kill();
+        _process.Kill();
     }
 
     public void Dispose()
     {
-        Kill();
-        _process.Dispose();
         _relay?.Dispose();
-    }
-
-    private Process Start(string[] arguments)
-    {
-        var process = Process.Start(GameProcess.DotnetStart(Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"), arguments))!;
-        process.OutputDataReceived += (_, e) => Keep(e.Data);
-        process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private void Keep(string? line)
-    {
-        if (line is not null)
-        {
-            lock (_lines)
-            {
-                _lines.Add(line);
-            }
-        }
+        _process.Dispose();
     }
 
     public static int FreeUdpPort()

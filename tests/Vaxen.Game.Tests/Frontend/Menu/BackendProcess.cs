@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Vaxen.Server.Backend;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Tests;
 
 namespace Vaxen.Game.Tests.Frontend.Menu;
 
@@ -12,12 +12,12 @@ namespace Vaxen.Game.Tests.Frontend.Menu;
 /// database was seeded with players through the backend's own store first.</summary>
 internal sealed class BackendProcess : IAsyncDisposable
 {
-    private readonly Process _process;
+    private readonly ServerProgramProcess _server;
     private readonly string _folder;
 
-    private BackendProcess(Process process, string folder, Uri url, IReadOnlyList<(string Id, int Score)> players)
+    private BackendProcess(ServerProgramProcess server, string folder, Uri url, IReadOnlyList<(string Id, int Score)> players)
     {
-        _process = process;
+        _server = server;
         _folder = folder;
         Url = url;
         Players = players;
@@ -39,55 +39,27 @@ internal sealed class BackendProcess : IAsyncDisposable
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Vaxen.Server.dll"), "--backend-only",
-            "--backend-url", $"http://127.0.0.1:{port}", "--data", folder,
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        var process = ServerProgramProcess.Start(["--backend-only", "--backend-url", $"http://127.0.0.1:{port}", "--data", folder]);
         var url = new Uri($"http://127.0.0.1:{port}/api/v1/");
         var server = new BackendProcess(process, folder, url, seeded);
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        var deadline = DateTime.UtcNow.AddMinutes(1);
-        while (true)
+        try
         {
-            try
-            {
-                // Any answer at all means it listens.
-                using var answer = await http.GetAsync(url);
-                return server;
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-            }
-            if (process.HasExited || DateTime.UtcNow > deadline)
-            {
-                await server.DisposeAsync();
-                throw new InvalidOperationException("The backend process did not come up.");
-            }
-            await Task.Delay(100);
+            await process.WaitUntilAnswersAsync(url, TimeSpan.FromMinutes(1));
         }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
+        return server;
     }
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            await _process.WaitForExitAsync();
-        }
-        _process.Dispose();
+        _server.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
+        return ValueTask.CompletedTask;
     }
 
     private static List<(string Id, int Score)> Seed(string path, int players)
