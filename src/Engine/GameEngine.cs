@@ -45,6 +45,7 @@ public sealed class GameEngine
         Log = log ?? new EngineLog();
         Random = random ?? new EngineRandom();
         Tweens = new TweenRunner(Log);
+        Instances = new InstanceRegistry(this);
         ThreadId = Environment.CurrentManagedThreadId;
         _current = this;
     }
@@ -75,6 +76,9 @@ public sealed class GameEngine
 
     /// <summary>The tweens advanced in frame step 8.</summary>
     public TweenRunner Tweens { get; }
+
+    /// <summary>What the engine holds one of by type: its kept scripts and the values of the run.</summary>
+    public InstanceRegistry Instances { get; }
 
     /// <summary>The camera of the 3D pass.</summary>
     public SceneCamera Camera { get; } = new();

@@ -2,12 +2,14 @@ using Vaxen.Engine.Hosting;
 
 namespace Vaxen.Engine.Tests;
 
-// Each case uses its own singleton type: the shutting-down flag lasts for the whole process.
+// Each case uses its own singleton type, so that no case leans on what another left behind.
 public sealed class FirstUseService : Singleton<FirstUseService>;
 
 public sealed class PlacedService : Singleton<PlacedService>;
 
 public sealed class QuitService : Singleton<QuitService>;
+
+public sealed class PerEngineService : Singleton<PerEngineService>;
 
 public class SingletonTests
 {
@@ -60,6 +62,26 @@ public class SingletonTests
 
         Assert.Null(QuitService.Instance);
         Assert.Contains(_host.Engine.Log.Recorded, e => e.Level == LogLevel.Warning && e.Message.Contains("'QuitService'"));
+    }
+
+    [Fact]
+    public void EachEngineHasItsOwnInstance_AndAQuitEndsOnlyItsOwn()
+    {
+        var other = new HeadlessHost(0.1f, EngineLog.Recording());
+        var ofOther = PerEngineService.Instance!;
+        _host.Run(1);
+        var ofHost = PerEngineService.Instance!;
+
+        Assert.Same(other.Engine, ofOther.Engine);
+        Assert.Same(_host.Engine, ofHost.Engine);
+
+        other.Engine.RequestQuit();
+        other.Run(1);
+        Assert.Null(PerEngineService.Instance);
+
+        _host.Run(1);
+        Assert.Same(ofHost, PerEngineService.Instance);
+        Assert.True(ofOther.IsDestroyed);
     }
 
     [Theory]

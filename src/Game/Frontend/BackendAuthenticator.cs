@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 using Vaxen.Rooms;
 
@@ -13,25 +12,11 @@ public sealed class BackendAuthenticator : Script
 {
     private const string Label = "[BackendAuthenticator] ";
 
-    // The live instance of each engine (one in the game; tests run several engines side by side).
-    private static readonly ConditionalWeakTable<GameEngine, BackendAuthenticator> _instances = new();
-
     private string _backendPlayerIdCache = "";
 
     /// <summary>The live instance; the first use creates it on its own scene object, which starts the first attempt.</summary>
-    public static BackendAuthenticator Instance
-    {
-        get
-        {
-            var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine runs on this thread.");
-            if (LiveInstance(engine) is { } live)
-            {
-                return live;
-            }
-            engine.CreateObject(nameof(BackendAuthenticator)).AddScript<BackendAuthenticator>();
-            return LiveInstance(engine)!;
-        }
-    }
+    public static BackendAuthenticator Instance =>
+        (GameEngine.Current ?? throw new InvalidOperationException("No engine runs on this thread.")).Instances.GetOrCreate<BackendAuthenticator>();
 
     /// <summary>The room-service token was obtained and handed to the room service.</summary>
     public bool AuthenticatedSucess { get; private set; }
@@ -61,21 +46,15 @@ public sealed class BackendAuthenticator : Script
 
     protected override void OnCreate()
     {
-        if (LiveInstance(Engine) is { } live && live != this)
+        if (!Engine.Instances.Keep(this))
         {
             // A second copy (one placed in a scene, say) removes itself and starts nothing.
-            Engine.Destroy(Object);
             return;
         }
-        _instances.AddOrUpdate(Engine, this);
-        Object.KeepAcrossLoads();
         AuthenticatedSucess = false;
         AuthenticatedError = false;
         AuthenticateWithBackend();
     }
-
-    private static BackendAuthenticator? LiveInstance(GameEngine engine) =>
-        _instances.TryGetValue(engine, out var instance) && !instance.IsDestroyed && !instance.Object.IsDestroyRequested ? instance : null;
 
     private void AuthenticateWithBackend()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 
 namespace Vaxen.Game.Frontend;
@@ -9,11 +8,9 @@ namespace Vaxen.Game.Frontend;
 /// </summary>
 public static class BackendClients
 {
-    private static readonly ConditionalWeakTable<GameEngine, IBackendClient> _clients = new();
-
     /// <summary>Makes <paramref name="client"/> the backend client of <paramref name="engine"/>.</summary>
-    public static void Use(GameEngine engine, IBackendClient client) => _clients.AddOrUpdate(engine, client);
+    public static void Use(GameEngine engine, IBackendClient client) => engine.Instances.Set(client);
 
     public static IBackendClient For(GameEngine engine) =>
-        _clients.GetValue(engine, e => new BackendClient(BackendClientOptions.FromEnvironment(), () => InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
+        engine.Instances.GetOrAdd<IBackendClient>(static e => new BackendClient(BackendClientOptions.FromEnvironment(), () => InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
 using Vaxen.Rooms;
@@ -12,9 +11,6 @@ namespace Vaxen.Game.Online;
 /// </summary>
 public sealed class RoomService : Script, IRoomService, INetworkPump
 {
-    private static readonly ConditionalWeakTable<GameEngine, IRoomService> _services = new();
-    private static readonly ConditionalWeakTable<GameEngine, RoomServiceOptions> _options = new();
-
     private RoomClient? _client;
 
     /// <summary>The relay address the next connection uses.</summary>
@@ -50,28 +46,20 @@ public sealed class RoomService : Script, IRoomService, INetworkPump
     }
 
     /// <summary>Makes <paramref name="service"/> the room service of <paramref name="engine"/> (tests).</summary>
-    public static void Use(GameEngine engine, IRoomService service) => _services.AddOrUpdate(engine, service);
+    public static void Use(GameEngine engine, IRoomService service) => engine.Instances.Set(service);
 
     /// <summary>Sets the relay address for the room service of <paramref name="engine"/> (the command line).</summary>
     public static void Configure(GameEngine engine, RoomServiceOptions options)
     {
-        _options.AddOrUpdate(engine, options);
-        if (_services.TryGetValue(engine, out var live) && live is RoomService service)
+        engine.Instances.Set(options);
+        if (engine.Instances.Find<IRoomService>() is RoomService service)
         {
             service.Options = options;
         }
     }
 
     /// <summary>The room service of <paramref name="engine"/>; the first use creates it on an object kept across loads.</summary>
-    public static IRoomService For(GameEngine engine)
-    {
-        if (_services.TryGetValue(engine, out var live) && live is not RoomService { IsDestroyed: true })
-        {
-            return live;
-        }
-        var service = engine.CreateObject(nameof(RoomService)).AddScript<RoomService>();
-        return service;
-    }
+    public static IRoomService For(GameEngine engine) => engine.Instances.GetOrCreate<IRoomService, RoomService>();
 
     public void Subscribe(IRoomListener listener) => Client.Subscribe(listener);
 
@@ -123,18 +111,15 @@ public sealed class RoomService : Script, IRoomService, INetworkPump
 
     protected override void OnCreate()
     {
-        if (_services.TryGetValue(Engine, out var live) && live != this && live is not RoomService { IsDestroyed: true })
+        if (!Engine.Instances.Keep<IRoomService>(this))
         {
             // One connection per run: a second copy removes itself.
-            Engine.Destroy(Object);
             return;
         }
-        _services.AddOrUpdate(Engine, this);
-        if (_options.TryGetValue(Engine, out var options))
+        if (Engine.Instances.Find<RoomServiceOptions>() is { } options)
         {
             Options = options;
         }
-        Object.KeepAcrossLoads();
         Client.SceneLoader = Engine.LoadScene;
         Engine.AddNetworkPump(this);
     }
@@ -143,9 +128,8 @@ public sealed class RoomService : Script, IRoomService, INetworkPump
 
     protected override void OnDestroy()
     {
-        if (_services.TryGetValue(Engine, out var live) && live == this)
+        if (Engine.Instances.Remove<IRoomService>(this))
         {
-            _services.Remove(Engine);
             Engine.RemoveNetworkPump(this);
             _client?.Dispose();
         }

@@ -19,8 +19,8 @@ namespace Vaxen.Game.Online;
 /// <summary>
 /// A scripted run driven over the standard streams, for multi-process tests: commands come in one a line (pointer
 /// input through the engine's input state, presses of named buttons once they are shown and uncovered, quit), and
-/// what happened goes out one a line: the scene, the room, popups, the full state hash of every confirmed tick, the
-/// local player's end with its rank, and the end view's score fields once their counters rest.
+/// what happened goes out one a line: the scene, the room, popups, the full state hash of every confirmed tick (and
+/// when it ran), the local player's end with its rank, and the end view's score fields once their counters rest.
 /// </summary>
 public sealed class RunControl : Script, IRoomListener
 {
@@ -257,7 +257,9 @@ public sealed class RunControl : Script, IRoomListener
         }
         if (_hashes)
         {
-            Report(string.Create(CultureInfo.InvariantCulture, $"tick {match.Tick} {MatchStateHash.Compute(match):x16}"));
+            // With the moment it ran on the machine-wide monotonic clock, so a test can time a catch-up by the
+            // game's own clock and not by when it happened to read the line.
+            Report(string.Create(CultureInfo.InvariantCulture, $"tick {match.Tick} {MatchStateHash.Compute(match):x16} {Stopwatch.GetTimestamp()}"));
         }
         // When each person's walking direction changes, on the machine-wide monotonic clock: the latency benchmark
         // compares it with the moment the stick was moved in another process.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using Vaxen.Server.Tests;
 
 namespace Vaxen.Game.Tests.Online;
@@ -93,6 +94,7 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _lines = [];
     private readonly List<string> _errors = [];
     private readonly Dictionary<long, string> _hashes = [];
+    private readonly Dictionary<long, long> _stamps = [];
 
     /// <summary>A game headless for <paramref name="frames"/> frames, or in a window on <paramref name="display"/>
     /// until it is told to quit.</summary>
@@ -167,6 +169,19 @@ internal sealed class GameProcess : IDisposable
             lock (_lines)
             {
                 return new Dictionary<long, string>(_hashes);
+            }
+        }
+    }
+
+    /// <summary>When the game ran each confirmed tick reported so far, on the machine-wide monotonic clock
+    /// (<see cref="Stopwatch.GetTimestamp"/>).</summary>
+    public Dictionary<long, long> TickStamps
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return new Dictionary<long, long>(_stamps);
             }
         }
     }
@@ -250,11 +265,42 @@ internal sealed class GameProcess : IDisposable
         })];
     }
 
+    /// <summary>How long the process's main thread, its frame loop, has waited ready to run while the processors ran
+    /// other work (the scheduler's run-queue time, from /proc).</summary>
+    public TimeSpan MainThreadWaited()
+    {
+        try
+        {
+            var fields = File.ReadAllText($"/proc/{Id}/task/{Id}/schedstat").Split(' ');
+            return TimeSpan.FromTicks(long.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture) / 100);
+        }
+        catch (IOException)
+        {
+            // ended
+            return TimeSpan.Zero;
+        }
+    }
+
+    /// <summary>Sends "STOP" or "CONT" by the system call itself: starting a kill program can take a good part of a
+    /// second on a busy machine, which would make a pause longer than the test says.</summary>
     public void Signal(string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
-        kill.WaitForExit();
+        var number = signal switch
+        {
+            "STOP" => 19,
+            "CONT" => 18,
+            _ => throw new ArgumentException($"No signal {signal} here.", nameof(signal)),
+        };
+        if (SendSignal(Id, number) != 0)
+        {
+            throw new InvalidOperationException($"kill -{signal} {Id} failed: error {Marshal.GetLastPInvokeError()}");
+        }
     }
+
+#pragma warning disable SYSLIB1054 // LibraryImport needs unsafe code, which this project does not allow.
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+#pragma warning restore SYSLIB1054
 
     public void Dispose()
     {
@@ -288,9 +334,11 @@ internal sealed class GameProcess : IDisposable
         {
             _lines.Add(line);
             var words = line.Split(' ');
-            if (words is ["tick", var tick, var hash])
+            if (words is ["tick", var tick, var hash, var stamp])
             {
-                _hashes.TryAdd(long.Parse(tick, System.Globalization.CultureInfo.InvariantCulture), hash);
+                var number = long.Parse(tick, System.Globalization.CultureInfo.InvariantCulture);
+                _hashes.TryAdd(number, hash);
+                _stamps.TryAdd(number, long.Parse(stamp, System.Globalization.CultureInfo.InvariantCulture));
             }
         }
     }

@@ -12,15 +12,19 @@ public sealed class ClockTests
         using var relay = new RelayHarness();
         var first = relay.NewClient(lossy: lossy);
         var second = relay.NewClient(lossy: lossy);
+        // Beside the lossy members, one behind a proxy that adds no delay: what it measures is what the machine
+        // itself adds to every round trip at the same moments (its threads' wake-ups, the wait for the next poll).
+        var machine = lossy ? relay.NewClient(null, null, (0.0, 0, 0)) : null;
         first.Client.Connect("127.0.0.1", first.Port);
         second.Client.Connect("127.0.0.1", second.Port);
+        machine?.Client.Connect("127.0.0.1", machine.Port);
 
         Assert.Equal(0, first.Client.RoomTime);
         var readings = new List<double>();
         relay.PumpUntil(() =>
         {
             readings.Add(first.Client.RoomTime);
-            return first.Client.IsReady && second.Client.IsReady;
+            return first.Client.IsReady && second.Client.IsReady && machine?.Client.IsReady != false;
         }, "both synchronised");
         Assert.Equal(0, readings[0]);
 
@@ -48,6 +52,8 @@ public sealed class ClockTests
         Assert.All(readings.Zip(readings.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.Second} after {pair.First}"));
         Assert.True(readings[^1] > 0);
         // Loopback answers within a millisecond or two; the bound leaves room for a machine busy with other builds.
-        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, lossy ? 200 : 100);
+        // Through the lossy link the link's own 20 to 120 ms come on top of what the machine adds, measured beside it.
+        var overhead = machine?.Client.RoundTripMs ?? 0;
+        Assert.InRange(first.Client.RoundTripMs, lossy ? 20 : 0, (lossy ? 200 : 100) + overhead);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 
 namespace Vaxen.Game.Frontend.Ads;
@@ -7,14 +6,10 @@ namespace Vaxen.Game.Frontend.Ads;
 /// removes itself. Without a manager every advert counts as not ready.</summary>
 public sealed class AdsManager : Script, IAdsService
 {
-    // The surviving manager of each engine (one in the game; tests run several engines side by side).
-    private static readonly ConditionalWeakTable<GameEngine, AdsManager> _instances = new();
-
     private IAdsService? _service;
 
     /// <summary>The surviving manager of the running engine, or null when none was placed.</summary>
-    public static AdsManager? Instance =>
-        GameEngine.Current is { } engine && _instances.TryGetValue(engine, out var manager) && !manager.IsDestroyed ? manager : null;
+    public static AdsManager? Instance => GameEngine.Current?.Instances.Find<AdsManager>();
 
     /// <summary>The service the calls go to.</summary>
     public IAdsService? Service => _service;
@@ -35,13 +30,9 @@ public sealed class AdsManager : Script, IAdsService
 
     protected override void OnCreate()
     {
-        if (_instances.TryGetValue(Engine, out var live) && !live.IsDestroyed && live != this)
+        if (Engine.Instances.Keep(this))
         {
-            Engine.Destroy(Object);
-            return;
+            Init();
         }
-        _instances.AddOrUpdate(Engine, this);
-        Object.KeepAcrossLoads();
-        Init();
     }
 }

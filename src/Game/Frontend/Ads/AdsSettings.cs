@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 
 namespace Vaxen.Game.Frontend.Ads;
@@ -12,8 +11,6 @@ public sealed record AdsSettings
 {
     public const string EnvironmentVariable = "VAXEN_ADS";
     public const string CommandLineOption = "--ads";
-
-    private static readonly ConditionalWeakTable<GameEngine, AdsSettings> _settings = new();
 
     /// <summary>False: no advert is ever ready.</summary>
     public bool Enabled { get; init; } = true;
@@ -31,10 +28,10 @@ public sealed record AdsSettings
     public IClock? Clock { get; init; }
 
     /// <summary>Makes <paramref name="settings"/> the advert settings of <paramref name="engine"/>.</summary>
-    public static void Use(GameEngine engine, AdsSettings settings) => _settings.AddOrUpdate(engine, settings);
+    public static void Use(GameEngine engine, AdsSettings settings) => engine.Instances.Set(settings);
 
     /// <summary>The settings of <paramref name="engine"/>: those put in place, or the environment's.</summary>
-    public static AdsSettings For(GameEngine engine) => _settings.GetValue(engine, static _ => FromEnvironment([]));
+    public static AdsSettings For(GameEngine engine) => engine.Instances.GetOrAdd(static _ => FromEnvironment([]));
 
     /// <summary>The settings of the command line (<c>--ads on|off</c>), else of <c>VAXEN_ADS</c>; on by default.</summary>
     public static AdsSettings FromEnvironment(IReadOnlyList<string> args)

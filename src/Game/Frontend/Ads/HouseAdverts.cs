@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 
@@ -17,8 +16,6 @@ public sealed class HouseAdverts : Script
     public const string Title = "Advertisement";
     public const string SkipLabel = "Skip";
     public const string CloseLabel = "Close";
-
-    private static readonly ConditionalWeakTable<GameEngine, HouseAdverts> _instances = new();
 
     private AdsSettings _settings = new();
     private double _readyAt = double.MaxValue;
@@ -55,18 +52,7 @@ public sealed class HouseAdverts : Script
     private double Now => _settings.Clock?.Seconds ?? Engine.Time.UnscaledTime;
 
     /// <summary>The runtime of <paramref name="engine"/>, made (not yet initialised) on first use.</summary>
-    public static HouseAdverts For(GameEngine engine)
-    {
-        if (_instances.TryGetValue(engine, out var live) && !live.IsDestroyed)
-        {
-            return live;
-        }
-        var sceneObject = engine.CreateObject(nameof(HouseAdverts));
-        sceneObject.KeepAcrossLoads();
-        var adverts = sceneObject.AddScript<HouseAdverts>();
-        _instances.AddOrUpdate(engine, adverts);
-        return adverts;
-    }
+    public static HouseAdverts For(GameEngine engine) => engine.Instances.GetOrCreate<HouseAdverts>();
 
     /// <summary>Starts loading: the first advert is ready after the load delay. Once per run.</summary>
     public void Initialize()

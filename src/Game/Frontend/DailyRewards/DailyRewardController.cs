@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Vaxen.Engine;
 using Vaxen.Engine.Storage;
@@ -24,8 +23,6 @@ public sealed class DailyRewardController : Script
 
     /// <summary>Clock ticks (100 ns) in a day.</summary>
     public const long TicksPerDay = 864_000_000_000;
-
-    private static readonly ConditionalWeakTable<GameEngine, RunState> _runs = new();
 
     private List<IReward>? _rewards;
 
@@ -148,7 +145,7 @@ public sealed class DailyRewardController : Script
         return days;
     }
 
-    private static RunState Run(GameEngine engine) => _runs.GetValue(engine, static _ => new RunState());
+    private static RunState Run(GameEngine engine) => engine.Instances.GetOrAdd(static _ => new RunState());
 
     private void BuildCalendar()
     {

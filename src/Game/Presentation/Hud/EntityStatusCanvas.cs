@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 
@@ -7,23 +6,14 @@ namespace Vaxen.Game.Presentation.Hud;
 /// <summary>The screen canvas that holds every follow item (health bars, names, boost bars) of the match.</summary>
 public sealed class EntityStatusCanvas : UiCanvas
 {
-    // One per engine: several engines run side by side in one process (tests), and an item must never hang its
-    // widgets on another engine's canvas, whose frame runs on another thread.
-    private static readonly ConditionalWeakTable<GameEngine, EntityStatusCanvas> _canvases = new();
-
     /// <summary>The canvas of the running match scene of <paramref name="engine"/>; null when it has none.</summary>
-    public static EntityStatusCanvas? For(GameEngine engine) =>
-        _canvases.TryGetValue(engine, out var canvas) && !canvas.IsDestroyed ? canvas : null;
+    /// <remarks>Held by the engine: an item must never hang its widgets on another engine's canvas (tests run
+    /// several side by side), whose frame runs on another thread.</remarks>
+    public static EntityStatusCanvas? For(GameEngine engine) => engine.Instances.Find<EntityStatusCanvas>();
 
     /// <inheritdoc />
-    protected override void OnCreate() => _canvases.AddOrUpdate(Engine, this);
+    protected override void OnCreate() => Engine.Instances.Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_canvases.TryGetValue(Engine, out var canvas) && canvas == this)
-        {
-            _canvases.Remove(Engine);
-        }
-    }
+    protected override void OnDestroy() => Engine.Instances.Remove(this);
 }

@@ -41,6 +41,7 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
         "click Item " + BoughtSkin,
         "wait 1.2",
         "shot shop-bought.png",
+        "text Shop Gold Text",
         "click Shop Tab Weapons",
         "wait 1.2",
         "shot shop-weapons.png",
@@ -71,12 +72,9 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
             return;
         }
         var size = $"{width}x{height}";
-        var shots = ShotsFolder(size);
-        if (Directory.Exists(shots))
-        {
-            Directory.Delete(shots, recursive: true);
-        }
         var data = Directory.CreateTempSubdirectory("vaxen-menu-run-").FullName;
+        // The run's own shots: other test runs on the machine use the shared folder at the same time.
+        var shots = Path.Combine(data, "shots");
         await using var backend = await BackendProcess.StartAsync(players: 25);
         try
         {
@@ -95,14 +93,27 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
             output.WriteLine(run.Output);
             Assert.True(run.ExitCode == 0, run.Errors + run.Output);
 
-            var stored = Preferences.Open(data, EngineLog.Recording());
-            Assert.Equal((1, 1, 1), (stored.GetInt("Day 1"), stored.GetInt("UNLOCKED_SKIN_2"), stored.GetInt("UNLOCKED_SKIN_" + BoughtSkin)));
-            Assert.Equal((0, BoughtSkin), (stored.GetInt("CURRENT_GOLD"), stored.GetString("CURRENT_SKIN")));
-
             var texts = run.Output.Split('\n')
                 .Select(static l => TextLine().Match(l))
                 .Where(static m => m.Success)
                 .ToDictionary(static m => m.Groups[1].Value, static m => m.Groups[2].Value);
+            // The skin took all the gold, as the shop shows it.
+            Assert.Equal("0", texts["Shop Gold Text"]);
+            var stored = Preferences.Open(data, EngineLog.Recording());
+            Assert.Equal((1, 1, 1), (stored.GetInt("Day 1"), stored.GetInt("UNLOCKED_SKIN_2"), stored.GetInt("UNLOCKED_SKIN_" + BoughtSkin)));
+            Assert.Equal(BoughtSkin, stored.GetString("CURRENT_SKIN"));
+            // The match's bots may down the player in its first seconds: that game over pays its rank's gold (a base
+            // of 25 to 49 times max(0, 10 - rank) + 1), and nothing else adds any.
+            var gold = stored.GetInt("CURRENT_GOLD");
+            if (RankLine().Match(run.Errors) is { Success: true } over)
+            {
+                var factor = Math.Max(0, 10 - int.Parse(over.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)) + 1;
+                Assert.True(gold % factor == 0 && gold / factor is >= 25 and <= 49, $"{gold} gold after a game over at rank {over.Groups[1].Value}");
+            }
+            else
+            {
+                Assert.Equal(0, gold);
+            }
             Assert.Equal(
                 backend.Players.Take(20).Select((p, i) => $"{i + 1} {p.Id} 1 {p.Score}"),
                 Enumerable.Range(1, 20).Select(r => string.Join(' ', new[] { "Rank", "Name", "Level", "Score" }.Select(c => texts[$"Rank {r} {c}"]))));
@@ -120,12 +131,32 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
         }
         finally
         {
+            KeepForPeople(shots, ShotsFolder(size));
             Directory.Delete(data, recursive: true);
         }
     }
 
     [System.Text.RegularExpressions.GeneratedRegex("^pointer script: text '(.+)' = '(.*)'$")]
     private static partial System.Text.RegularExpressions.Regex TextLine();
+
+    [System.Text.RegularExpressions.GeneratedRegex("Player rank : ([0-9]+)")]
+    private static partial System.Text.RegularExpressions.Regex RankLine();
+
+    /// <summary>Copies the run's shots to the folder people look in; another run may be writing there too.</summary>
+    private static void KeepForPeople(string shots, string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var shot in Directory.Exists(shots) ? Directory.GetFiles(shots) : [])
+            {
+                File.Copy(shot, Path.Combine(folder, Path.GetFileName(shot)), overwrite: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     private static async Task<(int ExitCode, string Output, string Errors)> RunGame(string script, string shots, string size, Dictionary<string, string> environment)
     {
