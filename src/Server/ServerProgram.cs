@@ -38,7 +38,7 @@ public static class ServerProgram
         error ??= Console.Error;
         RoomRelay? relay = null;
         WebApplication? backend = null;
-        RefereeHostLink? referees = null;
+        RefereeHostSupervisor? referees = null;
         HttpRefereeReports? remoteReports = null;
         var log = ServerLog.Shared;
         log.Hold();
@@ -63,7 +63,8 @@ public static class ServerProgram
             if (((IRefereeReports?)localReports ?? remoteReports) is { } reports)
             {
                 // The referees run in a process of their own: their work and their collections never stop the relay.
-                referees = new RefereeHostLink(RefereeHostLink.HostStart(settings.RefereeHashFile), reports, line => log.Write("referee", line));
+                void Log(string line) => log.Write("referee", line);
+                referees = new RefereeHostSupervisor(() => new RefereeHostLink(RefereeHostLink.HostStart(settings.RefereeHashFile), reports, Log), Log);
             }
             if (settings.RunRelay)
             {

@@ -154,6 +154,54 @@ public sealed class RefereeHostLinkTests
     }
 
     [Fact]
+    public void A_dead_referee_host_is_replaced_and_the_next_match_is_refereed_again()
+    {
+        var reports = new RecordedReports();
+        var lines = new ConcurrentQueue<string>();
+        using var referees = new RefereeHostSupervisor(() => new RefereeHostLink(RefereeHostLink.HostStart(null), reports, lines.Enqueue), lines.Enqueue, TimeSpan.FromMilliseconds(100));
+        using var relay = new RelayHarness(options => options with { Observer = referees });
+        var first = referees.Current!;
+
+        var firstMembers = StartMatch(relay, "first");
+        relay.PumpUntil(() => reports.All.Count(r => r.Kind == RefereeReport.Playing) == 2, "both players of the first match seen", _wait);
+        var firstHost = first.HostProcessId;
+        using (var host = Process.GetProcessById(firstHost))
+        {
+            host.Kill();
+        }
+
+        relay.PumpUntil(() => referees.Current is { } next && next != first, "a new referee host", _wait);
+        Assert.NotEqual(firstHost, referees.Current!.HostProcessId);
+        Assert.Contains(reports.All, r => r.Kind == RefereeReport.Void);
+        foreach (var member in firstMembers)
+        {
+            member.Client.LeaveRoom();
+        }
+
+        relay.PumpFor(TimeSpan.FromMilliseconds(200));
+        StartMatch(relay, "second");
+        relay.PumpUntil(() => reports.All.Count(r => r.Kind == RefereeReport.Playing) == 4, "both players of the next match seen", _wait);
+        Assert.Equal(2, reports.All.Where(r => r.Kind == RefereeReport.Playing).Select(r => r.Match).Distinct().Count());
+    }
+
+    // Two members (user ids starting with prefix) in a new room that loads the match and starts its clock, each with
+    // one input batch sent.
+    private static TestClient[] StartMatch(RelayHarness relay, string prefix)
+    {
+        var members = new[] { relay.JoinOrCreate(relay.NewClient(prefix + "-a")), relay.JoinOrCreate(relay.NewClient(prefix + "-b")) };
+        relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 2), "two members");
+        members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene);
+        members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
+        relay.PumpFor(TimeSpan.FromMilliseconds(200));
+        foreach (var member in members)
+        {
+            member.Client.SendEvent(1, InputBatchCodec.Encode(new InputCollection { Tick = 0, Inputs = [new NullInput()] }));
+        }
+
+        return members;
+    }
+
+    [Fact]
     public async Task The_relay_drops_what_its_host_sends_out_of_frame_and_ends_the_link_when_no_next_frame_can_be_found()
     {
         var reports = new RecordedReports();

@@ -88,8 +88,10 @@ public sealed class ConnectionAbuseTests
         Assert.True(bob.Client.IsInRoom);
         Assert.Equal(1, mostLive);
         Assert.InRange(mostConnected, 1, 1 + relay.Options.MaxConnectsInFlightPerPlayer);
-        // Each batch admits what fits in flight, and each newer connection replaced the one before.
-        Assert.InRange(welcomed, 42, 42 * relay.Options.MaxConnectsInFlightPerPlayer);
+        // Every batch admits at least its newest connection, each replacing the one before. How many more a batch gets
+        // through depends on how its requests spread over the relay's sockets and passes (a welcomed one frees its
+        // place in flight for a later one): the bound on connects in flight is the one checked above.
+        Assert.InRange(welcomed, 42, attempts);
     }
 
     [Fact]
