@@ -1,5 +1,12 @@
 using System.Runtime.InteropServices;
 using Vaxen.Server;
+using Vaxen.Server.Referee;
+
+// Started by the relay as its referee host: it ends when its input ends.
+if (args is [RefereeHost.ModeSwitch, ..])
+{
+    return RefereeHost.RunOnStandardStreams(args);
+}
 
 // Not disposed: a signal may still come while the services stop.
 var stop = new CancellationTokenSource();

@@ -38,9 +38,8 @@ public static class ServerProgram
         error ??= Console.Error;
         RoomRelay? relay = null;
         WebApplication? backend = null;
-        RefereeTap? referees = null;
+        RefereeHostLink? referees = null;
         HttpRefereeReports? remoteReports = null;
-        RefereeHashLog? hashes = null;
         var log = ServerLog.Shared;
         log.Hold();
         LiteNetLib.NetDebug.Logger = new TransportLog(log);
@@ -63,11 +62,8 @@ public static class ServerProgram
             }
             if (((IRefereeReports?)localReports ?? remoteReports) is { } reports)
             {
-                hashes = settings.RefereeHashFile is { } hashFile ? new RefereeHashLog(hashFile, line => log.Write("referee", line)) : null;
-                referees = new RefereeTap(new RefereeOptions { Log = line => log.Write("referee", line) }, reports, () => relay?.ServerMicroseconds ?? 0)
-                {
-                    TickRan = hashes is null ? null : hashes.TickRan,
-                };
+                // The referees run in a process of their own: their work and their collections never stop the relay.
+                referees = new RefereeHostLink(RefereeHostLink.HostStart(settings.RefereeHashFile), reports, line => log.Write("referee", line));
             }
             if (settings.RunRelay)
             {
@@ -86,7 +82,6 @@ public static class ServerProgram
             relay?.Stop();
             referees?.Dispose();
             remoteReports?.Dispose();
-            hashes?.Dispose();
             if (backend is not null)
             {
                 await backend.DisposeAsync();
@@ -108,7 +103,6 @@ public static class ServerProgram
         referees?.Dispose();
         remoteReports?.Flush(StopTimeout);
         remoteReports?.Dispose();
-        hashes?.Dispose();
         if (backend is not null)
         {
             using var deadline = new CancellationTokenSource(StopTimeout);
@@ -127,7 +121,7 @@ public static class ServerProgram
 
     private static bool IsStartupError(Exception e) =>
         e is ArgumentException or FormatException or IOException or UnauthorizedAccessException or InvalidDataException
-            or RelayStartException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException
+            or RelayStartException or System.Net.Sockets.SocketException or System.ComponentModel.Win32Exception or Microsoft.Data.Sqlite.SqliteException
         || e is AggregateException { InnerException: { } inner } && IsStartupError(inner);
 
     /// <summary>The error as one line.</summary>

@@ -58,6 +58,9 @@ internal sealed class LoadBot
 
     public long NextSendUs { get; set; }
 
+    /// <summary>As the master of a room whose match starts while measuring: when (monotonic microseconds) it starts it.</summary>
+    public long? StartMatchAtUs { get; set; }
+
     /// <summary>The room's "StartTime" in room-clock seconds, once the master has set it.</summary>
     public double? StartTime { get; set; }
 

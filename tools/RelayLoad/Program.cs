@@ -7,10 +7,11 @@ using Vaxen.Server.Relay;
 // The relay's load benchmark: real rooms of 6 members (the master loads the match scene and sets "StartTime"), each
 // member sending one valid input batch per tick of the room clock at 15 Hz, its first with its spawn. The relay runs
 // in a child process so that its CPU time is its own; the members run here on a few worker threads.
-//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees]
-// With --referees the relay referees every room's match as the server program does (the CPU and memory figures
-// then include the referees' workers, which run on the thread pool: "referees" in the cost line). With --cores as
-// well, only the relay's own threads are held to those cores and the referees run on the others.
+//   dotnet run -c Release --project tools/RelayLoad [-- --rooms 10,50,100 --seconds 15 --flood time|props --referees --stagger]
+// With --referees the relay referees every room's match as the server program does, in a referee host process of
+// its own (its CPU and memory are shown beside the relay's, which no longer hold them). With --cores as well, the
+// relay's threads are held to those cores and the referee host runs on the others.
+// With --stagger, the rooms' matches start one after another through the measured seconds (so do their referees).
 // The relay listens with as many sockets on its port as the cores it may run on allow (at most four) unless
 // --sockets N says how many.
 // With --flood, one member of the first room also floods time requests or property writes as fast as it can; it
@@ -24,6 +25,7 @@ var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Par
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
 var floodKind = ArgValue("--flood", "");
 var withReferees = args.Contains("--referees");
+var stagger = args.Contains("--stagger");
 var relayCores = int.Parse(ArgValue("--cores", "0"), CultureInfo.InvariantCulture);
 var find = args.Contains("--find");
 var echoBar = args.Contains("--echo-bar");
@@ -57,7 +59,7 @@ var exitCode = 0;
 var results = new SortedDictionary<int, bool>();
 bool RunLevel(int rooms)
 {
-    var bots = SetUpRooms(rooms, port, secret);
+    var bots = SetUpRooms(rooms, port, secret, stagger);
     var flooder = floodKind.Length > 0 ? bots[Members - 1] : null;
     var result = Measure(bots, seconds, relayProcess, flooder, floodKind);
     relayProcess.Refresh();
@@ -67,8 +69,9 @@ bool RunLevel(int rooms)
     if (withReferees)
     {
         var relayThreads = result.Costs.CpuSeconds("receive") + result.Costs.CpuSeconds("transport") + result.Costs.CpuSeconds("relay");
-        var refereeCpu = result.Costs.CpuSeconds("pool") / seconds * 100;
-        Console.WriteLine($"  relay threads {relayThreads / seconds * 100:F1} % of one core; referees {refereeCpu:F1} % of one core, {refereeCpu / rooms:F2} % per referee");
+        var refereeCpu = result.Costs.CpuSeconds("host") / seconds * 100;
+        var refereeMb = result.Costs.HostMegabytes;
+        Console.WriteLine($"  relay threads {relayThreads / seconds * 100:F1} % of one core; referee host {refereeCpu:F1} % of one core, {refereeCpu / rooms:F2} % per referee; {refereeMb:F0} MB, {refereeMb / rooms:F2} MB per referee");
     }
     if (result.Lost > 0)
     {
@@ -134,8 +137,9 @@ relayProcess.Kill();
 return exitCode;
 
 // Every room at once: each master creates a room in a lobby of its own, the others join that lobby, the master
-// closes it, loads the match scene and sets the start time.
-static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
+// closes it, loads the match scene and sets the start time. Staggered, the matches start one after another through
+// the measured seconds instead, each room's members sending once their room has its start time.
+static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret, bool stagger)
 {
     var serial = LevelSerial.Next();
     var groups = Enumerable.Range(0, rooms)
@@ -163,9 +167,17 @@ static List<LoadBot> SetUpRooms(int rooms, int port, byte[] secret)
     foreach (var group in groups)
     {
         group[0].CloseRoom();
-        group[0].StartMatch();
+        if (!stagger)
+        {
+            group[0].StartMatch();
+        }
+        else
+        {
+            // Set to a time of the measured window once measuring starts.
+            group[0].StartMatchAtUs = long.MaxValue;
+        }
     }
-    PumpUntil(bots, () => bots.All(b => b.StartTime is not null), "the start time");
+    PumpUntil(bots, () => stagger || bots.All(b => b.StartTime is not null), "the start time");
     return bots;
 }
 
@@ -185,6 +197,11 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
     }
     var warmupUs = 2_000_000L;
     var endUs = start + warmupUs + seconds * 1_000_000L;
+    var staggered = bots.Where(b => b.StartMatchAtUs is not null).ToList();
+    for (var i = 0; i < staggered.Count; i++)
+    {
+        staggered[i].StartMatchAtUs = start + warmupUs + i * seconds * 1_000_000L / staggered.Count;
+    }
     TimeSpan cpuAtStart = default;
     var sent = new long[workers];
     var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
@@ -201,7 +218,17 @@ static (double EventsPerSecond, double P50, double P90, double P99, double Max, 
             foreach (var bot in mine)
             {
                 bot.Recording = recording;
-                if (now >= bot.NextSendUs)
+                if (bot.StartMatchAtUs is { } startAt && now >= startAt)
+                {
+                    bot.StartMatchAtUs = null;
+                    bot.StartMatch();
+                }
+                if (bot.StartTime is null)
+                {
+                    // Its room's match has not started yet.
+                    bot.NextSendUs = now;
+                }
+                else if (now >= bot.NextSendUs)
                 {
                     bot.NextSendUs += (long)TickUs;
                     bot.SendTick(MonotonicClock.Microseconds());
@@ -319,10 +346,9 @@ static Process StartRelay(byte[] secret, bool referees, int cores, int sockets, 
 static int Serve(string[] args)
 {
     var secret = Convert.FromHexString(Console.ReadLine() ?? "");
-    RoomRelay? started = null;
-    // The verdicts go nowhere: the figure is the refereeing itself.
+    // The verdicts go nowhere: the figure is the refereeing itself, in the referee host the server program starts.
     using var referees = args.Contains("--referees")
-        ? new Vaxen.Server.Referee.RefereeTap(new Vaxen.Server.Referee.RefereeOptions { MaxReferees = 1000, Log = line => Console.Error.WriteLine("referee: " + line) }, new NoReports(), () => started?.ServerMicroseconds ?? 0)
+        ? new Vaxen.Server.Referee.RefereeHostLink(Vaxen.Server.Referee.RefereeHostLink.HostStart(null), new NoReports(), line => Console.Error.WriteLine("referee: " + line))
         : null;
     // Every bot comes from 127.0.0.1, so the per-address limits are lifted; the per-player ones stay.
     using var relay = new RoomRelay(new RelayOptions
@@ -337,7 +363,6 @@ static int Serve(string[] args)
         Sockets = Array.IndexOf(args, "--sockets") is var s and > 0 ? int.Parse(args[s + 1], CultureInfo.InvariantCulture) : RelayOptions.DefaultSockets,
         Log = _ => { },
     });
-    started = relay;
     relay.Start();
     if (Array.IndexOf(args, "--pin") is var pin and > 0)
     {
@@ -350,7 +375,7 @@ static int Serve(string[] args)
     {
         while (Console.ReadLine() is not null)
         {
-            Console.WriteLine(RelayCostSnapshot.Take(relay).Encode());
+            Console.WriteLine(RelayCostSnapshot.Take(relay, referees?.HostProcessId).Encode());
             Console.Out.Flush();
         }
     })

@@ -14,7 +14,7 @@ internal sealed class RelayCostSnapshot
 {
     private static readonly string[] _counters =
     [
-        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "process.user", "process.system",
+        "receive.user", "receive.system", "transport.user", "transport.system", "relay.user", "relay.system", "pool.user", "pool.system", "process.user", "process.system", "host.user", "host.system",
         "unseal", "handle", "rules", "fanout", "flush", "gcPause", "gcCount", "events", "messages", "eventMessages", "eventsDelivered", "datagramsSent", "datagramsReceived", "resends",
     ];
 
@@ -25,7 +25,8 @@ internal sealed class RelayCostSnapshot
     private double this[string key] => _values.GetValueOrDefault(key);
 
     /// <summary>Taken inside the relay process.</summary>
-    public static RelayCostSnapshot Take(RoomRelay relay)
+    /// <param name="hostPid">The referee host's process, whose CPU and resident memory are read beside.</param>
+    public static RelayCostSnapshot Take(RoomRelay relay, int? hostPid)
     {
         var values = _counters.ToDictionary(c => c, _ => 0.0);
         // The process's own figure still holds the threads that have ended; the other threads are what it has
@@ -53,6 +54,21 @@ internal sealed class RelayCostSnapshot
             catch (IOException)
             {
                 // the thread ended meanwhile
+            }
+        }
+        if (hostPid is { } pid)
+        {
+            try
+            {
+                var (hostUser, hostSystem) = ReadCpuSeconds(File.ReadAllText($"/proc/{pid}/stat"));
+                values["host.user"] = hostUser;
+                values["host.system"] = hostSystem;
+                var rss = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                values[HostRssKey] = double.Parse(rss.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1000;
+            }
+            catch (IOException)
+            {
+                // the host has ended
             }
         }
         var costs = relay.Costs;
@@ -103,8 +119,14 @@ internal sealed class RelayCostSnapshot
         return new RelayCostSnapshot(values);
     }
 
+    // A level, not a running total: the later snapshot's value stands.
+    private const string HostRssKey = "hostMB";
+
     public RelayCostSnapshot Since(RelayCostSnapshot earlier) =>
-        new(_values.ToDictionary(v => v.Key, v => v.Value - earlier[v.Key]));
+        new(_values.ToDictionary(v => v.Key, v => v.Key == HostRssKey ? v.Value : v.Value - earlier[v.Key]));
+
+    /// <summary>The referee host's resident memory at the later snapshot, in MB.</summary>
+    public double HostMegabytes => this[HostRssKey];
 
     /// <summary>A percentile of the events' time in the relay (see <see cref="RelayCosts.Residence"/>), in ms: the
     /// upper edge of the bucket it falls in.</summary>
@@ -130,7 +152,8 @@ internal sealed class RelayCostSnapshot
     /// <summary>The process's garbage collections and the time they stopped every thread, in ms.</summary>
     public (double Collections, double PauseMs) Collections => (this["gcCount"], this["gcPause"] * 1000);
 
-    /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other", "process").</summary>
+    /// <summary>CPU seconds of the threads of one kind ("receive", "transport", "relay", "pool", "other", "process"), or
+    /// of the referee host ("host").</summary>
     public double CpuSeconds(string kind) => kind == "other"
         ? CpuSeconds("process") - CpuSeconds("receive") - CpuSeconds("transport") - CpuSeconds("relay") - CpuSeconds("pool")
         : this[kind + ".user"] + this[kind + ".system"];
@@ -153,7 +176,7 @@ internal sealed class RelayCostSnapshot
         text.Append(CultureInfo.InvariantCulture, $"decode and room logic {Us(decodeAndRooms)}, content checks {Us(checks)}, fan-out to channels {Us(fanOut)}, ");
         text.Append(CultureInfo.InvariantCulture, $"relay loop {Us(this["relay.user"] - this["handle"] - this["flush"])}, transport send and reliability {Us(this["transport.user"])}, ");
         text.Append(CultureInfo.InvariantCulture, $"other threads (GC, runtime) {Us(CpuSeconds("other"))}; ");
-        text.Append(CultureInfo.InvariantCulture, $"beside it the thread pool (the referees, when on) {Us(this["pool.user"] + this["pool.system"])}");
+        text.Append(CultureInfo.InvariantCulture, $"beside it the thread pool {Us(this["pool.user"] + this["pool.system"])}");
         text.AppendLine();
         var delivered = this["eventsDelivered"];
         text.Append(CultureInfo.InvariantCulture, $"  per event in: {this["datagramsReceived"] / events:F2} datagrams in, {this["datagramsSent"] / events:F2} out; {delivered / events:F2} deliveries in {this["eventMessages"] / events:F2} event messages ({delivered / Math.Max(1, this["eventMessages"]):F2} events a message); {this["resends"] / events:F3} resends");

@@ -124,6 +124,16 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
         }
     }
 
+    /// <summary>Stops the room's referee, if it has one: its stream is no longer whole, so what it has not decided pays
+    /// nobody.</summary>
+    public void StopRoom(string room, string reason)
+    {
+        if (_rooms.TryGetValue(room, out var referee))
+        {
+            referee.Stop(reason);
+        }
+    }
+
     /// <summary>Stops every referee; what they had not decided pays nobody.</summary>
     public void Dispose()
     {
