@@ -32,6 +32,29 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Back_from_the_shop_the_main_screen_shows_the_gold_left_after_a_purchase()
+    {
+        using var game = new GameLoopFixture(beforeMenu: static engine => engine.Preferences.SetInt(VaxenGameService.CurrentGoldKey, 12000));
+        var menuGold = game.Engine.FindByType<MainScreenController>()!.PlayerCurrencyText!;
+        game.RunUntil(() => menuGold.GoldText!.Text == "12000");
+
+        game.Click(game.Engine.FindByType<MainScreenView>()!.StoreButton);
+        var shop = game.Engine.FindByType<Vaxen.Game.Frontend.Shop.ShopScreenController>()!;
+        game.RunUntil(() => shop.SkinShopSelections!.LastSelection is not null);
+        var locked = shop.SkinShopSelections!.Items.First(static i => !i.Data!.Unlocked.Value);
+        game.Click(locked.Button!);
+        game.RunUntil(() => game.Engine.FindAllByType<SimpleSelectionPopupController>().Any(static p => p.Object.IsActiveInHierarchy));
+        var question = game.Engine.FindAllByType<SimpleSelectionPopupController>().Single(static p => p.Object.IsActiveInHierarchy);
+        game.Host.Run(30); // the question takes clicks once it has opened
+        game.Click(question.ConfirmButton!);
+        game.RunUntil(() => game.Gold < 12000);
+
+        shop.BackToMain();
+        game.Host.Run(3);
+        Assert.Equal(game.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), menuGold.GoldText!.Text);
+    }
+
+    [Fact]
     public void Two_start_presses_in_one_frame_start_one_session()
     {
         using var game = new GameLoopFixture();

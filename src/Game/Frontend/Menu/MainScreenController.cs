@@ -23,6 +23,10 @@ public sealed class MainScreenController : BaseMainSceneScreen
 
     public WeaponDataConfig? WeaponDataConfig { get; set; }
 
+    /// <summary>The gold display of the main screen; it stays up under the other screens, so entering the main screen
+    /// reads the gold again (the shop may have spent some).</summary>
+    public PlayerCurrencyText? PlayerCurrencyText { get; set; }
+
     /// <summary>The room service an online session leaves through; without one the online button does nothing.</summary>
     public Func<IRoomConnection>? RoomConnection { get; set; }
 
@@ -37,6 +41,7 @@ public sealed class MainScreenController : BaseMainSceneScreen
         View?.Root.Active = true;
         View?.Open();
         PlayerPreview?.Object.SetActive(true);
+        PlayerCurrencyText?.Refresh();
         TaskRunner.Forget(LoadCurrentItems(), "Loading the chosen skin and weapon");
     }
 

@@ -66,6 +66,7 @@ public static class MenuSceneBuilder
         view.StartButton.Interactable = engine.Scenes.Contains(GameScenes.Lobby);
 
         var currency = PlayerCurrencyText.Create(canvasObject, root, "Currency Back", "");
+        main.PlayerCurrencyText = currency;
 
         var idText = root.Add(FrontendWidgets.TextAt("Player Id Text", "", FrontendWidgets.TopLeft, new Vector2(20, 20), new Vector2(420, 36), 22, new Color(170, 180, 205, 255), TextAlign.Left));
         canvasObject.AddScript(new PlayerIdText { Text = idText });
