@@ -46,6 +46,9 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
         "wait 1.2",
         "shot shop-weapons.png",
         "click Shop Back",
+        "wait 0.8",
+        "shot menu-after-shop.png",
+        "text Gold Text",
         "click Ranking Button",
         "waitfor Rank 20",
         "wait 0.8",
@@ -99,6 +102,8 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
                 .ToDictionary(static m => m.Groups[1].Value, static m => m.Groups[2].Value);
             // The skin took all the gold, as the shop shows it.
             Assert.Equal("0", texts["Shop Gold Text"]);
+            // Back on the main screen its own gold display shows what the purchase left.
+            Assert.Equal("0", texts["Gold Text"]);
             var stored = Preferences.Open(data, EngineLog.Recording());
             Assert.Equal((1, 1, 1), (stored.GetInt("Day 1"), stored.GetInt("UNLOCKED_SKIN_2"), stored.GetInt("UNLOCKED_SKIN_" + BoughtSkin)));
             Assert.Equal(BoughtSkin, stored.GetString("CURRENT_SKIN"));
@@ -118,7 +123,7 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
                 backend.Players.Take(20).Select((p, i) => $"{i + 1} {p.Id} 1 {p.Score}"),
                 Enumerable.Range(1, 20).Select(r => string.Join(' ', new[] { "Rank", "Name", "Level", "Score" }.Select(c => texts[$"Rank {r} {c}"]))));
 
-            foreach (var shot in new[] { "calendar", "calendar-claimed", "shop-skins", "shop-confirm", "shop-bought", "shop-weapons", "leaderboard", "match" })
+            foreach (var shot in new[] { "calendar", "calendar-claimed", "shop-skins", "shop-confirm", "shop-bought", "shop-weapons", "menu-after-shop", "leaderboard", "match" })
             {
                 Assert.True(File.Exists(Path.Combine(shots, shot + ".png")), shot + " was not saved");
             }
