@@ -153,9 +153,10 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
     {
         var games = await IntoOneMatchAsync(frames: 60 * 180);
         // The third fighter walks at the nearest bot until it falls (a few seconds on foot); the others keep away from
-        // the bots. The relay goes as soon as one has fallen, whichever it is.
+        // the bots. The relay goes as soon as one has fallen, whichever it is, and every game has confirmed enough ticks
+        // to compare (a fighter that falls in its first seconds would leave too few).
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (!games.Any(g => g.Lines.Contains("over")) && DateTime.UtcNow < until)
+        while ((!games.Any(g => g.Lines.Contains("over")) || games.Any(g => g.Hashes.Count < 90)) && DateTime.UtcNow < until)
         {
             games.ForEach(g => Steer(g, towardBots: g == games[2]));
             Thread.Sleep(200);

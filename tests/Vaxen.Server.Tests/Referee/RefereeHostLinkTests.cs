@@ -120,15 +120,7 @@ public sealed class RefereeHostLinkTests
         var lines = new ConcurrentQueue<string>();
         var link = new RefereeHostLink(RefereeHostLink.HostStart(null), reports, lines.Enqueue);
         using var relay = new RelayHarness(options => options with { Observer = link });
-        var members = new[] { relay.JoinOrCreate(), relay.JoinOrCreate() };
-        relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 2), "two members");
-        members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene);
-        members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
-        relay.PumpFor(TimeSpan.FromMilliseconds(200));
-        foreach (var member in members)
-        {
-            member.Client.SendEvent(1, InputBatchCodec.Encode(new InputCollection { Tick = 0, Inputs = [new NullInput()] }));
-        }
+        var members = StartMatch(relay, "player");
 
         relay.PumpUntil(() => reports.All.Count(r => r.Kind == RefereeReport.Playing) == 2, "both players seen by the host", _wait);
 
