@@ -34,7 +34,7 @@ public sealed class QuadTree<T>
     {
         if (_leafLookup.TryGetValue(value, out var leaf))
         {
-            leaf.Branch?.Leaves.Remove(leaf);
+            leaf.Branch?.RemoveLeaf(leaf);
             leaf.Quad = quad;
         }
         else
@@ -60,7 +60,7 @@ public sealed class QuadTree<T>
     {
         if (_leafLookup.Remove(value, out var leaf))
         {
-            leaf.Branch?.Leaves.Remove(leaf);
+            leaf.Branch?.RemoveLeaf(leaf);
             leaf.Branch = null;
             leaf.Value = default!;
             _freeLeaves.Push(leaf);
@@ -108,24 +108,26 @@ public sealed class QuadTree<T>
 
     private static void Search(Branch branch, in Quad area, List<T> values)
     {
-        var leaves = branch.Leaves;
-        for (var i = 0; i < leaves.Count; i++)
+        // The boxes sit in one array beside the values, so the overlap test walks contiguous memory.
+        var count = branch.Count;
+        var quads = branch.LeafQuads;
+        var found = branch.LeafValues;
+        for (var i = 0; i < count; i++)
         {
-            var leaf = leaves[i];
-            if (area.Intersects(leaf.Quad))
+            if (area.Intersects(quads[i]))
             {
-                values.Add(leaf.Value);
+                values.Add(found[i]);
             }
         }
 
         // Every leaf below a child lies inside the child's quad, so a child whose quad the area misses holds no
         // hit; skipping it keeps both the hits and their depth-first order.
         var branches = branch.Branches;
-        var quads = branch.Quads;
+        var childQuads = branch.Quads;
         for (var i = 0; i < 4; i++)
         {
             var child = branches[i];
-            if (child != null && area.Intersects(quads[i]))
+            if (child != null && area.Intersects(childQuads[i]))
             {
                 Search(child, area, values);
             }
@@ -145,15 +147,13 @@ public sealed class QuadTree<T>
                     return;
                 }
             }
-            branch.Leaves.Add(leaf);
-            leaf.Branch = branch;
+            branch.AddLeaf(leaf);
             return;
         }
 
-        branch.Leaves.Add(leaf);
-        leaf.Branch = branch;
+        branch.AddLeaf(leaf);
         // The leaves already held stay here; only later ones are routed down.
-        if (branch.Leaves.Count >= _splitCount && branch.Depth < _depthLimit)
+        if (branch.Count >= _splitCount && branch.Depth < _depthLimit)
         {
             branch.Split = true;
         }
@@ -181,14 +181,68 @@ public sealed class QuadTree<T>
 
         public Branch?[] Branches { get; } = new Branch?[4];
 
-        public List<Leaf> Leaves { get; } = [];
-
         public bool Split { get; set; }
+
+        // The leaves held here in insertion order, as three parallel arrays: the leaf, its box and its value.
+        public int Count { get; private set; }
+
+        public Leaf[] Leaves { get; private set; } = [];
+
+        public Quad[] LeafQuads { get; private set; } = [];
+
+        public T[] LeafValues { get; private set; } = [];
+
+        public void AddLeaf(Leaf leaf)
+        {
+            if (Count == Leaves.Length)
+            {
+                var size = Math.Max(4, Count * 2);
+                var leaves = Leaves;
+                var quads = LeafQuads;
+                var values = LeafValues;
+                Array.Resize(ref leaves, size);
+                Array.Resize(ref quads, size);
+                Array.Resize(ref values, size);
+                Leaves = leaves;
+                LeafQuads = quads;
+                LeafValues = values;
+            }
+
+            Leaves[Count] = leaf;
+            LeafQuads[Count] = leaf.Quad;
+            LeafValues[Count] = leaf.Value;
+            leaf.Index = Count;
+            leaf.Branch = this;
+            Count++;
+        }
+
+        /// <summary>Takes the leaf (one of this branch's) out; the leaves after it keep their order.</summary>
+        public void RemoveLeaf(Leaf leaf)
+        {
+            var leaves = Leaves;
+            var quads = LeafQuads;
+            var values = LeafValues;
+            Count--;
+            for (var i = leaf.Index; i < Count; i++)
+            {
+                var next = leaves[i + 1];
+                next.Index = i;
+                leaves[i] = next;
+                quads[i] = quads[i + 1];
+                values[i] = values[i + 1];
+            }
+
+            leaves[Count] = null!;
+            values[Count] = default!;
+        }
     }
 
     private sealed class Leaf(T value, Quad quad)
     {
         public Branch? Branch { get; set; }
+
+        /// <summary>Where the leaf sits in its branch's arrays.</summary>
+        public int Index { get; set; }
 
         public T Value { get; set; } = value;
 
