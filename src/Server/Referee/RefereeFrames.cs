@@ -95,56 +95,77 @@ public static class RefereeFrames
     /// and nothing after them.</summary>
     public static bool TryRead(ReadOnlySpan<byte> body, out RefereeFrame frame)
     {
+        try
+        {
+            return TryDecode(body, out frame);
+        }
+        catch (ProtocolException)
+        {
+            frame = default;
+            return false;
+        }
+    }
+
+    // The reader throws at a field cut short, a string that is not UTF-8 or bytes left over; the checks on the values
+    // answer false. Strings may take the whole body, as the writer lets them.
+    private static bool TryDecode(ReadOnlySpan<byte> body, out RefereeFrame frame)
+    {
         frame = default;
-        var reader = new Reader(body);
-        var kind = reader.Byte();
+        var reader = new PacketReader(body);
+        var kind = reader.ReadByte();
         switch (kind)
         {
             case Progressed:
-                var room = reader.Text();
-                var scene = reader.Text();
-                var hasStart = reader.Byte();
-                var start = BitConverter.Int64BitsToDouble(reader.Int64());
-                frame = new RefereeFrame(kind) { Room = room, Text = scene, StartTime = hasStart == 1 ? start : null, NowUs = reader.Int64() };
-                return reader.End() && hasStart <= 1;
+                var room = reader.ReadString(MaxBody);
+                var scene = reader.ReadString(MaxBody);
+                var hasStart = reader.ReadBool();
+                var start = BitConverter.Int64BitsToDouble(reader.ReadInt64());
+                frame = new RefereeFrame(kind) { Room = room, Text = scene, StartTime = hasStart ? start : null, NowUs = reader.ReadInt64() };
+                reader.End();
+                return true;
             case Event:
-                room = reader.Text();
-                var actor = reader.Byte();
-                var user = reader.Text();
-                var code = reader.Byte();
-                var audience = reader.Byte();
-                var now = reader.Int64();
-                frame = new RefereeFrame(kind) { Room = room, Actor = actor, Text = user, Code = code, Audience = (Audience)audience, NowUs = now, Payload = reader.Rest() };
-                return reader.Whole && audience <= (byte)Audience.MasterOnly && frame.Payload.Length <= RoomProtocol.MaxEventPayloadBytes;
+                room = reader.ReadString(MaxBody);
+                var actor = reader.ReadByte();
+                var user = reader.ReadString(MaxBody);
+                var code = reader.ReadByte();
+                var audience = reader.ReadByte();
+                var now = reader.ReadInt64();
+                var payload = reader.ReadRaw(reader.Remaining).ToArray();
+                frame = new RefereeFrame(kind) { Room = room, Actor = actor, Text = user, Code = code, Audience = (Audience)audience, NowUs = now, Payload = payload };
+                return audience <= (byte)Audience.MasterOnly && payload.Length <= RoomProtocol.MaxEventPayloadBytes;
             case Left:
-                room = reader.Text();
-                actor = reader.Byte();
-                user = reader.Text();
-                var closed = reader.Byte();
-                frame = new RefereeFrame(kind) { Room = room, Actor = actor, Text = user, Closed = closed == 1 };
-                return reader.End() && closed <= 1;
+                room = reader.ReadString(MaxBody);
+                actor = reader.ReadByte();
+                user = reader.ReadString(MaxBody);
+                var closed = reader.ReadBool();
+                reader.End();
+                frame = new RefereeFrame(kind) { Room = room, Actor = actor, Text = user, Closed = closed };
+                return true;
             case Stop:
-                room = reader.Text();
-                frame = new RefereeFrame(kind) { Room = room, Text = reader.Text() };
-                return reader.End();
+                room = reader.ReadString(MaxBody);
+                frame = new RefereeFrame(kind) { Room = room, Text = reader.ReadString(MaxBody) };
+                reader.End();
+                return true;
             case Report:
-                var reportKind = reader.Byte();
-                var match = reader.Text();
-                var hasPlayer = reader.Byte();
-                var player = reader.Text();
-                var rank = reader.Int32();
-                var at = reader.Int64();
-                if (!reader.End() || reportKind >= _reportKinds.Length || hasPlayer > 1)
+                var reportKind = reader.ReadByte();
+                var match = reader.ReadString(MaxBody);
+                var hasPlayer = reader.ReadBool();
+                var player = reader.ReadString(MaxBody);
+                var rank = reader.ReadInt32();
+                var at = reader.ReadInt64();
+                reader.End();
+                if (reportKind >= _reportKinds.Length)
                 {
                     return false;
                 }
 
-                var verdict = new RefereeReport(_reportKinds[reportKind], match, hasPlayer == 1 ? player : null, rank, at);
+                var verdict = new RefereeReport(_reportKinds[reportKind], match, hasPlayer ? player : null, rank, at);
                 frame = new RefereeFrame(kind) { Verdict = verdict };
                 return verdict.IsWellFormed;
             case MatchEnded:
-                frame = new RefereeFrame(kind) { Text = reader.Text() };
-                return reader.End() && frame.Text.Length > 0;
+                frame = new RefereeFrame(kind) { Text = reader.ReadString(MaxBody) };
+                reader.End();
+                return frame.Text.Length > 0;
             default:
                 return false;
         }
@@ -278,59 +299,6 @@ public static class RefereeFrames
 
             var span = _buffer.Slice(Written, count);
             Written += count;
-            return span;
-        }
-    }
-
-    private ref struct Reader(ReadOnlySpan<byte> body)
-    {
-        private readonly ReadOnlySpan<byte> _body = body;
-        private int _at;
-
-        /// <summary>Every field so far was there.</summary>
-        public bool Whole { get; private set; } = true;
-
-        /// <summary>Every field was there and nothing follows.</summary>
-        public readonly bool End() => Whole && _at == _body.Length;
-
-        public byte Byte() => Take(1) is { Length: 1 } b ? b[0] : (byte)0;
-
-        public int Int32() => Take(4) is { Length: 4 } b ? BinaryPrimitives.ReadInt32LittleEndian(b) : 0;
-
-        public long Int64() => Take(8) is { Length: 8 } b ? BinaryPrimitives.ReadInt64LittleEndian(b) : 0;
-
-        public string Text()
-        {
-            var length = Take(2) is { Length: 2 } b ? BinaryPrimitives.ReadUInt16LittleEndian(b) : 0;
-            var bytes = Take(length);
-            try
-            {
-                return new UTF8Encoding(false, true).GetString(bytes);
-            }
-            catch (DecoderFallbackException)
-            {
-                Whole = false;
-                return "";
-            }
-        }
-
-        public ReadOnlyMemory<byte> Rest()
-        {
-            var rest = _body[_at..].ToArray();
-            _at = _body.Length;
-            return rest;
-        }
-
-        private ReadOnlySpan<byte> Take(int count)
-        {
-            if (!Whole || _at + count > _body.Length)
-            {
-                Whole = false;
-                return [];
-            }
-
-            var span = _body.Slice(_at, count);
-            _at += count;
             return span;
         }
     }

@@ -13,7 +13,7 @@ public sealed class RefereeHostLinkTests
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(60);
 
-    public static TheoryData<string> Frames => ["progressed", "progressed without start", "event", "left", "closed", "stop", "over", "void match", "match ended"];
+    public static TheoryData<string> Frames => ["progressed", "progressed without start", "event", "left", "closed", "stop", "over", "void match", "match ended", "long ids"];
 
     private static RefereeFrame FrameOf(string name) => name switch
     {
@@ -26,6 +26,8 @@ public sealed class RefereeHostLinkTests
         "over" => new(RefereeFrames.Report) { Verdict = new RefereeReport(RefereeReport.Over, "m1", "p1", 3, 1_700_000_000) },
         "void match" => new(RefereeFrames.Report) { Verdict = new RefereeReport(RefereeReport.Void, "m1", null, 0, 1_700_000_000) },
         "match ended" => new(RefereeFrames.MatchEnded) { Text = "m1" },
+        // Ids as long as a report allows, in two-byte characters: past the relay protocol's own string bound.
+        "long ids" => new(RefereeFrames.Report) { Verdict = new RefereeReport(RefereeReport.Over, new string('m', 128), new string('é', 256), 1, 1) },
         _ => throw new ArgumentException(name),
     };
 
