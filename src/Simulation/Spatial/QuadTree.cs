@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Quantor;
 
 namespace QuadTree;
@@ -108,17 +111,7 @@ public sealed class QuadTree<T>
 
     private static void Search(Branch branch, in Quad area, List<T> values)
     {
-        // The boxes sit in one array beside the values, so the overlap test walks contiguous memory.
-        var count = branch.Count;
-        var quads = branch.LeafQuads;
-        var found = branch.LeafValues;
-        for (var i = 0; i < count; i++)
-        {
-            if (area.Intersects(quads[i]))
-            {
-                values.Add(found[i]);
-            }
-        }
+        SearchLeaves(branch, area, values);
 
         // Every leaf below a child lies inside the child's quad, so a child whose quad the area misses holds no
         // hit; skipping it keeps both the hits and their depth-first order.
@@ -130,6 +123,62 @@ public sealed class QuadTree<T>
             if (child != null && area.Intersects(childQuads[i]))
             {
                 Search(child, area, values);
+            }
+        }
+    }
+
+    // The branch's own leaves that the area overlaps, in list order. Each edge of the boxes sits in an array of its
+    // own, so four leaves are tested at once by four vector comparisons; the test is the strict overlap of
+    // Quad.Intersects, integer comparisons of the raw values, with the same answer on every machine.
+    private static void SearchLeaves(Branch branch, in Quad area, List<T> values)
+    {
+        var count = branch.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var minX = branch.MinX;
+        var minY = branch.MinY;
+        var maxX = branch.MaxX;
+        var maxY = branch.MaxY;
+        var found = branch.Values;
+        var areaMinX = area.MinX.RawValue;
+        var areaMinY = area.MinY.RawValue;
+        var areaMaxX = area.MaxX.RawValue;
+        var areaMaxY = area.MaxY.RawValue;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && count >= Vector256<long>.Count)
+        {
+            var vMinX = Vector256.Create(areaMinX);
+            var vMinY = Vector256.Create(areaMinY);
+            var vMaxX = Vector256.Create(areaMaxX);
+            var vMaxY = Vector256.Create(areaMaxY);
+            ref var leafMinX = ref MemoryMarshal.GetArrayDataReference(minX);
+            ref var leafMinY = ref MemoryMarshal.GetArrayDataReference(minY);
+            ref var leafMaxX = ref MemoryMarshal.GetArrayDataReference(maxX);
+            ref var leafMaxY = ref MemoryMarshal.GetArrayDataReference(maxY);
+            for (; i <= count - Vector256<long>.Count; i += Vector256<long>.Count)
+            {
+                var offset = (nuint)i;
+                var overlap = Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxX, offset), vMinX)
+                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxY, offset), vMinY)
+                    & Vector256.GreaterThan(vMaxX, Vector256.LoadUnsafe(ref leafMinX, offset))
+                    & Vector256.GreaterThan(vMaxY, Vector256.LoadUnsafe(ref leafMinY, offset));
+                var hits = overlap.ExtractMostSignificantBits();
+                while (hits != 0)
+                {
+                    values.Add(found[i + BitOperations.TrailingZeroCount(hits)]);
+                    hits &= hits - 1;
+                }
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            if (areaMinX < maxX[i] && areaMinY < maxY[i] && areaMaxX > minX[i] && areaMaxY > minY[i])
+            {
+                values.Add(found[i]);
             }
         }
     }
@@ -183,34 +232,42 @@ public sealed class QuadTree<T>
 
         public bool Split { get; set; }
 
-        // The leaves held here in insertion order, as three parallel arrays: the leaf, its box and its value.
+        // The leaves held here in insertion order, as parallel arrays: the leaf, each edge of its box (raw values)
+        // and its value.
         public int Count { get; private set; }
 
         public Leaf[] Leaves { get; private set; } = [];
 
-        public Quad[] LeafQuads { get; private set; } = [];
+        public long[] MinX { get; private set; } = [];
 
-        public T[] LeafValues { get; private set; } = [];
+        public long[] MinY { get; private set; } = [];
+
+        public long[] MaxX { get; private set; } = [];
+
+        public long[] MaxY { get; private set; } = [];
+
+        public T[] Values { get; private set; } = [];
 
         public void AddLeaf(Leaf leaf)
         {
             if (Count == Leaves.Length)
             {
                 var size = Math.Max(4, Count * 2);
-                var leaves = Leaves;
-                var quads = LeafQuads;
-                var values = LeafValues;
-                Array.Resize(ref leaves, size);
-                Array.Resize(ref quads, size);
-                Array.Resize(ref values, size);
-                Leaves = leaves;
-                LeafQuads = quads;
-                LeafValues = values;
+                Leaves = Grown(Leaves, size);
+                MinX = Grown(MinX, size);
+                MinY = Grown(MinY, size);
+                MaxX = Grown(MaxX, size);
+                MaxY = Grown(MaxY, size);
+                Values = Grown(Values, size);
             }
 
+            var quad = leaf.Quad;
             Leaves[Count] = leaf;
-            LeafQuads[Count] = leaf.Quad;
-            LeafValues[Count] = leaf.Value;
+            MinX[Count] = quad.MinX.RawValue;
+            MinY[Count] = quad.MinY.RawValue;
+            MaxX[Count] = quad.MaxX.RawValue;
+            MaxY[Count] = quad.MaxY.RawValue;
+            Values[Count] = leaf.Value;
             leaf.Index = Count;
             leaf.Branch = this;
             Count++;
@@ -219,21 +276,34 @@ public sealed class QuadTree<T>
         /// <summary>Takes the leaf (one of this branch's) out; the leaves after it keep their order.</summary>
         public void RemoveLeaf(Leaf leaf)
         {
-            var leaves = Leaves;
-            var quads = LeafQuads;
-            var values = LeafValues;
+            var index = leaf.Index;
             Count--;
-            for (var i = leaf.Index; i < Count; i++)
+            var moved = Count - index;
+            if (moved > 0)
             {
-                var next = leaves[i + 1];
-                next.Index = i;
-                leaves[i] = next;
-                quads[i] = quads[i + 1];
-                values[i] = values[i + 1];
+                var leaves = Leaves;
+                for (var i = index; i < Count; i++)
+                {
+                    var next = leaves[i + 1];
+                    next.Index = i;
+                    leaves[i] = next;
+                }
+
+                Array.Copy(MinX, index + 1, MinX, index, moved);
+                Array.Copy(MinY, index + 1, MinY, index, moved);
+                Array.Copy(MaxX, index + 1, MaxX, index, moved);
+                Array.Copy(MaxY, index + 1, MaxY, index, moved);
+                Array.Copy(Values, index + 1, Values, index, moved);
             }
 
-            leaves[Count] = null!;
-            values[Count] = default!;
+            Leaves[Count] = null!;
+            Values[Count] = default!;
+        }
+
+        private static TItem[] Grown<TItem>(TItem[] items, int size)
+        {
+            Array.Resize(ref items, size);
+            return items;
         }
     }
 
