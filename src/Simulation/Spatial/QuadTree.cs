@@ -289,11 +289,12 @@ public sealed class QuadTree<T>
                     leaves[i] = next;
                 }
 
-                Array.Copy(MinX, index + 1, MinX, index, moved);
-                Array.Copy(MinY, index + 1, MinY, index, moved);
-                Array.Copy(MaxX, index + 1, MaxX, index, moved);
-                Array.Copy(MaxY, index + 1, MaxY, index, moved);
-                Array.Copy(Values, index + 1, Values, index, moved);
+                // Span copies: a handful of elements, where the checks of Array.Copy would cost more than the move.
+                MinX.AsSpan(index + 1, moved).CopyTo(MinX.AsSpan(index));
+                MinY.AsSpan(index + 1, moved).CopyTo(MinY.AsSpan(index));
+                MaxX.AsSpan(index + 1, moved).CopyTo(MaxX.AsSpan(index));
+                MaxY.AsSpan(index + 1, moved).CopyTo(MaxY.AsSpan(index));
+                Values.AsSpan(index + 1, moved).CopyTo(Values.AsSpan(index));
             }
 
             Leaves[Count] = null!;
