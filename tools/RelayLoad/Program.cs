@@ -20,6 +20,11 @@ if (args is ["--serve", ..])
 {
     return Serve(args);
 }
+if (args.Contains("--floor"))
+{
+    return KernelFloor.Run(int.Parse(ArgValue("--core", "1"), CultureInfo.InvariantCulture), int.Parse(ArgValue("--bytes", "64"), CultureInfo.InvariantCulture),
+        200_000, double.Parse(ArgValue("--in", "4.2"), CultureInfo.InvariantCulture), double.Parse(ArgValue("--out", "6.0"), CultureInfo.InvariantCulture));
+}
 
 var roomLevels = ArgValue("--rooms", "10,50,100").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 var seconds = int.Parse(ArgValue("--seconds", "15"), CultureInfo.InvariantCulture);
