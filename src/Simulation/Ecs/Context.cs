@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vaxen.Simulation.Ecs;
 
 /// <summary>
@@ -12,6 +14,11 @@ public class Context<TEntity> : IEntityHost
     private readonly List<Group<TEntity>>[] _groupsOf;
     private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
     private readonly Dictionary<string, INamedIndex> _indices = new(StringComparer.Ordinal);
+
+    // The indices in the order they were added: lookups pass the very name object an index was added under, so a
+    // comparison of references finds it without hashing the name.
+    private readonly List<string> _indexNames = [];
+    private readonly List<INamedIndex> _indexList = [];
     private readonly List<TEntity> _entities = [];
     private readonly List<List<(Group<TEntity> Group, int Change)>> _passBuffers = [];
     private readonly Stack<RecordSlot[]> _freeRecords = new();
@@ -100,12 +107,25 @@ public class Context<TEntity> : IEntityHost
         {
             throw new EcsException($"Context \"{Settings.Name}\" already has an entity index named \"{index.Name}\".");
         }
+
+        _indexNames.Add(index.Name);
+        _indexList.Add(index);
     }
 
-    public INamedIndex GetIndex(string name) =>
-        _indices.TryGetValue(name, out var index)
+    public INamedIndex GetIndex(string name)
+    {
+        for (var i = 0; i < _indexNames.Count; i++)
+        {
+            if (ReferenceEquals(_indexNames[i], name))
+            {
+                return _indexList[i];
+            }
+        }
+
+        return _indices.TryGetValue(name, out var index)
             ? index
             : throw new EcsException($"Context \"{Settings.Name}\" has no entity index named \"{name}\".");
+    }
 
     public TIndex GetIndex<TIndex>(string name)
         where TIndex : class, INamedIndex =>
@@ -128,7 +148,8 @@ public class Context<TEntity> : IEntityHost
             return;
         }
 
-        var typed = (TEntity)entity;
+        // Only this context's own entities reach it, so the cast needs no check.
+        var typed = Unsafe.As<TEntity>(entity);
         if (_passBuffers.Count == _depth)
         {
             _passBuffers.Add([]);
@@ -177,7 +198,7 @@ public class Context<TEntity> : IEntityHost
     {
         var groups = _groupsOf[index];
         var groupCount = groups.Count;
-        var typed = (TEntity)entity;
+        var typed = Unsafe.As<TEntity>(entity);
         for (var i = 0; i < groupCount; i++)
         {
             var group = groups[i];

@@ -249,17 +249,22 @@ public abstract class Entity
     private static EcsException NoContext() =>
         new("The entity was not made by a context.", "Create entities with context.CreateEntity().");
 
-    // Also the check that the entity has a context: past it, the host and its core are set.
+    // Also the check that the entity has a context: only an attached entity is live, so past it the host and its
+    // core are set. The errors are made apart, which keeps this check small enough to sit in every caller.
     private void EnsureLive(string operation, int index)
     {
-        _ = Host;
         if (!IsLive)
         {
-            throw new EcsException(
-                $"Cannot {operation} {NameOf(index)} ({index}) on {this}: the entity is destroyed.",
-                "A destroyed entity is not enabled; keep no reference to it past its destruction.");
+            throw NotLive(operation, index);
         }
     }
+
+    private EcsException NotLive(string operation, int index) =>
+        _host == null
+            ? NoContext()
+            : new EcsException(
+                $"Cannot {operation} {NameOf(index)} ({index}) on {this}: the entity is destroyed.",
+                "A destroyed entity is not enabled; keep no reference to it past its destruction.");
 
     private string NameOf(int index) => _host?.Settings.NameOf(index) ?? "#" + index;
 

@@ -24,11 +24,55 @@ public sealed class Group<TEntity>
     /// <summary>How many entities the group holds.</summary>
     public int count => _members.Count;
 
-    public event GroupChanged<TEntity>? EntityAdded;
+    private GroupChanged<TEntity>? _entityAdded;
+    private GroupChanged<TEntity>? _entityRemoved;
+    private GroupUpdated<TEntity>? _entityUpdated;
+    private bool _hasListeners;
 
-    public event GroupChanged<TEntity>? EntityRemoved;
+    public event GroupChanged<TEntity>? EntityAdded
+    {
+        add
+        {
+            _entityAdded += value;
+            ListenersChanged();
+        }
 
-    public event GroupUpdated<TEntity>? EntityUpdated;
+        remove
+        {
+            _entityAdded -= value;
+            ListenersChanged();
+        }
+    }
+
+    public event GroupChanged<TEntity>? EntityRemoved
+    {
+        add
+        {
+            _entityRemoved += value;
+            ListenersChanged();
+        }
+
+        remove
+        {
+            _entityRemoved -= value;
+            ListenersChanged();
+        }
+    }
+
+    public event GroupUpdated<TEntity>? EntityUpdated
+    {
+        add
+        {
+            _entityUpdated += value;
+            ListenersChanged();
+        }
+
+        remove
+        {
+            _entityUpdated -= value;
+            ListenersChanged();
+        }
+    }
 
     public bool Contains(TEntity entity) => entity.IsMemberOf(_owner, _id);
 
@@ -105,7 +149,7 @@ public sealed class Group<TEntity>
     internal bool HoldsMember(TEntity entity) => entity.IsMember(_id);
 
     /// <summary>Whether any handler listens to the group's changes.</summary>
-    internal bool HasListeners => EntityAdded != null || EntityRemoved != null || EntityUpdated != null;
+    internal bool HasListeners => _hasListeners;
 
     /// <summary>Files an entity without notifying; used when a group is made after its members.</summary>
     internal void AddSilently(TEntity entity)
@@ -120,17 +164,19 @@ public sealed class Group<TEntity>
     }
 
     internal void RaiseAdded(TEntity entity, int index, IComponentRecord record) =>
-        EntityAdded?.Invoke(this, entity, index, record);
+        _entityAdded?.Invoke(this, entity, index, record);
 
     internal void RaiseRemoved(TEntity entity, int index, IComponentRecord record) =>
-        EntityRemoved?.Invoke(this, entity, index, record);
+        _entityRemoved?.Invoke(this, entity, index, record);
 
     internal void RaiseReplaced(TEntity entity, int index, IComponentRecord previous, IComponentRecord next)
     {
-        EntityRemoved?.Invoke(this, entity, index, previous);
-        EntityAdded?.Invoke(this, entity, index, next);
-        EntityUpdated?.Invoke(this, entity, index, previous, next);
+        _entityRemoved?.Invoke(this, entity, index, previous);
+        _entityAdded?.Invoke(this, entity, index, next);
+        _entityUpdated?.Invoke(this, entity, index, previous, next);
     }
+
+    private void ListenersChanged() => _hasListeners = _entityAdded != null || _entityRemoved != null || _entityUpdated != null;
 
     /// <summary>Binary search by serial: the position, or the complement of the insertion point.</summary>
     private int Find(int serial)

@@ -11,7 +11,7 @@ namespace Vaxen.Simulation.Frame;
 public sealed class GameInputs
 {
     private readonly BaseInputQueue _inputQueue = new();
-    private readonly List<IInput?> _due = [];
+    private BaseInputQueue.Entry[] _due = [];
     private readonly IInputCache? _inputCache;
     private readonly IInputReceiver? _receiver;
     private GameContextInputExecuteEntry? _inputExecuteContext;
@@ -70,14 +70,14 @@ public sealed class GameInputs
             return;
         }
 
-        if (_inputQueue.TakeInputs(tick, _due))
+        if (_inputQueue.TakeInputs(tick, ref _due, out var count))
         {
-            foreach (var input in _due)
+            for (var i = 0; i < count; i++)
             {
-                input?.Execute(_inputExecuteContext!);
+                _due[i].Input?.Execute(_inputExecuteContext!);
             }
 
-            _due.Clear();
+            Array.Clear(_due, 0, count);
         }
 
         _inputCache?.ClearCache(tick);

@@ -13,6 +13,7 @@ public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
 {
     private readonly GameContext _gameContext;
     private readonly IGameConfigs _configs;
+    private readonly NormalizeMemo _memo = new();
     private readonly Group<GameEntity> _group;
     private GameEntity[] _batch = [];
 
@@ -31,7 +32,7 @@ public sealed class PredictPlayerMoveToDirectionSystem : IExecutePhase
         foreach (var entity in _group.CopyEntities(ref _batch))
         {
             var position = WallGridWalk.Step(
-                entity.predictPosition.value, entity.predictMoveToDirection.value, entity.moveSpeed.value, grid, _configs, out var step);
+                entity.predictPosition.value, entity.predictMoveToDirection.value, entity.moveSpeed.value, grid, _configs, _memo, out var step);
             entity.ReplacePredictPosition(position);
             if (step != Vector2.Zero)
             {

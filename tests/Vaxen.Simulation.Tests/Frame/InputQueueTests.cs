@@ -61,6 +61,7 @@ public class InputQueueTests
         var queue = new BaseInputQueue();
         var random = new Random(31);
         var taken = new List<IInput?>();
+        var entries = Array.Empty<BaseInputQueue.Entry>();
         var next = 0L;
         for (var round = 0; round < 3000; round++)
         {
@@ -83,14 +84,20 @@ public class InputQueueTests
                 model.RemoveRange(0, first + 1);
             }
 
-            if (round % 2 == 0)
+            if (round % 3 == 0)
             {
                 Assert.Equal(expected, queue.GetInputs(next));
             }
-            else
+            else if (round % 3 == 1)
             {
                 Assert.Equal(expected != null, queue.TakeInputs(next, taken));
                 Assert.Equal(expected ?? [], taken);
+            }
+            else
+            {
+                // The struct buffer the tick loop takes into: grown when short, its first entries the commands.
+                Assert.Equal(expected != null, queue.TakeInputs(next, ref entries, out var count));
+                Assert.Equal(expected ?? [], entries.Take(count).Select(entry => entry.Input));
             }
 
             next += random.Next(0, 2);

@@ -28,11 +28,12 @@ internal sealed class SlotMap<TKey, TValue>
 
     public int Count => _slotOf.Count;
 
-    public bool ContainsKey(TKey key) => _slotOf.ContainsKey(key);
+    // An empty map answers without hashing the key: the clock's keys are delegates, whose hash and equality cost.
+    public bool ContainsKey(TKey key) => _slotOf.Count > 0 && _slotOf.ContainsKey(key);
 
     public bool TryGetValue(TKey key, out TValue value)
     {
-        if (_slotOf.TryGetValue(key, out var slot))
+        if (_slotOf.Count > 0 && _slotOf.TryGetValue(key, out var slot))
         {
             value = _values[slot];
             return true;
@@ -43,12 +44,12 @@ internal sealed class SlotMap<TKey, TValue>
     }
 
     /// <summary>The slot a key occupies, or -1.</summary>
-    public int SlotOf(TKey key) => _slotOf.TryGetValue(key, out var slot) ? slot : -1;
+    public int SlotOf(TKey key) => _slotOf.Count > 0 && _slotOf.TryGetValue(key, out var slot) ? slot : -1;
 
     /// <summary>Inserts the key, or replaces its value in place when present.</summary>
     public void Set(TKey key, TValue value)
     {
-        if (_slotOf.TryGetValue(key, out var slot))
+        if (_slotOf.Count > 0 && _slotOf.TryGetValue(key, out var slot))
         {
             _values[slot] = value;
             return;
@@ -80,7 +81,7 @@ internal sealed class SlotMap<TKey, TValue>
 
     public bool Remove(TKey key)
     {
-        if (!_slotOf.Remove(key, out var slot))
+        if (_slotOf.Count == 0 || !_slotOf.Remove(key, out var slot))
         {
             return false;
         }

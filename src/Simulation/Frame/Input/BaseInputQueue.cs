@@ -70,6 +70,31 @@ public sealed class BaseInputQueue : IInputQueue
         return true;
     }
 
+    /// <summary>
+    /// Takes what <see cref="GetInputs"/> would return into the caller's buffer (made longer when short) as its first
+    /// <paramref name="count"/> entries: whether any command of the tick was queued. The entries are structs, so
+    /// filling the buffer stores no reference with a type check.
+    /// </summary>
+    internal bool TakeInputs(long tick, ref Entry[] into, out int count)
+    {
+        var last = FindFirst(tick);
+        if (last < 0)
+        {
+            count = 0;
+            return false;
+        }
+
+        count = last - _head + 1;
+        if (into.Length < count)
+        {
+            into = new Entry[Math.Max(count, into.Length * 2)];
+        }
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries).Slice(_head, count).CopyTo(into);
+        Consume(last);
+        return true;
+    }
+
     private int FindFirst(long tick)
     {
         for (var i = _head; i < _entries.Count; i++)
@@ -98,5 +123,5 @@ public sealed class BaseInputQueue : IInputQueue
         }
     }
 
-    private readonly record struct Entry(long Tick, IInput? Input);
+    internal readonly record struct Entry(long Tick, IInput? Input);
 }

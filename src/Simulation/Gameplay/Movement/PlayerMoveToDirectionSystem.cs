@@ -10,6 +10,7 @@ namespace Vaxen.Simulation.Gameplay.Movement;
 public sealed class PlayerMoveToDirectionSystem : IExecutePhase
 {
     private readonly IGameConfigs _configs;
+    private readonly NormalizeMemo _memo = new();
     private readonly GameContext _gameContext;
     private readonly Group<GameEntity> _playerGroup;
     private GameEntity[] _batch = [];
@@ -34,6 +35,7 @@ public sealed class PlayerMoveToDirectionSystem : IExecutePhase
                 entity.moveSpeed.value,
                 grid,
                 _configs,
+                _memo,
                 out var step);
 
             // Replaced even when unchanged: that re-registers the body in the physics worlds every tick.

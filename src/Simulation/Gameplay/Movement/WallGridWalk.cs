@@ -15,7 +15,11 @@ public static class WallGridWalk
     /// taken (X along world X, Y along world Z). A direction too short to normalise (its squared length is 0 in
     /// fixed point) takes no step: normalising it would scale it by the infinity value and throw the body far out.
     /// </summary>
-    public static Vector3 Step(Vector3 position, Vector2 direction, Fix64 moveSpeed, int[,]? grid, IGameConfigs configs, out Vector2 step)
+    public static Vector3 Step(Vector3 position, Vector2 direction, Fix64 moveSpeed, int[,]? grid, IGameConfigs configs, out Vector2 step) =>
+        Step(position, direction, moveSpeed, grid, configs, null, out step);
+
+    /// <summary>The same step, with the normalisations answered from the memo where it remembers them.</summary>
+    public static Vector3 Step(Vector3 position, Vector2 direction, Fix64 moveSpeed, int[,]? grid, IGameConfigs configs, NormalizeMemo? memo, out Vector2 step)
     {
         ArgumentNullException.ThrowIfNull(configs);
         var margin = configs.WallBlockHalfSize + configs.PlayerBodyMovementSize;
@@ -26,8 +30,8 @@ public static class WallGridWalk
 
         step = direction.LengthSquared == Fix64.Zero
             ? Vector2.Zero
-            : direction.Normalized * moveSpeed * GameConstants.FixedStepTime;
-        var n = step.Normalized;
+            : Normalized(direction, memo) * moveSpeed * GameConstants.FixedStepTime;
+        var n = Normalized(step, memo);
         var target = new Vector3(position.X + step.X, position.Y, position.Z + step.Y);
 
         var cx = (int)Fix64.Floor(position.X);
@@ -95,6 +99,8 @@ public static class WallGridWalk
 
         return new Vector3(reached.X + slide.X, reached.Y, reached.Z + slide.Y);
     }
+
+    private static Vector2 Normalized(Vector2 vector, NormalizeMemo? memo) => memo is null ? vector.Normalized : memo.Normalized(vector);
 
     // A cell with a wall. With a grid, cells beyond it count as walls too (they are outside the arena), which also
     // keeps a body that stands outside the arena from reading past the grid's bounds.

@@ -120,4 +120,35 @@ public sealed class WallGridWalkTests
         Assert.Equal(-0.5f, (float)below.Z, 4);
         Assert.True(inside.X > (Fix64)0.5f);
     }
+
+    [Fact]
+    public void A_memo_answers_every_normalisation_as_the_arithmetic_does()
+    {
+        // Far more vectors than slots, each asked twice in a row and again much later, so slots are shared and
+        // overwritten; zero, tiny and huge vectors included.
+        var memo = new NormalizeMemo();
+        var random = new Random(5);
+        var vectors = new List<Vector2> { Vector2.Zero, new(Fix64.FromRaw(1), Fix64.Zero), new(Fix64.MaxValue, Fix64.MinValue) };
+        for (var i = 0; i < 500; i++)
+        {
+            vectors.Add(new Vector2(Fix64.FromRaw(random.NextInt64(-8L << 32, 8L << 32)), Fix64.FromRaw(random.NextInt64(-8L << 32, 8L << 32))));
+        }
+
+        foreach (var vector in vectors.Concat(vectors))
+        {
+            Assert.Equal(vector.Normalized, memo.Normalized(vector));
+            Assert.Equal(vector.Normalized, memo.Normalized(vector));
+        }
+
+        var start = At(50f, 50f);
+        var direction = Direction(0.6f, -0.8f);
+        for (var tick = 0; tick < 3; tick++)
+        {
+            var plain = WallGridWalk.Step(start, direction, _speed, null, _configs, out var plainStep);
+            var remembered = WallGridWalk.Step(start, direction, _speed, null, _configs, memo, out var rememberedStep);
+            Assert.Equal(plain, remembered);
+            Assert.Equal(plainStep, rememberedStep);
+            start = plain;
+        }
+    }
 }
