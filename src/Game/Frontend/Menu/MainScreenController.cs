@@ -23,8 +23,8 @@ public sealed class MainScreenController : BaseMainSceneScreen
 
     public WeaponDataConfig? WeaponDataConfig { get; set; }
 
-    /// <summary>The gold display of the main screen; it stays up under the other screens, so entering the main screen
-    /// reads the gold again (the shop may have spent some).</summary>
+    /// <summary>The gold display of the main screen; its script is on the view's object, so showing the view reads the
+    /// gold again.</summary>
     public PlayerCurrencyText? PlayerCurrencyText { get; set; }
 
     /// <summary>The room service an online session leaves through; without one the online button does nothing.</summary>
@@ -38,17 +38,16 @@ public sealed class MainScreenController : BaseMainSceneScreen
 
     public override void Enter()
     {
-        View?.Root.Active = true;
+        View?.Object.SetActive(true);
         View?.Open();
         PlayerPreview?.Object.SetActive(true);
-        PlayerCurrencyText?.Refresh();
         TaskRunner.Forget(LoadCurrentItems(), "Loading the chosen skin and weapon");
     }
 
     public override void Exit()
     {
         View?.Close();
-        View?.Root.Active = false;
+        View?.Object.SetActive(false);
         PlayerPreview?.Object.SetActive(false);
     }
 

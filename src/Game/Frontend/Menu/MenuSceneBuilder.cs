@@ -51,8 +51,10 @@ public static class MenuSceneBuilder
         var canvasObject = engine.CreateObject("Menu Canvas");
         var canvas = canvasObject.AddScript<UiCanvas>();
         var root = canvas.Root;
-        var view = canvasObject.AddScript<MainScreenView>();
-        root.Add(view.Root);
+        // The main screen shows and hides this object; what stays up under the other screens hangs on the canvas.
+        var viewObject = canvasObject.CreateChild("Main Screen View");
+        var view = viewObject.AddScript<MainScreenView>();
+        viewObject.AddScript(new UiElement(view.Root, root));
         var main = canvasObject.AddScript(new MainScreenController
         {
             View = view,
@@ -65,7 +67,9 @@ public static class MenuSceneBuilder
         // Online play goes through the lobby; until the build has that scene the button rests.
         view.StartButton.Interactable = engine.Scenes.Contains(GameScenes.Lobby);
 
-        var currency = PlayerCurrencyText.Create(canvasObject, root, "Currency Back", "");
+        // The strip stays up, dimmed, under the leaderboard's veil, so it hangs on the canvas; its script goes with the
+        // main screen's object, so coming back to the main screen reads the gold again (the shop may have spent some).
+        var currency = PlayerCurrencyText.Create(viewObject, root, "Currency Back", "");
         main.PlayerCurrencyText = currency;
 
         var idText = root.Add(FrontendWidgets.TextAt("Player Id Text", "", FrontendWidgets.TopLeft, new Vector2(20, 20), new Vector2(420, 36), 22, new Color(170, 180, 205, 255), TextAlign.Left));
@@ -101,7 +105,7 @@ public static class MenuSceneBuilder
         main.MainSceneController = controller;
         shop.MainSceneController = controller;
         leaderboard.MainSceneController = controller;
-        view.Root.Active = false;
+        viewObject.SetActive(false);
         playerPreview.Object.SetActive(false);
     }
 }
