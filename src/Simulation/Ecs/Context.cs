@@ -8,15 +8,14 @@ public class Context<TEntity> : IEntityHost
     where TEntity : Entity
 {
     private readonly Func<TEntity> _entityFactory;
-    private readonly Stack<IComponentRecord>[] _pools;
+    private readonly HostCore _core;
     private readonly List<Group<TEntity>>[] _groupsOf;
     private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
     private readonly Dictionary<string, INamedIndex> _indices = new(StringComparer.Ordinal);
     private readonly List<TEntity> _entities = [];
     private readonly List<List<(Group<TEntity> Group, int Change)>> _passBuffers = [];
-    private readonly List<(Entity Entity, int Index)> _changing = [];
-    private readonly Stack<IComponentRecord?[]> _freeRecords = new();
-    private readonly IComponentRecord?[] _noRecords;
+    private readonly Stack<RecordSlot[]> _freeRecords = new();
+    private readonly RecordSlot[] _noRecords;
     private readonly Stack<ulong[]> _freeMemberships = new();
     private TEntity[]? _snapshot;
     private int _nextSerial;
@@ -29,12 +28,11 @@ public class Context<TEntity> : IEntityHost
         Settings = settings;
         _entityFactory = entityFactory;
         _nextSerial = settings.FirstCreationIndex;
-        _pools = new Stack<IComponentRecord>[settings.TotalComponents];
+        _core = new HostCore(settings);
         _groupsOf = new List<Group<TEntity>>[settings.TotalComponents];
-        _noRecords = new IComponentRecord?[settings.TotalComponents];
-        for (var i = 0; i < _pools.Length; i++)
+        _noRecords = new RecordSlot[settings.TotalComponents];
+        for (var i = 0; i < _groupsOf.Length; i++)
         {
-            _pools[i] = new Stack<IComponentRecord>();
             _groupsOf[i] = [];
         }
     }
@@ -115,27 +113,11 @@ public class Context<TEntity> : IEntityHost
         ?? throw new EcsException($"The entity index \"{name}\" of context \"{Settings.Name}\" is not a {typeof(TIndex).Name}.");
 
     /// <summary>The pool of records for the index, shared by every entity of this context.</summary>
-    public Stack<IComponentRecord> PoolOf(int index) => _pools[index];
+    public RecordPool PoolOf(int index) => _core.Pools[index];
 
     public override string ToString() => Settings.Name;
 
-    void IEntityHost.BeginChange(Entity entity, int index)
-    {
-        // A handler that changes the very index it is being told about would leave later groups with stale news.
-        foreach (var (changing, changingIndex) in _changing)
-        {
-            if (changingIndex == index && ReferenceEquals(changing, entity))
-            {
-                throw new EcsException(
-                    $"Cannot change {Settings.NameOf(index)} ({index}) on {entity} while that change is being notified.",
-                    "A group handler may change other components, never the one it is notified about.");
-            }
-        }
-
-        _changing.Add((entity, index));
-    }
-
-    void IEntityHost.EndChange() => _changing.RemoveAt(_changing.Count - 1);
+    HostCore IEntityHost.Core => _core;
 
     void IEntityHost.AfterAddOrRemove(Entity entity, int index, IComponentRecord record)
     {
@@ -199,17 +181,18 @@ public class Context<TEntity> : IEntityHost
         for (var i = 0; i < groupCount; i++)
         {
             var group = groups[i];
-            if (group.HoldsMember(typed))
+            // A group nobody listens to has nothing to tell, so its membership need not be looked at.
+            if (group.HasListeners && group.HoldsMember(typed))
             {
                 group.RaiseReplaced(typed, index, previous, next);
             }
         }
     }
 
-    IComponentRecord?[] IEntityHost.RentRecords() =>
-        _freeRecords.Count > 0 ? _freeRecords.Pop() : new IComponentRecord?[Settings.TotalComponents];
+    RecordSlot[] IEntityHost.RentRecords() =>
+        _freeRecords.Count > 0 ? _freeRecords.Pop() : new RecordSlot[Settings.TotalComponents];
 
-    IComponentRecord?[] IEntityHost.ReturnRecords(IComponentRecord?[] records)
+    RecordSlot[] IEntityHost.ReturnRecords(RecordSlot[] records)
     {
         if (!ReferenceEquals(records, _noRecords))
         {

@@ -6,8 +6,9 @@ namespace Vaxen.Simulation.Ecs;
 /// </summary>
 public abstract class Entity
 {
-    private IComponentRecord?[] _records = [];
+    private RecordSlot[] _records = [];
     private IEntityHost? _host;
+    private HostCore? _core;
 
     // One bit per group of the context (by the group's number): whether this entity is a member.
     private ulong[] _memberships = [];
@@ -32,6 +33,7 @@ public abstract class Entity
         }
 
         _host = host;
+        _core = host.Core;
         Serial = serial;
         _records = host.RentRecords();
         _memberships = host.RentMemberships();
@@ -69,16 +71,18 @@ public abstract class Entity
         }
     }
 
-    private IEntityHost Host =>
-        _host ?? throw new EcsException("The entity was not made by a context.", "Create entities with context.CreateEntity().");
+    private IEntityHost Host => _host ?? throw NoContext();
 
-    public bool HasRecord(int index) => _records[index] != null;
+    private HostCore Core => _core ?? throw NoContext();
+
+    public bool HasRecord(int index) => _records[index].Record != null;
 
     public bool HasAllRecords(ReadOnlySpan<int> indices)
     {
+        var records = _records;
         foreach (var index in indices)
         {
-            if (_records[index] == null)
+            if (records[index].Record == null)
             {
                 return false;
             }
@@ -89,9 +93,10 @@ public abstract class Entity
 
     public bool HasAnyRecord(ReadOnlySpan<int> indices)
     {
+        var records = _records;
         foreach (var index in indices)
         {
-            if (_records[index] != null)
+            if (records[index].Record != null)
             {
                 return true;
             }
@@ -101,41 +106,42 @@ public abstract class Entity
     }
 
     /// <summary>The record held at the index; an error when the entity lacks it.</summary>
-    public IComponentRecord GetRecord(int index) => _records[index] ?? throw Lacks(index);
+    public IComponentRecord GetRecord(int index) => _records[index].Record ?? throw Lacks(index);
 
     /// <summary>A record for the index: the top of the context's pool, else a new one. A pooled record keeps its old values.</summary>
     public IComponentRecord NewRecord(int index)
     {
-        var host = Host;
-        var pool = host.PoolOf(index);
-        return pool.Count > 0 ? pool.Pop() : host.Settings.Factories[index]();
+        var core = Core;
+        var pool = core.Pools[index];
+        return pool.Count > 0 ? pool.Pop() : core.Factories[index]();
     }
 
     /// <summary>The context's pool of records for the index, shared by all its entities.</summary>
-    public Stack<IComponentRecord> PoolOf(int index) => Host.PoolOf(index);
+    public RecordPool PoolOf(int index) => Core.Pools[index];
 
     public void AddRecord(int index, IComponentRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
         EnsureLive("add", index);
-        if (_records[index] != null)
+        if (_records[index].Record != null)
         {
             throw new EcsException(
                 $"Cannot add {NameOf(index)} ({index}) to {this}: the entity already holds it.",
                 "Use the replace accessor to change a component that may be present.");
         }
 
-        var host = Host;
-        host.BeginChange(this, index);
+        var host = _host!;
+        var core = _core!;
+        core.BeginChange(this, index);
         try
         {
-            _records[index] = record;
+            _records[index].Record = record;
             RecordCount++;
             host.AfterAddOrRemove(this, index, record);
         }
         finally
         {
-            host.EndChange();
+            core.EndChange();
         }
     }
 
@@ -147,36 +153,37 @@ public abstract class Entity
     {
         ArgumentNullException.ThrowIfNull(record);
         EnsureLive("replace", index);
-        var previous = _records[index];
+        var previous = _records[index].Record;
         if (previous == null)
         {
             AddRecord(index, record);
             return;
         }
 
-        var host = Host;
-        host.BeginChange(this, index);
+        var host = _host!;
+        var core = _core!;
+        core.BeginChange(this, index);
         try
         {
-            _records[index] = record;
+            _records[index].Record = record;
             host.AfterReplace(this, index, previous, record);
         }
         finally
         {
-            host.EndChange();
+            core.EndChange();
         }
 
         // Pooled only after the notifications, so a removed handler can still read the old record.
         if (!ReferenceEquals(previous, record))
         {
-            host.PoolOf(index).Push(previous);
+            core.Pools[index].Push(previous);
         }
     }
 
     public void RemoveRecord(int index)
     {
         EnsureLive("remove", index);
-        var previous = _records[index] ?? throw Lacks(index);
+        var previous = _records[index].Record ?? throw Lacks(index);
         RemoveHeld(index, previous);
     }
 
@@ -196,7 +203,7 @@ public abstract class Entity
         host.Unlist(this);
         for (var index = 0; index < _records.Length && RecordCount > 0; index++)
         {
-            var previous = _records[index];
+            var previous = _records[index].Record;
             if (previous != null)
             {
                 RemoveHeld(index, previous);
@@ -223,21 +230,26 @@ public abstract class Entity
     private void RemoveHeld(int index, IComponentRecord previous)
     {
         var host = Host;
-        host.BeginChange(this, index);
+        var core = _core!;
+        core.BeginChange(this, index);
         try
         {
-            _records[index] = null;
+            _records[index].Record = null;
             RecordCount--;
             host.AfterAddOrRemove(this, index, previous);
         }
         finally
         {
-            host.EndChange();
+            core.EndChange();
         }
 
-        host.PoolOf(index).Push(previous);
+        core.Pools[index].Push(previous);
     }
 
+    private static EcsException NoContext() =>
+        new("The entity was not made by a context.", "Create entities with context.CreateEntity().");
+
+    // Also the check that the entity has a context: past it, the host and its core are set.
     private void EnsureLive(string operation, int index)
     {
         _ = Host;

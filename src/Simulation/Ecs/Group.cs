@@ -104,6 +104,9 @@ public sealed class Group<TEntity>
     /// <summary>Membership by the entity's own bit, for the context that owns both.</summary>
     internal bool HoldsMember(TEntity entity) => entity.IsMember(_id);
 
+    /// <summary>Whether any handler listens to the group's changes.</summary>
+    internal bool HasListeners => EntityAdded != null || EntityRemoved != null || EntityUpdated != null;
+
     /// <summary>Files an entity without notifying; used when a group is made after its members.</summary>
     internal void AddSilently(TEntity entity)
     {

@@ -1,16 +1,12 @@
 namespace Vaxen.Simulation.Ecs;
 
-/// <summary>What an entity asks of the context that made it: pools, record factories and group notification.</summary>
+/// <summary>What an entity asks of the context that made it: group notification and its arrays.</summary>
 internal interface IEntityHost
 {
     ContextSettings Settings { get; }
 
-    Stack<IComponentRecord> PoolOf(int index);
-
-    /// <summary>Marks (entity, index) as being changed; a nested change of the same pair is refused.</summary>
-    void BeginChange(Entity entity, int index);
-
-    void EndChange();
+    /// <summary>The pools, factories and change guard the entity uses directly.</summary>
+    HostCore Core { get; }
 
     void AfterAddOrRemove(Entity entity, int index, IComponentRecord record);
 
@@ -19,10 +15,10 @@ internal interface IEntityHost
     void Unlist(Entity entity);
 
     /// <summary>An all-empty record array for a new entity: one a destroyed entity gave back, else a new one.</summary>
-    IComponentRecord?[] RentRecords();
+    RecordSlot[] RentRecords();
 
     /// <summary>Takes back the emptied record array of a destroyed entity and answers the array it reads from now on.</summary>
-    IComponentRecord?[] ReturnRecords(IComponentRecord?[] records);
+    RecordSlot[] ReturnRecords(RecordSlot[] records);
 
     /// <summary>Cleared membership bits wide enough for every group made so far: given back ones first.</summary>
     ulong[] RentMemberships();

@@ -12,6 +12,12 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
     private readonly List<ICleanupPhase> _cleanup = [];
     private readonly List<ITearDownPhase> _tearDown = [];
 
+    // The execute and cleanup members as delegates bound to their own methods, made again after an addition: a
+    // delegate calls its target directly, where a call through the phase interface on a list of a hundred different
+    // system types is looked up every time.
+    private Action[]? _executeCalls;
+    private Action[]? _cleanupCalls;
+
     public SystemList()
     {
         Name = GetType().Name;
@@ -36,6 +42,8 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
         }
 
         _all.Add(system);
+        _executeCalls = null;
+        _cleanupCalls = null;
         if (system is IInitializePhase initialize)
         {
             _initialize.Add(initialize);
@@ -69,17 +77,17 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
 
     public virtual void Execute()
     {
-        foreach (var system in _execute)
+        foreach (var call in _executeCalls ??= [.. _execute.Select(system => (Action)system.Execute)])
         {
-            system.Execute();
+            call();
         }
     }
 
     public virtual void Cleanup()
     {
-        foreach (var system in _cleanup)
+        foreach (var call in _cleanupCalls ??= [.. _cleanup.Select(system => (Action)system.Cleanup)])
         {
-            system.Cleanup();
+            call();
         }
     }
 

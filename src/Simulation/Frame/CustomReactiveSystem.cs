@@ -75,7 +75,7 @@ public abstract class CustomReactiveSystem<TEntity, TTrigger> : ISwitchable, IIn
 
     public void Execute()
     {
-        if (SkipExecute || _triggerEventGroup.count == 0)
+        if (_triggerEventGroup.count == 0 || SkipExecute)
         {
             return;
         }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Quantor;
 
 namespace QuadTree;
@@ -34,7 +37,7 @@ public sealed class QuadTree<T>
     {
         if (_leafLookup.TryGetValue(value, out var leaf))
         {
-            leaf.Branch?.Leaves.Remove(leaf);
+            leaf.Branch?.RemoveLeaf(leaf);
             leaf.Quad = quad;
         }
         else
@@ -60,7 +63,7 @@ public sealed class QuadTree<T>
     {
         if (_leafLookup.Remove(value, out var leaf))
         {
-            leaf.Branch?.Leaves.Remove(leaf);
+            leaf.Branch?.RemoveLeaf(leaf);
             leaf.Branch = null;
             leaf.Value = default!;
             _freeLeaves.Push(leaf);
@@ -108,26 +111,74 @@ public sealed class QuadTree<T>
 
     private static void Search(Branch branch, in Quad area, List<T> values)
     {
-        var leaves = branch.Leaves;
-        for (var i = 0; i < leaves.Count; i++)
-        {
-            var leaf = leaves[i];
-            if (area.Intersects(leaf.Quad))
-            {
-                values.Add(leaf.Value);
-            }
-        }
+        SearchLeaves(branch, area, values);
 
         // Every leaf below a child lies inside the child's quad, so a child whose quad the area misses holds no
         // hit; skipping it keeps both the hits and their depth-first order.
         var branches = branch.Branches;
-        var quads = branch.Quads;
+        var childQuads = branch.Quads;
         for (var i = 0; i < 4; i++)
         {
             var child = branches[i];
-            if (child != null && area.Intersects(quads[i]))
+            if (child != null && area.Intersects(childQuads[i]))
             {
                 Search(child, area, values);
+            }
+        }
+    }
+
+    // The branch's own leaves that the area overlaps, in list order. Each edge of the boxes sits in an array of its
+    // own, so four leaves are tested at once by four vector comparisons; the test is the strict overlap of
+    // Quad.Intersects, integer comparisons of the raw values, with the same answer on every machine.
+    private static void SearchLeaves(Branch branch, in Quad area, List<T> values)
+    {
+        var count = branch.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var minX = branch.MinX;
+        var minY = branch.MinY;
+        var maxX = branch.MaxX;
+        var maxY = branch.MaxY;
+        var found = branch.Values;
+        var areaMinX = area.MinX.RawValue;
+        var areaMinY = area.MinY.RawValue;
+        var areaMaxX = area.MaxX.RawValue;
+        var areaMaxY = area.MaxY.RawValue;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && count >= Vector256<long>.Count)
+        {
+            var vMinX = Vector256.Create(areaMinX);
+            var vMinY = Vector256.Create(areaMinY);
+            var vMaxX = Vector256.Create(areaMaxX);
+            var vMaxY = Vector256.Create(areaMaxY);
+            ref var leafMinX = ref MemoryMarshal.GetArrayDataReference(minX);
+            ref var leafMinY = ref MemoryMarshal.GetArrayDataReference(minY);
+            ref var leafMaxX = ref MemoryMarshal.GetArrayDataReference(maxX);
+            ref var leafMaxY = ref MemoryMarshal.GetArrayDataReference(maxY);
+            for (; i <= count - Vector256<long>.Count; i += Vector256<long>.Count)
+            {
+                var offset = (nuint)i;
+                var overlap = Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxX, offset), vMinX)
+                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxY, offset), vMinY)
+                    & Vector256.GreaterThan(vMaxX, Vector256.LoadUnsafe(ref leafMinX, offset))
+                    & Vector256.GreaterThan(vMaxY, Vector256.LoadUnsafe(ref leafMinY, offset));
+                var hits = overlap.ExtractMostSignificantBits();
+                while (hits != 0)
+                {
+                    values.Add(found[i + BitOperations.TrailingZeroCount(hits)]);
+                    hits &= hits - 1;
+                }
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            if (areaMinX < maxX[i] && areaMinY < maxY[i] && areaMaxX > minX[i] && areaMaxY > minY[i])
+            {
+                values.Add(found[i]);
             }
         }
     }
@@ -145,15 +196,13 @@ public sealed class QuadTree<T>
                     return;
                 }
             }
-            branch.Leaves.Add(leaf);
-            leaf.Branch = branch;
+            branch.AddLeaf(leaf);
             return;
         }
 
-        branch.Leaves.Add(leaf);
-        leaf.Branch = branch;
+        branch.AddLeaf(leaf);
         // The leaves already held stay here; only later ones are routed down.
-        if (branch.Leaves.Count >= _splitCount && branch.Depth < _depthLimit)
+        if (branch.Count >= _splitCount && branch.Depth < _depthLimit)
         {
             branch.Split = true;
         }
@@ -181,14 +230,90 @@ public sealed class QuadTree<T>
 
         public Branch?[] Branches { get; } = new Branch?[4];
 
-        public List<Leaf> Leaves { get; } = [];
-
         public bool Split { get; set; }
+
+        // The leaves held here in insertion order, as parallel arrays: the leaf, each edge of its box (raw values)
+        // and its value.
+        public int Count { get; private set; }
+
+        public Leaf[] Leaves { get; private set; } = [];
+
+        public long[] MinX { get; private set; } = [];
+
+        public long[] MinY { get; private set; } = [];
+
+        public long[] MaxX { get; private set; } = [];
+
+        public long[] MaxY { get; private set; } = [];
+
+        public T[] Values { get; private set; } = [];
+
+        public void AddLeaf(Leaf leaf)
+        {
+            if (Count == Leaves.Length)
+            {
+                var size = Math.Max(4, Count * 2);
+                Leaves = Grown(Leaves, size);
+                MinX = Grown(MinX, size);
+                MinY = Grown(MinY, size);
+                MaxX = Grown(MaxX, size);
+                MaxY = Grown(MaxY, size);
+                Values = Grown(Values, size);
+            }
+
+            var quad = leaf.Quad;
+            Leaves[Count] = leaf;
+            MinX[Count] = quad.MinX.RawValue;
+            MinY[Count] = quad.MinY.RawValue;
+            MaxX[Count] = quad.MaxX.RawValue;
+            MaxY[Count] = quad.MaxY.RawValue;
+            Values[Count] = leaf.Value;
+            leaf.Index = Count;
+            leaf.Branch = this;
+            Count++;
+        }
+
+        /// <summary>Takes the leaf (one of this branch's) out; the leaves after it keep their order.</summary>
+        public void RemoveLeaf(Leaf leaf)
+        {
+            var index = leaf.Index;
+            Count--;
+            var moved = Count - index;
+            if (moved > 0)
+            {
+                var leaves = Leaves;
+                for (var i = index; i < Count; i++)
+                {
+                    var next = leaves[i + 1];
+                    next.Index = i;
+                    leaves[i] = next;
+                }
+
+                // Span copies: a handful of elements, where the checks of Array.Copy would cost more than the move.
+                MinX.AsSpan(index + 1, moved).CopyTo(MinX.AsSpan(index));
+                MinY.AsSpan(index + 1, moved).CopyTo(MinY.AsSpan(index));
+                MaxX.AsSpan(index + 1, moved).CopyTo(MaxX.AsSpan(index));
+                MaxY.AsSpan(index + 1, moved).CopyTo(MaxY.AsSpan(index));
+                Values.AsSpan(index + 1, moved).CopyTo(Values.AsSpan(index));
+            }
+
+            Leaves[Count] = null!;
+            Values[Count] = default!;
+        }
+
+        private static TItem[] Grown<TItem>(TItem[] items, int size)
+        {
+            Array.Resize(ref items, size);
+            return items;
+        }
     }
 
     private sealed class Leaf(T value, Quad quad)
     {
         public Branch? Branch { get; set; }
+
+        /// <summary>Where the leaf sits in its branch's arrays.</summary>
+        public int Index { get; set; }
 
         public T Value { get; set; } = value;
 

@@ -24,6 +24,11 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
     // Scratch for the range scans' box stage; a range scan calls nothing that could scan this world again.
     private readonly List<GameEntity> _candidates = [];
 
+    private Fix64 _reachWidth;
+    private Fix64 _reachHeight;
+    private Fix64 _reach;
+    private bool _hasReach;
+
     // One delegate for the world's life: subscribing a method group would make a new one for every entity.
     private readonly Action<Entity> _onDestroyed;
 
@@ -143,7 +148,7 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
         return ScanInto(center, new Vector2(side, side), candidates);
     }
 
-    private static void FilterByRange(List<GameEntity> candidates, Vector2 center, Fix64 range, List<GameEntity> result)
+    private void FilterByRange(List<GameEntity> candidates, Vector2 center, Fix64 range, List<GameEntity> result)
     {
         var origin = new Vector3(center.X, Fix64.Zero, center.Y);
         foreach (var candidate in candidates)
@@ -158,7 +163,7 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
             if (candidate.hasBoxCollider)
             {
                 var collider = candidate.boxCollider;
-                reach = Fix64.Sqrt((collider.width * collider.width) + (collider.height * collider.height));
+                reach = Reach(collider.width, collider.height);
             }
 
             if ((candidate.position.value - origin).Length <= range + reach)
@@ -166,6 +171,21 @@ public sealed class QuadTreeEntityWorld : IEntityWorld
                 result.Add(candidate);
             }
         }
+    }
+
+    // The bodies of a world mostly share one collider size, so the last diagonal is kept; the root is a pure
+    // function of the size, so the kept value is the one a new computation would give.
+    private Fix64 Reach(Fix64 width, Fix64 height)
+    {
+        if (width != _reachWidth || height != _reachHeight || !_hasReach)
+        {
+            _reach = Fix64.Sqrt((width * width) + (height * height));
+            _reachWidth = width;
+            _reachHeight = height;
+            _hasReach = true;
+        }
+
+        return _reach;
     }
 
     /// <summary>Every entity of the world, in the tree's search order.</summary>

@@ -9,13 +9,27 @@ public sealed class QuadTreePhysicService : IPhysicService
     // Looked up by name only; WorldNames keeps the creation order for anything that walks the worlds.
     private readonly Dictionary<string, IEntityWorld> _worldsMap = new(StringComparer.Ordinal);
     private readonly List<string> _worldNames = [];
+    // The worlds in creation order, beside their names: the hot callers pass the very name objects the worlds were
+    // made with, so a comparison of references finds them without hashing the name.
+    private readonly List<IEntityWorld> _worlds = [];
     private int _width = 100;
     private int _height = 100;
 
     /// <summary>The names of the worlds in the order they were created.</summary>
     public IReadOnlyList<string> WorldNames => _worldNames;
 
-    public IEntityWorld? GetWorld(string worldName) => _worldsMap.GetValueOrDefault(worldName);
+    public IEntityWorld? GetWorld(string worldName)
+    {
+        for (var i = 0; i < _worldNames.Count; i++)
+        {
+            if (ReferenceEquals(_worldNames[i], worldName))
+            {
+                return _worlds[i];
+            }
+        }
+
+        return _worldsMap.GetValueOrDefault(worldName);
+    }
 
     public void Init(int width, int height)
     {
@@ -25,12 +39,14 @@ public sealed class QuadTreePhysicService : IPhysicService
 
     public void AddOrUpdate(string worldName, GameEntity entity)
     {
-        if (!_worldsMap.TryGetValue(worldName, out var world))
+        var world = GetWorld(worldName);
+        if (world == null)
         {
             // Made before the entity is checked, so a rejected entity still leaves the new world behind.
             world = new QuadTreeEntityWorld((Fix64)(long)_width, (Fix64)(long)_height);
             _worldsMap.Add(worldName, world);
             _worldNames.Add(worldName);
+            _worlds.Add(world);
         }
 
         world.AddOrUpdate(entity);

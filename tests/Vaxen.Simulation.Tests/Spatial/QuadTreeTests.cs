@@ -138,6 +138,41 @@ public class QuadTreeTests
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(64)]
+    public void A_branch_full_of_leaves_answers_its_overlaps_in_insertion_order(int count)
+    {
+        // Never split, so every leaf stays in the root and the answer is the insertion order, whatever the number
+        // of leaves tested together; boxes on a grid of whole units meet the area's edges exactly.
+        var tree = Tree(splitCount: 1000, depthLimit: 0);
+        var boxes = new List<(int Id, Quad Box)>();
+        var random = new Random(count);
+        for (var id = 0; id < count; id++)
+        {
+            var x = random.Next(0, 20);
+            var y = random.Next(0, 20);
+            var box = Box(x, y, x + random.Next(0, 4), y + random.Next(0, 4));
+            var tag = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tree.Insert(tag, box);
+            boxes.Add((id, box));
+        }
+
+        for (var q = 0; q < 50; q++)
+        {
+            var x = random.Next(-2, 20);
+            var y = random.Next(-2, 20);
+            var w = random.Next(0, 8);
+            var h = random.Next(0, 8);
+            var area = Box(x, y, x + w, y + h);
+            var expected = boxes.Where(b => area.Intersects(b.Box)).Select(b => b.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(expected, Search(tree, x, y, w, h)!);
+        }
+    }
+
     // Inserts, moves and removes boxes from a seeded script, then runs searches; returns every result in order.
     private static List<List<int>> RandomScript(int seed, bool checkAgainstBruteForce)
     {

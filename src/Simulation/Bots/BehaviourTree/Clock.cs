@@ -178,10 +178,11 @@ public sealed class Clock
         _isInUpdate = true;
 
         // The list does not change during the update: additions and removals are filed.
+        // The removal sets are empty at the start of most updates; looking a delegate up costs more than the test.
         for (var i = 0; i < _updateObservers.Count; i++)
         {
             var observer = _updateObservers[i];
-            if (!_removeObservers.Contains(observer))
+            if (_removeObservers.Count == 0 || !_removeObservers.Contains(observer))
             {
                 observer();
             }
@@ -189,7 +190,7 @@ public sealed class Clock
 
         foreach (var (callback, timer) in _timers)
         {
-            if (_removeTimers.Contains(callback) || timer.AbsoluteTime > _elapsedTime)
+            if (timer.AbsoluteTime > _elapsedTime || (_removeTimers.Count > 0 && _removeTimers.Contains(callback)))
             {
                 continue;
             }
