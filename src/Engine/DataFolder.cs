@@ -14,7 +14,18 @@ public static class DataFolder
         {
             return overridden;
         }
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        // Without Create, a user who has no configuration folder yet (a fresh account) gets an empty path and would
+        // keep the gold in the shared temporary folder, gone at the next reboot.
+        string appData;
+        try
+        {
+            appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be made here; saving will say so, as for any data folder that cannot be written.
+            appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        }
         if (string.IsNullOrEmpty(appData))
         {
             appData = Path.Combine(Path.GetTempPath(), "vaxen-user");

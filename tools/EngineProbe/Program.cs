@@ -12,6 +12,7 @@ using Vaxen.EngineProbe;
 //   smoke <png>                  draw the probe scene in a window and save frame 3 as a PNG
 //   audio                        open the sound device (or fall back to silence) and make every audio call
 //   prefs-write <dir>            store one value of each preference type and save
+//   data-folder                  print the data folder the game would use in this environment
 //   bench <frames> <objects>     measure the headless frame cost with that many objects, each with an update,
 //                                a late update and a routine (the 3D pass is not drawn headless)
 //   instant-click                a window-filling button gets two taps, each a press and a release sent inside one
@@ -60,6 +61,9 @@ switch (command)
             Console.WriteLine($"audio={(output is SilentAudioOutput ? "silent" : "device")}");
             return 0;
         }
+    case "data-folder":
+        Console.WriteLine("data-folder " + DataFolder.Default());
+        return 0;
     case "prefs-write":
         {
             var preferences = Vaxen.Engine.Storage.Preferences.Open(args[1], new EngineLog());
