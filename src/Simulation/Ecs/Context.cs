@@ -35,7 +35,7 @@ public class Context<TEntity> : IEntityHost
         Settings = settings;
         _entityFactory = entityFactory;
         _nextSerial = settings.FirstCreationIndex;
-        _core = new HostCore(settings);
+        _core = new HostCore(settings, this);
         _groupsOf = new List<Group<TEntity>>[settings.TotalComponents];
         _noRecords = new RecordSlot[settings.TotalComponents];
         for (var i = 0; i < _groupsOf.Length; i++)

@@ -7,7 +7,7 @@ namespace Vaxen.Simulation.Ecs;
 public abstract class Entity
 {
     private RecordSlot[] _records = [];
-    private IEntityHost? _host;
+    // The context's core, which also leads to the context itself: one field, so an entity is no larger for it.
     private HostCore? _core;
 
     // One bit per group of the context (by the group's number): whether this entity is a member.
@@ -27,12 +27,11 @@ public abstract class Entity
 
     internal void Attach(IEntityHost host, int serial)
     {
-        if (_host != null)
+        if (_core != null)
         {
-            throw new EcsException($"Entity #{Serial} already belongs to context \"{_host.Settings.Name}\".");
+            throw new EcsException($"Entity #{Serial} already belongs to context \"{_core.Settings.Name}\".");
         }
 
-        _host = host;
         _core = host.Core;
         Serial = serial;
         _records = host.RentRecords();
@@ -46,7 +45,7 @@ public abstract class Entity
         return word < _memberships.Length && (_memberships[word] & (1UL << group)) != 0;
     }
 
-    internal bool IsMemberOf(IEntityHost? host, int group) => host != null && ReferenceEquals(_host, host) && IsMember(group);
+    internal bool IsMemberOf(IEntityHost? host, int group) => host != null && ReferenceEquals(_core?.Host, host) && IsMember(group);
 
     internal void SetMember(int group, bool member)
     {
@@ -71,7 +70,7 @@ public abstract class Entity
         }
     }
 
-    private IEntityHost Host => _host ?? throw NoContext();
+    private IEntityHost Host => _core?.Host ?? throw NoContext();
 
     private HostCore Core => _core ?? throw NoContext();
 
@@ -130,8 +129,8 @@ public abstract class Entity
                 "Use the replace accessor to change a component that may be present.");
         }
 
-        var host = _host!;
         var core = _core!;
+        var host = core.Host;
         core.BeginChange(this, index);
         try
         {
@@ -160,8 +159,8 @@ public abstract class Entity
             return;
         }
 
-        var host = _host!;
         var core = _core!;
+        var host = core.Host;
         core.BeginChange(this, index);
         try
         {
@@ -225,7 +224,7 @@ public abstract class Entity
     }
 
     public override string ToString() =>
-        _host == null ? $"entity #{Serial} (no context)" : $"{_host.Settings.Name} entity #{Serial}";
+        _core == null ? $"entity #{Serial} (no context)" : $"{_core.Settings.Name} entity #{Serial}";
 
     private void RemoveHeld(int index, IComponentRecord previous)
     {
@@ -260,13 +259,13 @@ public abstract class Entity
     }
 
     private EcsException NotLive(string operation, int index) =>
-        _host == null
+        _core == null
             ? NoContext()
             : new EcsException(
                 $"Cannot {operation} {NameOf(index)} ({index}) on {this}: the entity is destroyed.",
                 "A destroyed entity is not enabled; keep no reference to it past its destruction.");
 
-    private string NameOf(int index) => _host?.Settings.NameOf(index) ?? "#" + index;
+    private string NameOf(int index) => _core?.Settings.NameOf(index) ?? "#" + index;
 
     private EcsException Lacks(int index) =>
         new($"{this} does not hold {NameOf(index)}Component ({index}).", "Test the has accessor first.");

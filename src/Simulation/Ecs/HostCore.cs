@@ -10,9 +10,10 @@ internal sealed class HostCore
     private (Entity? Entity, int Index)[] _changing = new (Entity?, int)[8];
     private int _count;
 
-    public HostCore(ContextSettings settings)
+    public HostCore(ContextSettings settings, IEntityHost host)
     {
         Settings = settings;
+        Host = host;
         Factories = settings.Factories;
         Pools = new RecordPool[settings.TotalComponents];
         for (var i = 0; i < Pools.Length; i++)
@@ -22,6 +23,9 @@ internal sealed class HostCore
     }
 
     public ContextSettings Settings { get; }
+
+    /// <summary>The context the core belongs to.</summary>
+    public IEntityHost Host { get; }
 
     public Func<IComponentRecord>[] Factories { get; }
 

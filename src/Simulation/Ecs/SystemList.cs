@@ -69,6 +69,9 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
 
     public virtual void Initialize()
     {
+        // The delegates are made with the list rather than in its first tick.
+        _executeCalls ??= ExecuteCalls();
+        _cleanupCalls ??= CleanupCalls();
         foreach (var system in _initialize)
         {
             system.Initialize();
@@ -77,7 +80,7 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
 
     public virtual void Execute()
     {
-        foreach (var call in _executeCalls ??= [.. _execute.Select(system => (Action)system.Execute)])
+        foreach (var call in _executeCalls ??= ExecuteCalls())
         {
             call();
         }
@@ -85,11 +88,15 @@ public class SystemList : IInitializePhase, IExecutePhase, ICleanupPhase, ITearD
 
     public virtual void Cleanup()
     {
-        foreach (var call in _cleanupCalls ??= [.. _cleanup.Select(system => (Action)system.Cleanup)])
+        foreach (var call in _cleanupCalls ??= CleanupCalls())
         {
             call();
         }
     }
+
+    private Action[] ExecuteCalls() => [.. _execute.Select(system => (Action)system.Execute)];
+
+    private Action[] CleanupCalls() => [.. _cleanup.Select(system => (Action)system.Cleanup)];
 
     public virtual void TearDown()
     {

@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Quantor;
 
 namespace QuadTree;
@@ -127,58 +124,17 @@ public sealed class QuadTree<T>
         }
     }
 
-    // The branch's own leaves that the area overlaps, in list order. Each edge of the boxes sits in an array of its
-    // own, so four leaves are tested at once by four vector comparisons; the test is the strict overlap of
-    // Quad.Intersects, integer comparisons of the raw values, with the same answer on every machine.
+    // The branch's own leaves that the area overlaps, in list order.
     private static void SearchLeaves(Branch branch, in Quad area, List<T> values)
     {
         var count = branch.Count;
-        if (count == 0)
+        var leaves = branch.Leaves;
+        for (var i = 0; i < count; i++)
         {
-            return;
-        }
-
-        var minX = branch.MinX;
-        var minY = branch.MinY;
-        var maxX = branch.MaxX;
-        var maxY = branch.MaxY;
-        var found = branch.Values;
-        var areaMinX = area.MinX.RawValue;
-        var areaMinY = area.MinY.RawValue;
-        var areaMaxX = area.MaxX.RawValue;
-        var areaMaxY = area.MaxY.RawValue;
-        var i = 0;
-        if (Vector256.IsHardwareAccelerated && count >= Vector256<long>.Count)
-        {
-            var vMinX = Vector256.Create(areaMinX);
-            var vMinY = Vector256.Create(areaMinY);
-            var vMaxX = Vector256.Create(areaMaxX);
-            var vMaxY = Vector256.Create(areaMaxY);
-            ref var leafMinX = ref MemoryMarshal.GetArrayDataReference(minX);
-            ref var leafMinY = ref MemoryMarshal.GetArrayDataReference(minY);
-            ref var leafMaxX = ref MemoryMarshal.GetArrayDataReference(maxX);
-            ref var leafMaxY = ref MemoryMarshal.GetArrayDataReference(maxY);
-            for (; i <= count - Vector256<long>.Count; i += Vector256<long>.Count)
+            var leaf = leaves[i];
+            if (area.Intersects(leaf.Quad))
             {
-                var offset = (nuint)i;
-                var overlap = Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxX, offset), vMinX)
-                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref leafMaxY, offset), vMinY)
-                    & Vector256.GreaterThan(vMaxX, Vector256.LoadUnsafe(ref leafMinX, offset))
-                    & Vector256.GreaterThan(vMaxY, Vector256.LoadUnsafe(ref leafMinY, offset));
-                var hits = overlap.ExtractMostSignificantBits();
-                while (hits != 0)
-                {
-                    values.Add(found[i + BitOperations.TrailingZeroCount(hits)]);
-                    hits &= hits - 1;
-                }
-            }
-        }
-
-        for (; i < count; i++)
-        {
-            if (areaMinX < maxX[i] && areaMinY < maxY[i] && areaMaxX > minX[i] && areaMaxY > minY[i])
-            {
-                values.Add(found[i]);
+                values.Add(leaf.Value);
             }
         }
     }
@@ -232,42 +188,19 @@ public sealed class QuadTree<T>
 
         public bool Split { get; set; }
 
-        // The leaves held here in insertion order, as parallel arrays: the leaf, each edge of its box (raw values)
-        // and its value.
+        // The leaves held here in insertion order; each knows its place, so taking one out needs no search.
         public int Count { get; private set; }
 
         public Leaf[] Leaves { get; private set; } = [];
-
-        public long[] MinX { get; private set; } = [];
-
-        public long[] MinY { get; private set; } = [];
-
-        public long[] MaxX { get; private set; } = [];
-
-        public long[] MaxY { get; private set; } = [];
-
-        public T[] Values { get; private set; } = [];
 
         public void AddLeaf(Leaf leaf)
         {
             if (Count == Leaves.Length)
             {
-                var size = Math.Max(4, Count * 2);
-                Leaves = Grown(Leaves, size);
-                MinX = Grown(MinX, size);
-                MinY = Grown(MinY, size);
-                MaxX = Grown(MaxX, size);
-                MaxY = Grown(MaxY, size);
-                Values = Grown(Values, size);
+                Leaves = Grown(Leaves, Math.Max(4, Count * 2));
             }
 
-            var quad = leaf.Quad;
             Leaves[Count] = leaf;
-            MinX[Count] = quad.MinX.RawValue;
-            MinY[Count] = quad.MinY.RawValue;
-            MaxX[Count] = quad.MaxX.RawValue;
-            MaxY[Count] = quad.MaxY.RawValue;
-            Values[Count] = leaf.Value;
             leaf.Index = Count;
             leaf.Branch = this;
             Count++;
@@ -276,29 +209,16 @@ public sealed class QuadTree<T>
         /// <summary>Takes the leaf (one of this branch's) out; the leaves after it keep their order.</summary>
         public void RemoveLeaf(Leaf leaf)
         {
-            var index = leaf.Index;
+            var leaves = Leaves;
             Count--;
-            var moved = Count - index;
-            if (moved > 0)
+            for (var i = leaf.Index; i < Count; i++)
             {
-                var leaves = Leaves;
-                for (var i = index; i < Count; i++)
-                {
-                    var next = leaves[i + 1];
-                    next.Index = i;
-                    leaves[i] = next;
-                }
-
-                // Span copies: a handful of elements, where the checks of Array.Copy would cost more than the move.
-                MinX.AsSpan(index + 1, moved).CopyTo(MinX.AsSpan(index));
-                MinY.AsSpan(index + 1, moved).CopyTo(MinY.AsSpan(index));
-                MaxX.AsSpan(index + 1, moved).CopyTo(MaxX.AsSpan(index));
-                MaxY.AsSpan(index + 1, moved).CopyTo(MaxY.AsSpan(index));
-                Values.AsSpan(index + 1, moved).CopyTo(Values.AsSpan(index));
+                var next = leaves[i + 1];
+                next.Index = i;
+                leaves[i] = next;
             }
 
-            Leaves[Count] = null!;
-            Values[Count] = default!;
+            leaves[Count] = null!;
         }
 
         private static TItem[] Grown<TItem>(TItem[] items, int size)
