@@ -1,6 +1,5 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 
 namespace Vaxen.Simulation.Netplay;
 

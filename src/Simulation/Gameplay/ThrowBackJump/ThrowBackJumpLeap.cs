@@ -1,6 +1,5 @@
 using Quantor;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 
 namespace Vaxen.Simulation.Gameplay.ThrowBackJump;
