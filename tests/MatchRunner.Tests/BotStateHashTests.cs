@@ -1,6 +1,6 @@
 using Quantor;
 using Vaxen.Simulation.Bots;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.MatchRunner.Tests;
 

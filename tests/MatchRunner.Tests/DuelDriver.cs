@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.FixedPoint;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 using NumericsVector2 = System.Numerics.Vector2;
 
 namespace Vaxen.MatchRunner.Tests;

@@ -1,5 +1,5 @@
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.MatchRunner.Tests;
 

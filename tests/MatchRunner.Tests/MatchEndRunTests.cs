@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.MatchRunner.Tests;
 

@@ -1,7 +1,7 @@
 using Quantor;
 using Vaxen.MatchRunner;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Spatial;
 
 namespace Vaxen.MatchRunner.Tests;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vaxen.Game.MatchScene;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 
 // The cost of a heavy frame of the match scene: every frame runs 2 confirmed and 20 predicted ticks of a full
 // match, through the same frame loop and match builder as the scene, from the start of the match to its end. The

@@ -1,4 +1,4 @@
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.MatchRunner;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vaxen.MatchRunner;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 // Headless match (seed 541992 unless given, online or offline configuration): prints the state hash after initialisation (tick 0) and after every confirmed tick.
 // "bench [--log FILE]" instead plays the 16-player fixture match to its end and prints speed and allocation figures;

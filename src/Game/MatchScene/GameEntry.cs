@@ -5,6 +5,7 @@ using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Game.MatchScene;
 

@@ -9,9 +9,9 @@ using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Testing;
 using Vaxen.Rooms;
-using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Hashing;
 
 namespace Vaxen.Game.Online;

@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Hashing;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Server.Referee;

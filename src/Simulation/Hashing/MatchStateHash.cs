@@ -4,6 +4,7 @@ using System.Reflection;
 using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Spatial;
 
 namespace Vaxen.Simulation.Hashing;

@@ -1,7 +1,7 @@
 using Vaxen.Game.MatchScene;
 using Vaxen.MatchRunner;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Game.Tests.MatchScene;
 

@@ -202,7 +202,7 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
     {
         var fighters = game.Positions("fighters");
         if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
-            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
+            || fighters.Where(f => f.Id >= Simulation.Gameplay.Spawn.BotPlayerSpawnSystem.FirstBotPlayerId)
                 .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
         {
             return;

@@ -6,7 +6,7 @@ using Vaxen.Game.Presentation.Audio;
 using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Game.Tests.Presentation;
 

@@ -8,7 +8,7 @@ using Vaxen.Game.Presentation.Scene;
 using Vaxen.Game.Presentation.Views;
 using Vaxen.MatchRunner;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Game.Tests.Presentation;
 

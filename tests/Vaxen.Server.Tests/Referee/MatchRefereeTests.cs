@@ -1,8 +1,8 @@
 using Vaxen.MatchRunner;
 using Vaxen.Server.Referee;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Server.Tests.Referee;

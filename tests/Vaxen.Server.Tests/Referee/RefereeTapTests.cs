@@ -5,8 +5,8 @@ using Vaxen.Server.Referee;
 using Vaxen.Server.Relay;
 using Vaxen.Server.Tests.Relay;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Server.Tests.Referee;

@@ -1,9 +1,9 @@
 using Quantor;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
-using Vaxen.Simulation.Frame.Core;
+using Vaxen.Simulation.Gameplay.Core;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Simulation.Tests.Frame;
 

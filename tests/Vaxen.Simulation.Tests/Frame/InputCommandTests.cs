@@ -1,7 +1,7 @@
 using Quantor;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Simulation.Tests.Frame;
 

@@ -3,6 +3,7 @@ using Vaxen.Simulation.Catalogue;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Simulation.Tests.Frame;
 

@@ -2,6 +2,7 @@ using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Bots.PathFinding;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Spatial;
 
 namespace Vaxen.Simulation.Tests.Frame;

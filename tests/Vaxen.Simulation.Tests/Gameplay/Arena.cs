@@ -2,6 +2,7 @@ using Quantor;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Spatial;
 using Vaxen.Simulation.Tests.Frame;
 

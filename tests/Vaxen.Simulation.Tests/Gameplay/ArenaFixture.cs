@@ -4,6 +4,7 @@ using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.Spawn;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Spatial;
 
 namespace Vaxen.Simulation.Tests.Gameplay;

@@ -1,6 +1,7 @@
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Tests.Frame;
 
 namespace Vaxen.Simulation.Tests.Gameplay;

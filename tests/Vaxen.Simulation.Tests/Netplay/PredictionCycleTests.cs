@@ -4,6 +4,7 @@ using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Gameplay.Spawn;
+using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Netplay;
 using Vaxen.Simulation.Tests.Gameplay;
 using static Vaxen.Simulation.Tests.Gameplay.Arena;

@@ -12,7 +12,7 @@ using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 using NumVector3 = System.Numerics.Vector3;
 using Vector2 = System.Numerics.Vector2;
 

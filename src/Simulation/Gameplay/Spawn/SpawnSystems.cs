@@ -1,4 +1,3 @@
-using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 

@@ -2,6 +2,7 @@ using Quantor;
 using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Configs;
+using Vaxen.Simulation.Gameplay.Spawn;
 using static Vaxen.Simulation.Tests.Bots.Tree.BotFixture;
 
 namespace Vaxen.Simulation.Tests.Bots.Tree;

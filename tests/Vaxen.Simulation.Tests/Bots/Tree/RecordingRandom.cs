@@ -1,4 +1,5 @@
 using Vaxen.Simulation.Frame;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Simulation.Tests.Bots.Tree;
 

@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Gameplay.Ability;
 using Vaxen.Simulation.Gameplay.Input;
+using Vaxen.Simulation.MatchAssembly;
 using AbilityKind = Vaxen.Simulation.Entities.Ability;
 
 namespace Vaxen.Simulation.Tests.Gameplay.Ability;

@@ -1,8 +1,8 @@
 using Quantor;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Gameplay.DeathMode;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Simulation.Tests.Gameplay.DeathMode;
 

@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 
-namespace Vaxen.Simulation.Frame.Core;
+namespace Vaxen.Simulation.Gameplay.Core;
 
 /// <summary>At the end of a confirmed tick, destroys every entity flagged for destruction.</summary>
 public sealed class DestroySystem : ICleanupPhase

@@ -1,4 +1,4 @@
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>The kind of the last tick a match ran.</summary>
 public enum SimulationState

@@ -2,7 +2,7 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Configs;
 
-namespace Vaxen.Simulation.Frame.Core;
+namespace Vaxen.Simulation.Gameplay.Core;
 
 /// <summary>Counts entity lifetimes down by one step and flags the expired ones for destruction.</summary>
 public sealed class CountdownTimeDestroySystem : IExecutePhase

@@ -1,7 +1,8 @@
+using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>What differs between the matches one builder makes: seed, mode and the services that face the outside.</summary>
 public sealed class MatchSettings

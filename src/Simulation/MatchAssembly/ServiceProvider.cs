@@ -1,8 +1,9 @@
 using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Bots.PathFinding;
+using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Spatial;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>The seven services of one match; each is empty until set.</summary>
 public sealed class ServiceProvider : IServiceProvider

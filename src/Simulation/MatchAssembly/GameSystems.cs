@@ -25,7 +25,7 @@ using Vaxen.Simulation.Gameplay.Spawn;
 using Vaxen.Simulation.Gameplay.Walls;
 using Vaxen.Simulation.Gameplay.Weapon;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>The arena rules: the 25 feature groups in tick order.</summary>
 public sealed class GameSystems : SystemList

@@ -1,8 +1,9 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>
 /// One match: its contexts, services, configuration and five system trees, and the running of one tick. The match

@@ -3,9 +3,8 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
-using Vaxen.Simulation.Gameplay.Spawn;
 
-namespace Vaxen.Simulation.Bots;
+namespace Vaxen.Simulation.Gameplay.Spawn;
 
 /// <summary>Creates the ten bot players at the start of the match.</summary>
 public sealed class BotPlayerSpawnSystem : IInitializePhase

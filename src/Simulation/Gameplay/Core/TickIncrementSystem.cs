@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 
-namespace Vaxen.Simulation.Frame.Core;
+namespace Vaxen.Simulation.Gameplay.Core;
 
 /// <summary>Advances the tick counter before anything else of a confirmed tick runs.</summary>
 public sealed class TickIncrementSystem : IExecutePhase

@@ -2,10 +2,11 @@ using Vaxen.Simulation.Bots;
 using Vaxen.Simulation.Bots.PathFinding;
 using Vaxen.Simulation.Catalogue;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Spatial;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>Makes a match the way the match scene starts one: contexts, configuration, services, trees, initialise.</summary>
 public static class MatchBuilder

@@ -1,7 +1,8 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
+using Vaxen.Simulation.Frame;
 
-namespace Vaxen.Simulation.Frame.Core;
+namespace Vaxen.Simulation.Gameplay.Core;
 
 /// <summary>Asks the view service for the view of each entity that gained a view and an asset.</summary>
 public sealed class ViewSystem : CustomReactiveSystem<GameEntity, TriggerViewSystemComponent>

@@ -1,9 +1,9 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
-using Vaxen.Simulation.Frame.Core;
+using Vaxen.Simulation.Gameplay.Core;
 using Vaxen.Simulation.Netplay;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>
 /// Builds the five system trees of a match. The order in which systems are added is the order in which they run,

@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 
-namespace Vaxen.Simulation.Frame;
+namespace Vaxen.Simulation.MatchAssembly;
 
 /// <summary>Test spawners; it has no members in a match.</summary>
 public sealed class TestSystems : SystemList

@@ -2,7 +2,7 @@ using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Gameplay.Match;
 
-namespace Vaxen.Simulation.Frame.Core;
+namespace Vaxen.Simulation.Gameplay.Core;
 
 /// <summary>The frame of every confirmed tick: the tick counter, the match clock, views, lifetimes, destruction and the match state.</summary>
 public sealed class CoreSystems : SystemList
