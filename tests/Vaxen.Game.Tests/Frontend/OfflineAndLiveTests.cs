@@ -79,6 +79,53 @@ public sealed class OfflineAndLiveTests
         }
     }
 
+    [Theory]
+    // The address the server prints, with and without its slash, and the API's own address.
+    [InlineData("")]
+    [InlineData("/")]
+    [InlineData("/api/v1")]
+    [InlineData("/api/v1/")]
+    public async Task The_game_reaches_the_backend_at_the_address_the_server_prints_or_at_its_api(string path)
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        using var game = new FrontendFixture();
+        var server = backend.BaseUrl.GetLeftPart(UriPartial.Authority);
+        BackendClients.Use(game.Engine, BackendClients.Create(game.Engine, new BackendClientOptions { BaseUrl = new Uri(server + path) }));
+        var service = game.Service;
+
+        game.Run(service.Init);
+        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
+        results.Playing("match-1", service.PlayerId);
+        results.GameOver("match-1", service.PlayerId, 1);
+        var result = game.Run(() => service.GetGameResultScore(1));
+        var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
+
+        Assert.NotEqual("<<Undefined>>", service.PlayerId);
+        Assert.True(BackendAuthenticator.Instance.AuthenticatedSucess);
+        Assert.Equal((1000, 1000), result);
+        Assert.Equal([(1, service.PlayerId, 1000)], rows.Select(r => (r.Rank, r.PlayerName, r.Score)));
+        Assert.Empty(game.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public async Task An_address_without_the_backend_is_named_once_in_the_log_beside_the_error_lines()
+    {
+        await using var backend = await LiveBackend.StartAsync();
+        using var game = new FrontendFixture();
+        var wrong = new Uri(backend.BaseUrl, "/vaxen/");
+        BackendClients.Use(game.Engine, BackendClients.Create(game.Engine, new BackendClientOptions { BaseUrl = wrong }));
+        var service = game.Service;
+
+        game.Run(service.Init);
+        game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
+        game.Run(() => service.GetGameResultScore(1));
+
+        Assert.Equal("<<Undefined>>", service.PlayerId);
+        var errors = game.Lines(LogLevel.Error).ToList();
+        Assert.Single(errors, line => line.Contains("404", StringComparison.Ordinal) && line.Contains(wrong.AbsoluteUri, StringComparison.Ordinal));
+        Assert.Equal(["GetAccountInfo failed.", "GetLeaderBoard fail.", "GetGameResultScore fail."], errors.Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+    }
+
     /// <summary>Notes the session tokens the client sends, so the test can look for them in the logs.</summary>
     private sealed class SessionRecorder() : DelegatingHandler(new HttpClientHandler())
     {
