@@ -130,8 +130,19 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be application/json");
         }
+        // The body is read as UTF-8: one declared in another charset would be misread, so it is refused instead.
+        if (HttpMethods.IsPost(request.Method) && !IsUtf8(request.ContentType))
+        {
+            return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be UTF-8 JSON");
+        }
         return await next(invocation);
     }
+
+    private static bool IsUtf8(string? contentType) =>
+        !Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var media)
+        || media.Charset is not { HasValue: true } quoted
+        || Microsoft.Net.Http.Headers.HeaderUtilities.RemoveQuotes(quoted) is var charset
+            && (charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || charset.Equals("utf8", StringComparison.OrdinalIgnoreCase));
 
     private static async ValueTask<object?> RequireSessionAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {
