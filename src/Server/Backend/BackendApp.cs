@@ -43,7 +43,14 @@ public static class BackendApp
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton(new AccountStore(database, options.Clock, options.SessionLifetime));
         builder.Services.AddSingleton(new StatisticsStore(database, options.Clock));
-        builder.Services.AddSingleton(new MatchResultStore(database, options.Clock));
+        var results = new MatchResultStore(database, options.Clock);
+        // Matches a stopped or killed server was refereeing can never be vouched for now; without this their claims
+        // would be answered "not yet" for ever.
+        if (results.VoidMatchesInFlight() is > 0 and var voided)
+        {
+            ServerLog.Shared.Write("backend", $"{voided} results of matches in flight when the server last stopped are void; they pay nobody");
+        }
+        builder.Services.AddSingleton(results);
         configure?.Invoke(builder);
 
         var app = builder.Build();
