@@ -7,6 +7,9 @@ namespace Vaxen.Server.Backend;
 /// <summary>Builds the backend web application: Kestrel on the configured address, the stores and the API.</summary>
 public static class BackendApp
 {
+    /// <summary>Connections the kernel may hold for the backend before it accepts them (capped by the system's limit).</summary>
+    public const int ListenBacklog = 4096;
+
     /// <param name="configure">Runs last on the builder, e.g. to put a test server or a log sink in place.</param>
     public static WebApplication Create(BackendOptions options, Action<WebApplicationBuilder>? configure = null)
     {
@@ -17,6 +20,8 @@ public static class BackendApp
             ContentRootPath = AppContext.BaseDirectory,
             EnvironmentName = Environments.Production,
         });
+        // A storm of new connections waits in the kernel's queue rather than finding it full.
+        builder.WebHost.UseSockets(sockets => sockets.Backlog = ListenBacklog);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
@@ -51,6 +56,7 @@ public static class BackendApp
             ServerLog.Shared.Write("backend", $"{voided} results of matches in flight when the server last stopped are void; they pay nobody");
         }
         builder.Services.AddSingleton(results);
+        builder.Services.AddSingleton<WriteGate>();
         configure?.Invoke(builder);
 
         var app = builder.Build();

@@ -126,6 +126,51 @@ public sealed class OfflineAndLiveTests
         Assert.Equal(["GetAccountInfo failed.", "GetLeaderBoard fail.", "GetGameResultScore fail."], errors.Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_busy_backend_is_an_error_answer_taken_once_with_its_default()
+    {
+        var busy = new BusyBackend();
+        using var game = new FrontendFixture();
+        BackendClients.Use(game.Engine, new BackendClient(new BackendClientOptions { BaseUrl = new Uri("http://127.0.0.1:5080") }, InstallIdentity.LoadOrCreate(game.Folder), busy));
+        var service = game.Service;
+
+        game.Run(service.Init);
+        var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Overall));
+        var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
+        var result = game.Run(() => service.GetGameResultScore(1));
+
+        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), (service.PlayerId, score, rows.Length, result));
+        Assert.Equal(
+            ["GetAccountInfo failed.", "GetPlayerStatistics fail.", "GetLeaderBoard fail.", "GetGameResultScore fail."],
+            game.Lines(LogLevel.Error).Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+        Assert.Contains(game.Lines(LogLevel.Error), l => l.Contains("Busy (HTTP 503)", StringComparison.Ordinal));
+        // Each call asked once: a busy answer is not retried (unlike the referee's "not yet").
+        Assert.Equal(["account", "auth/room-token", "functions/playerGameOver", "leaderboards", "statistics"], busy.Asked.Where(p => p != "auth/custom-id").Order());
+    }
+
+    /// <summary>A backend that logs in and answers every other call busy (503 with Retry-After).</summary>
+    private sealed class BusyBackend : HttpMessageHandler
+    {
+        public List<string> Asked { get; } = [];
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var path = request.RequestUri!.AbsolutePath["/api/v1/".Length..].Split('/') is ["leaderboards", ..] ? "leaderboards" : request.RequestUri.AbsolutePath["/api/v1/".Length..];
+            lock (Asked)
+            {
+                Asked.Add(path);
+            }
+            var answer = path == "auth/custom-id"
+                ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("{\"playerId\":\"P1\",\"sessionToken\":\"t\"}", System.Text.Encoding.UTF8, "application/json") }
+                : new HttpResponseMessage(HttpStatusCode.ServiceUnavailable) { Content = new StringContent("{\"errorCode\":\"Busy\",\"errorMessage\":\"the server is busy; try again shortly\"}", System.Text.Encoding.UTF8, "application/json") };
+            if (answer.StatusCode == HttpStatusCode.ServiceUnavailable)
+            {
+                answer.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(1));
+            }
+            return Task.FromResult(answer);
+        }
+    }
+
     /// <summary>Notes the session tokens the client sends, so the test can look for them in the logs.</summary>
     private sealed class SessionRecorder() : DelegatingHandler(new HttpClientHandler())
     {

@@ -21,15 +21,16 @@ internal static class BackendEndpoints
     public static void Map(WebApplication app)
     {
         var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
-        api.MapPost("/auth/custom-id", LoginAsync);
-        RefereeEndpoints.Map(api);
+        var writes = app.Services.GetRequiredService<WriteGate>();
+        api.MapPost("/auth/custom-id", LoginAsync).AddEndpointFilter(writes.FilterAsync);
+        RefereeEndpoints.Map(api).AddEndpointFilter(writes.FilterAsync);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
         session.MapPost("/auth/room-token", RoomTokenAsync);
         session.MapGet("/account", Account);
         session.MapGet("/statistics", Statistics);
         session.MapGet("/leaderboards/{statName}", Leaderboard);
-        session.MapPost("/functions/{name}", FunctionAsync);
+        session.MapPost("/functions/{name}", FunctionAsync).AddEndpointFilter(writes.FilterAsync);
     }
 
     private static async Task<IResult> LoginAsync(HttpRequest request, AccountStore accounts)
