@@ -49,11 +49,21 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
             Assert.True(await WelcomedAsync(relayPort, secret, TimeSpan.FromSeconds(30)), "the relay never welcomed a client");
         }
 
+        // Everything the mode started (the referee host where the relay runs) is running by now.
+        var started = server.GroupAlive();
         var watch = Stopwatch.StartNew();
         server.Signal(signal);
         await server.WaitForExitAsync(TimeSpan.FromSeconds(10));
         output.WriteLine($"{mode} stopped {watch.ElapsedMilliseconds} ms after SIG{signal}");
+        // Nothing it started outlives it by more than a loaded machine's moment.
+        while (server.GroupAlive() && watch.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            await Task.Delay(20);
+        }
+        output.WriteLine($"{mode}: its process group ended {watch.ElapsedMilliseconds} ms after SIG{signal}");
 
+        Assert.True(started);
+        Assert.False(server.GroupAlive(), "a process the server started still runs");
         Assert.Equal(0, server.Process.ExitCode);
         if (mode != "--relay-only")
         {

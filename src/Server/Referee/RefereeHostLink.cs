@@ -148,10 +148,16 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
 
     /// <summary>Ends the host: it gets the rest of the buffer and the end of its input, sends its last verdicts and
     /// ends; one that takes too long is killed. What was still in flight pays nobody.</summary>
-    public void Dispose()
+    public void Dispose() => Stop(RefereeHost.EndAllowance + TimeSpan.FromSeconds(1));
+
+    /// <summary>Ends the host as <see cref="Dispose"/> does, within <paramref name="allowance"/>: a host that has not
+    /// ended by then is killed.</summary>
+    public void Stop(TimeSpan allowance)
     {
+        var deadline = Stopwatch.GetTimestamp() + (long)(allowance.TotalSeconds * Stopwatch.Frequency);
+        TimeSpan Left() => TimeSpan.FromTicks(Math.Max(0, (long)((deadline - Stopwatch.GetTimestamp()) * (double)TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
         _stopping = true;
-        _writer.Join(TimeSpan.FromSeconds(2));
+        _writer.Join(Left());
         try
         {
             _toHost.Dispose();
@@ -161,13 +167,13 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
             // the host is gone already
         }
 
-        if (!_reader.Join(RefereeHost.EndAllowance + TimeSpan.FromSeconds(1)))
+        if (!_reader.Join(Left()))
         {
             Kill();
-            _reader.Join(TimeSpan.FromSeconds(2));
+            _reader.Join(TimeSpan.FromMilliseconds(200));
         }
 
-        _errors.Join(TimeSpan.FromSeconds(1));
+        _errors.Join(TimeSpan.FromMilliseconds(100) + Left());
         _host.Dispose();
     }
 
