@@ -104,7 +104,7 @@ public static class Program
     }
 
     /// <summary>Players with random values in every statistic of the current periods, some of them tied.</summary>
-    private static string[] Seed(BackendDatabase database, int players, DateTimeOffset now)
+    internal static string[] Seed(BackendDatabase database, int players, DateTimeOffset now)
     {
         var random = new Random(1);
         var ids = new string[players];
