@@ -23,7 +23,9 @@ internal static class BackendEndpoints
         var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
         var writes = app.Services.GetRequiredService<WriteGate>();
         api.MapPost("/auth/custom-id", LoginAsync).AddEndpointFilter(writes.FilterAsync);
-        RefereeEndpoints.Map(api).AddEndpointFilter(writes.FilterAsync);
+        // The referee's verdicts come only from this server's own relay, a few per match: they take their turn however
+        // long the queue, since a busy answer could lose a verdict.
+        RefereeEndpoints.Map(api).AddEndpointFilter(writes.FilterPatientAsync);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
         session.MapPost("/auth/room-token", RoomTokenAsync);

@@ -23,7 +23,15 @@ internal sealed class WriteGate
     private readonly SemaphoreSlim _turn = new(1, 1);
     private int _waiting;
 
-    public async ValueTask<object?> FilterAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    /// <summary>A write that waits at most <see cref="MaxWait"/> for its turn, else is answered busy.</summary>
+    public ValueTask<object?> FilterAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next) =>
+        TakeTurnAsync(invocation, next, patient: false);
+
+    /// <summary>A write that waits for its turn however long the queue (the server's own verdicts).</summary>
+    public ValueTask<object?> FilterPatientAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next) =>
+        TakeTurnAsync(invocation, next, patient: true);
+
+    private async ValueTask<object?> TakeTurnAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next, bool patient)
     {
         var context = invocation.HttpContext;
         // Bodies are small (the server's body limit): buffer the whole body before taking a turn.
@@ -31,7 +39,7 @@ internal sealed class WriteGate
         await context.Request.Body.CopyToAsync(Stream.Null, context.RequestAborted);
         context.Request.Body.Position = 0;
 
-        if (Interlocked.Increment(ref _waiting) > MaxWaiting)
+        if (Interlocked.Increment(ref _waiting) > MaxWaiting && !patient)
         {
             Interlocked.Decrement(ref _waiting);
             return Busy(context);
@@ -39,7 +47,7 @@ internal sealed class WriteGate
         bool entered;
         try
         {
-            entered = await _turn.WaitAsync(MaxWait, context.RequestAborted);
+            entered = await _turn.WaitAsync(patient ? Timeout.InfiniteTimeSpan : MaxWait, context.RequestAborted);
         }
         finally
         {
