@@ -54,9 +54,7 @@ public sealed class OfflineAndLiveTests
 
         game.Run(service.Init);
         // The server's referee saw this player win an online match.
-        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
-        results.Playing("match-1", service.PlayerId);
-        results.GameOver("match-1", service.PlayerId, 1);
+        backend.Referee(service.PlayerId, 1);
         var result = game.Run(() => service.GetGameResultScore(1));
         var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Weekly));
         var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Monthly));
@@ -94,9 +92,7 @@ public sealed class OfflineAndLiveTests
         var service = game.Service;
 
         game.Run(service.Init);
-        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
-        results.Playing("match-1", service.PlayerId);
-        results.GameOver("match-1", service.PlayerId, 1);
+        backend.Referee(service.PlayerId, 1);
         var result = game.Run(() => service.GetGameResultScore(1));
         var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
 
