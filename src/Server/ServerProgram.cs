@@ -111,13 +111,12 @@ public static class ServerProgram
     /// the verdicts still to post (each needs the one before it), beside the backend.</summary>
     private static async Task StopAsync(RoomRelay? relay, RefereeHostSupervisor? referees, HttpRefereeReports? remoteReports, WebApplication? backend, TextWriter error)
     {
-        var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(StopTimeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
-        TimeSpan Left() => TimeSpan.FromSeconds(Math.Max(0, (deadline - System.Diagnostics.Stopwatch.GetTimestamp()) / (double)System.Diagnostics.Stopwatch.Frequency));
+        var deadline = new StopDeadline(StopTimeout);
         var relayPart = Task.Run(() =>
         {
             relay?.Stop();
-            referees?.Stop(Left());
-            remoteReports?.Flush(Left());
+            referees?.Stop(deadline.Left);
+            remoteReports?.Flush(deadline.Left);
             remoteReports?.Dispose();
         });
         var backendPart = backend is null ? Task.CompletedTask : Task.Run(async () =>

@@ -154,10 +154,9 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
     /// ended by then is killed.</summary>
     public void Stop(TimeSpan allowance)
     {
-        var deadline = Stopwatch.GetTimestamp() + (long)(allowance.TotalSeconds * Stopwatch.Frequency);
-        TimeSpan Left() => TimeSpan.FromTicks(Math.Max(0, (long)((deadline - Stopwatch.GetTimestamp()) * (double)TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+        var deadline = new StopDeadline(allowance);
         _stopping = true;
-        _writer.Join(Left());
+        _writer.Join(deadline.Left);
         try
         {
             _toHost.Dispose();
@@ -167,13 +166,13 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
             // the host is gone already
         }
 
-        if (!_reader.Join(Left()))
+        if (!_reader.Join(deadline.Left))
         {
             Kill();
             _reader.Join(TimeSpan.FromMilliseconds(200));
         }
 
-        _errors.Join(TimeSpan.FromMilliseconds(100) + Left());
+        _errors.Join(TimeSpan.FromMilliseconds(100) + deadline.Left);
         _host.Dispose();
     }
 
