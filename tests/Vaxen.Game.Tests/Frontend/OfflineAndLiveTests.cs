@@ -25,21 +25,31 @@ public sealed class OfflineAndLiveTests
         var options = new BackendClientOptions { BaseUrl = new Uri($"http://127.0.0.1:{port}/api/v1/"), Timeout = TimeSpan.FromMilliseconds(outage == "nothing listens" ? 5000 : 300) };
         using var game = new FrontendFixture();
         BackendClients.Use(game.Engine, new BackendClient(options, InstallIdentity.LoadOrCreate(game.Folder)));
-        var service = game.Service;
 
+        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), AskEverything(game));
+        Assert.True(BackendAuthenticator.Instance.AuthenticateTaskFinish);
+        Assert.True(BackendAuthenticator.Instance.AuthenticatedError);
+        Assert.Contains(outage == "nothing listens" ? "ConnectionFailed" : "Timeout", string.Join("\n", game.Lines(LogLevel.Info)));
+        Assert.Equal(_everyFailure, FailureLines(game));
+    }
+
+    private static readonly string[] _everyFailure = ["GetAccountInfo failed.", "GetPlayerStatistics fail.", "GetLeaderBoard fail.", "GetGameResultScore fail."];
+
+    /// <summary>What the menu and a match's end ask of the backend: the login and the player id, a statistic, the
+    /// board and the match's score.</summary>
+    private static (string PlayerId, int Score, int Rows, (int, int) Result) AskEverything(FrontendFixture game)
+    {
+        var service = game.Service;
         game.Run(service.Init);
         var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Overall));
         var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
         var result = game.Run(() => service.GetGameResultScore(1));
-
-        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), (service.PlayerId, score, rows.Length, result));
-        Assert.True(BackendAuthenticator.Instance.AuthenticateTaskFinish);
-        Assert.True(BackendAuthenticator.Instance.AuthenticatedError);
-        Assert.Contains(outage == "nothing listens" ? "ConnectionFailed" : "Timeout", string.Join("\n", game.Lines(LogLevel.Info)));
-        Assert.Equal(
-            ["GetAccountInfo failed.", "GetPlayerStatistics fail.", "GetLeaderBoard fail.", "GetGameResultScore fail."],
-            game.Lines(LogLevel.Error).Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+        return (service.PlayerId, score, rows.Length, result);
     }
+
+    /// <summary>The player-data service's own error lines, one per failed call.</summary>
+    private static IEnumerable<string> FailureLines(FrontendFixture game) =>
+        game.Lines(LogLevel.Error).Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal));
 
     [Fact]
     public async Task A_full_run_against_the_server_leaves_no_token_secret_or_install_id_in_either_log()
@@ -119,7 +129,7 @@ public sealed class OfflineAndLiveTests
         Assert.Equal("<<Undefined>>", service.PlayerId);
         var errors = game.Lines(LogLevel.Error).ToList();
         Assert.Single(errors, line => line.Contains("404", StringComparison.Ordinal) && line.Contains(wrong.AbsoluteUri, StringComparison.Ordinal));
-        Assert.Equal(["GetAccountInfo failed.", "GetLeaderBoard fail.", "GetGameResultScore fail."], errors.Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+        Assert.Equal(["GetAccountInfo failed.", "GetLeaderBoard fail.", "GetGameResultScore fail."], FailureLines(game));
     }
 
     [Fact]
@@ -128,17 +138,9 @@ public sealed class OfflineAndLiveTests
         var busy = new BusyBackend();
         using var game = new FrontendFixture();
         BackendClients.Use(game.Engine, new BackendClient(new BackendClientOptions { BaseUrl = new Uri("http://127.0.0.1:5080") }, InstallIdentity.LoadOrCreate(game.Folder), busy));
-        var service = game.Service;
 
-        game.Run(service.Init);
-        var score = game.Run(() => service.GetLeaderBoardScore(VaxenGameService.Leaderboard.Overall));
-        var rows = game.Run(() => service.GetLeaderBoard(VaxenGameService.Leaderboard.Overall));
-        var result = game.Run(() => service.GetGameResultScore(1));
-
-        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), (service.PlayerId, score, rows.Length, result));
-        Assert.Equal(
-            ["GetAccountInfo failed.", "GetPlayerStatistics fail.", "GetLeaderBoard fail.", "GetGameResultScore fail."],
-            game.Lines(LogLevel.Error).Where(l => l.EndsWith('.') && l.StartsWith("Get", StringComparison.Ordinal)));
+        Assert.Equal(("<<Undefined>>", 0, 0, (0, 0)), AskEverything(game));
+        Assert.Equal(_everyFailure, FailureLines(game));
         Assert.Contains(game.Lines(LogLevel.Error), l => l.Contains("Busy (HTTP 503)", StringComparison.Ordinal));
         // Each call asked once: a busy answer is not retried (unlike the referee's "not yet").
         Assert.Equal(["account", "auth/room-token", "functions/playerGameOver", "leaderboards", "statistics"], busy.Asked.Where(p => p != "auth/custom-id").Order());
