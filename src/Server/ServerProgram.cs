@@ -10,8 +10,11 @@ public static class ServerProgram
     /// <summary>The exit code of every start-up error (bad setting, damaged secret, port taken...).</summary>
     public const int StartupErrorExitCode = 2;
 
-    /// <summary>Services stop within this once asked to.</summary>
+    /// <summary>Services stop within this once asked to, side by side.</summary>
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>The program ends within this of a stop signal, whatever happened before.</summary>
+    public static readonly TimeSpan StopAllowance = TimeSpan.FromSeconds(2);
 
     /// <summary>The program: reads the command line and runs until <paramref name="stop"/>; a bad setting is one line on
     /// <paramref name="error"/> and <see cref="StartupErrorExitCode"/>.</summary>
@@ -100,24 +103,44 @@ public static class ServerProgram
         {
             // asked to stop
         }
-        relay?.Stop();
-        referees?.Dispose();
-        remoteReports?.Flush(StopTimeout);
-        remoteReports?.Dispose();
-        if (backend is not null)
+        await StopAsync(relay, referees, remoteReports, backend, error);
+        return 0;
+    }
+
+    /// <summary>Stops every part side by side within <see cref="StopTimeout"/>: the relay, then its referees and then
+    /// the verdicts still to post (each needs the one before it), beside the backend.</summary>
+    private static async Task StopAsync(RoomRelay? relay, RefereeHostSupervisor? referees, HttpRefereeReports? remoteReports, WebApplication? backend, TextWriter error)
+    {
+        var deadline = new StopDeadline(StopTimeout);
+        var relayPart = Task.Run(() =>
         {
-            using var deadline = new CancellationTokenSource(StopTimeout);
+            relay?.Stop();
+            referees?.Stop(deadline.Left);
+            remoteReports?.Flush(deadline.Left);
+            remoteReports?.Dispose();
+        });
+        var backendPart = backend is null ? Task.CompletedTask : Task.Run(async () =>
+        {
+            using var cut = new CancellationTokenSource(StopTimeout);
             try
             {
-                await backend.StopAsync(deadline.Token);
+                await backend.StopAsync(cut.Token);
             }
             catch (OperationCanceledException)
             {
                 // requests still running are cut short
             }
             await backend.DisposeAsync();
+        });
+        try
+        {
+            // A part that overstays its allowance is left behind: its threads do not keep the process alive.
+            await Task.WhenAll(relayPart, backendPart).WaitAsync(StopTimeout + TimeSpan.FromMilliseconds(200));
         }
-        return 0;
+        catch (TimeoutException)
+        {
+            error.WriteLine($"Vaxen.Server: a part did not stop within {StopTimeout.TotalSeconds} s; ending without it.");
+        }
     }
 
     private static bool IsStartupError(Exception e) =>

@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 namespace Vaxen.Server.Tests;
 
 /// <summary>The server program as a service manager runs it: stopped by a signal, its output perhaps never read.</summary>
+[Trait("Category", "System")]
 public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vaxen-process-").FullName;
@@ -48,11 +49,21 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
             Assert.True(await WelcomedAsync(relayPort, secret, TimeSpan.FromSeconds(30)), "the relay never welcomed a client");
         }
 
+        // Everything the mode started (the referee host where the relay runs) is running by now.
+        var started = server.GroupAlive();
         var watch = Stopwatch.StartNew();
         server.Signal(signal);
         await server.WaitForExitAsync(TimeSpan.FromSeconds(10));
         output.WriteLine($"{mode} stopped {watch.ElapsedMilliseconds} ms after SIG{signal}");
+        // Nothing it started outlives it by more than a loaded machine's moment.
+        while (server.GroupAlive() && watch.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            await Task.Delay(20);
+        }
+        output.WriteLine($"{mode}: its process group ended {watch.ElapsedMilliseconds} ms after SIG{signal}");
 
+        Assert.True(started);
+        Assert.False(server.GroupAlive(), "a process the server started still runs");
         Assert.Equal(0, server.Process.ExitCode);
         if (mode != "--relay-only")
         {
@@ -97,6 +108,124 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(await WelcomedAsync(relayPort, secret, TimeSpan.FromSeconds(5)), "no welcome within 5 s of the flood");
         Assert.False(server.Process.HasExited);
+    }
+
+    [Fact]
+    public async Task A_server_killed_during_a_refereed_match_answers_its_claims_at_once_after_a_restart_and_pays_the_next_match()
+    {
+        var secret = ServerSecret.LoadOrCreate(_folder);
+        var backendUrl = $"http://127.0.0.1:{ServerStartupTests.FreePort()}";
+        var relayPort = FreeUdpPort();
+        string[] args = ["--data", _folder, "--relay-port", ServerStartupTests.P(relayPort), "--backend-url", backendUrl];
+        var server = ServerProgramProcess.Start(args);
+        List<(string PlayerId, HttpClient Http)> players = [];
+        try
+        {
+            using var anonymous = new HttpClient { BaseAddress = new Uri(backendUrl + "/api/v1/"), Timeout = TimeSpan.FromSeconds(30) };
+            foreach (var name in new[] { "dev-kill-a", "dev-kill-b" })
+            {
+                var login = await RetryAsync(() => anonymous.PostAsJsonAsync("auth/custom-id", new { customId = name, deviceSecret = "s", createAccount = true }));
+                var body = await login.Content.ReadFromJsonAsync<System.Text.Json.JsonElement>();
+                var http = new HttpClient { BaseAddress = anonymous.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+                http.DefaultRequestHeaders.Authorization = new("Bearer", body.GetProperty("sessionToken").GetString());
+                players.Add((body.GetProperty("playerId").GetString()!, http));
+            }
+
+            // Both players in one room with the match loaded and its clock started; the referee takes them as playing.
+            var members = players.Select(p => Relay.TestClient.For(p.PlayerId, relayPort, secret)).ToList();
+            try
+            {
+                members.ForEach(m => Assert.True(m.Client.Connect("127.0.0.1", relayPort)));
+                Pump(members, () => members.All(m => m.Client.IsReady), "both connected");
+                members.ForEach(m => m.CreateOnJoinFailure = true);
+                members[0].Client.JoinRandom();
+                Pump(members, () => members[0].Client.IsInRoom, "a room");
+                members[1].Client.JoinRandom();
+                Pump(members, () => members.All(m => m.Client.Room?.PlayerCount == 2), "both in the room");
+                members[0].Client.LoadSceneForRoom(Vaxen.Server.Referee.RefereeOptions.MatchScene);
+                members[0].Client.Room!.TrySet(Vaxen.Server.Relay.RoomRelay.StartTimeKey, members[0].Client.RoomTime);
+                Pump(members, () => members.All(m => m.Client.Room!.Properties.ContainsKey(Vaxen.Server.Relay.RoomRelay.StartTimeKey)), "the start time");
+                foreach (var member in members)
+                {
+                    member.Client.SendEvent(1, Simulation.Netplay.InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 0, Inputs = [new Simulation.Frame.Input.NullInput()] }));
+                }
+                var watch = Stopwatch.StartNew();
+                foreach (var (_, http) in players)
+                {
+                    while ((await ClaimAsync(http, 1)).Status != 425)
+                    {
+                        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the referee never took the match as playing");
+                        Pump(members, () => true, "");
+                        await Task.Delay(50);
+                    }
+                }
+
+                server.Kill();
+            }
+            finally
+            {
+                members.ForEach(m => m.Client.Dispose());
+            }
+
+            server.Dispose();
+            server = ServerProgramProcess.Start(args);
+            await server.WaitUntilAnswersAsync(new Uri(backendUrl + "/api/v1/"), TimeSpan.FromSeconds(60));
+            await server.WaitForLineAsync("void", TimeSpan.FromSeconds(10));
+
+            // No referee follows that match any more: the claims are refused at once, not "not yet" for ever.
+            foreach (var (_, http) in players)
+            {
+                Assert.Equal((403, "NoMatchResult"), await ClaimAsync(http, 1));
+            }
+
+            // The next match pays as usual (its verdicts signed as a relay of this server posts them).
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            await PostReportAsync(anonymous, secret, new Vaxen.Server.Referee.RefereeReport(Vaxen.Server.Referee.RefereeReport.Playing, "next", players[0].PlayerId, 0, now));
+            await PostReportAsync(anonymous, secret, new Vaxen.Server.Referee.RefereeReport(Vaxen.Server.Referee.RefereeReport.Over, "next", players[0].PlayerId, 3, now));
+            Assert.Equal((200, ""), await ClaimAsync(players[0].Http, 3));
+        }
+        finally
+        {
+            players.ForEach(p => p.Http.Dispose());
+            server.Dispose();
+        }
+    }
+
+    private static void Pump(List<Relay.TestClient> members, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            members.ForEach(m => m.Frame());
+            if (condition())
+            {
+                return;
+            }
+            Thread.Sleep(2);
+        }
+        while (watch.Elapsed < TimeSpan.FromSeconds(30));
+        throw new TimeoutException($"Timed out waiting for {what}: {string.Join(" / ", members.SelectMany(m => m.Log))}");
+    }
+
+    private static async Task<(int Status, string Code)> ClaimAsync(HttpClient player, int rank)
+    {
+        using var answer = await player.PostAsJsonAsync("functions/playerGameOver", new { rank });
+        if (answer.IsSuccessStatusCode)
+        {
+            return (200, "");
+        }
+        var body = await answer.Content.ReadFromJsonAsync<System.Text.Json.JsonElement>();
+        return ((int)answer.StatusCode, body.GetProperty("errorCode").GetString()!);
+    }
+
+    private static async Task PostReportAsync(HttpClient http, byte[] secret, Vaxen.Server.Referee.RefereeReport report)
+    {
+        var body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(report, new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web));
+        using var request = new HttpRequestMessage(HttpMethod.Post, "referee/reports") { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        request.Headers.Add(Vaxen.Server.Referee.RefereeReport.SignatureHeader, Vaxen.Server.Referee.RefereeReport.Sign(secret, body));
+        using var answer = await http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.NoContent, answer.StatusCode);
     }
 
     private static async Task<bool> WelcomedAsync(int port, byte[] secret, TimeSpan within)

@@ -191,7 +191,7 @@ internal sealed class ServerProgramProcess : IDisposable
     private string Ending() => Process.HasExited ? $" (it ended with code {Process.ExitCode})" : "";
 
     /// <summary>True while any process is in the server's group (the server included).</summary>
-    private bool GroupAlive()
+    public bool GroupAlive()
     {
         foreach (var folder in Directory.EnumerateDirectories("/proc"))
         {

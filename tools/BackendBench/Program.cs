@@ -15,14 +15,26 @@ using Vaxen.Server.Backend.Storage;
 namespace Vaxen.BackendBench;
 
 /// <summary>
-/// Leaderboard latency with many players: seeds a fresh database, then times the top-20 page and one player's
-/// statistic, first on the stores directly and then over HTTP on loopback. Run by hand:
-/// <c>dotnet run -c Release --project tools/BackendBench -- [players] [samples]</c>.
+/// The backend's benchmarks, run by hand (see the README beside this file). By default leaderboard latency with many
+/// players: seeds a fresh database, then times the top-20 page and one player's statistic, first on the stores
+/// directly and then over HTTP on loopback: <c>dotnet run -c Release --project tools/BackendBench -- [players] [samples]</c>.
+/// <c>-- storm [logins]</c>: a login storm against the server program (<see cref="LoginStorm"/>);
+/// <c>-- stop [accounts] [stops]</c>: each mode's stop time after SIGTERM under load (<see cref="StopTime"/>).
 /// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["storm", ..])
+        {
+            return await LoginStorm.RunAsync(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000);
+        }
+        if (args is ["stop", ..])
+        {
+            return await StopTime.RunAsync(
+                args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20_000,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5);
+        }
         var players = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100_000;
         var samples = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5_000;
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-bench-" + Guid.NewGuid().ToString("N"));
@@ -92,7 +104,7 @@ public static class Program
     }
 
     /// <summary>Players with random values in every statistic of the current periods, some of them tied.</summary>
-    private static string[] Seed(BackendDatabase database, int players, DateTimeOffset now)
+    internal static string[] Seed(BackendDatabase database, int players, DateTimeOffset now)
     {
         var random = new Random(1);
         var ids = new string[players];

@@ -22,20 +22,25 @@ public sealed class BackendClient : IBackendClient, IDisposable
     private InstallIdentity? _identity;
     private readonly TimeSpan _timeout;
     private string? _sessionToken;
+    private readonly Action<string>? _reportAddressProblem;
+    private int _addressProblemReported;
 
-    public BackendClient(BackendClientOptions options, InstallIdentity identity, HttpMessageHandler? handler = null)
-        : this(options, () => identity, handler)
+    public BackendClient(BackendClientOptions options, InstallIdentity identity, HttpMessageHandler? handler = null, Action<string>? reportAddressProblem = null)
+        : this(options, () => identity, handler, reportAddressProblem)
     {
     }
 
     /// <summary>A client that reads the identity at its first login; when the identity cannot be read or stored
-    /// (<see cref="IdentityUnavailableException"/>), each login fails with "StorageFailed" and tries again next time.</summary>
-    public BackendClient(BackendClientOptions options, Func<InstallIdentity> identity, HttpMessageHandler? handler = null)
+    /// (<see cref="IdentityUnavailableException"/>), each login fails with "StorageFailed" and tries again next time.
+    /// The first answer 404 without the backend's error report (nothing of the API at that address) is named once to
+    /// <paramref name="reportAddressProblem"/>, since the caller's error lines alone do not say the address is wrong.</summary>
+    public BackendClient(BackendClientOptions options, Func<InstallIdentity> identity, HttpMessageHandler? handler = null, Action<string>? reportAddressProblem = null)
     {
         _identitySource = identity;
         _timeout = options.Timeout;
+        _reportAddressProblem = reportAddressProblem;
         _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.BaseAddress = options.BaseUrl;
+        _http.BaseAddress = BackendClientOptions.ApiBase(options.BaseUrl);
         // The per-call deadline below covers the whole call, retries included.
         _http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
     }
@@ -166,7 +171,12 @@ public sealed class BackendClient : IBackendClient, IDisposable
             var text = await response.Content.ReadAsStringAsync(token);
             if (!response.IsSuccessStatusCode)
             {
-                return BackendResult<T>.Failure(ReadError(text, (int)response.StatusCode));
+                var error = ReadError(text, (int)response.StatusCode);
+                if (error is { Code: NoReportCode, HttpStatus: (int)HttpStatusCode.NotFound })
+                {
+                    ReportAddressProblem(request.RequestUri);
+                }
+                return BackendResult<T>.Failure(error);
             }
             try
             {
@@ -203,6 +213,18 @@ public sealed class BackendClient : IBackendClient, IDisposable
         }
     }
 
+    private void ReportAddressProblem(Uri? tried)
+    {
+        if (_reportAddressProblem is not null && Interlocked.Exchange(ref _addressProblemReported, 1) == 0)
+        {
+            var address = tried is null ? _http.BaseAddress : new Uri(_http.BaseAddress!, tried);
+            _reportAddressProblem($"The backend address answers 404 Not Found: nothing of the backend's API at {address}. " +
+                $"Set {BackendClientOptions.UrlVariable} to the server's address (such as http://127.0.0.1:5080).");
+        }
+    }
+
+    private const string NoReportCode = "HttpError";
+
     private static BackendError ReadError(string text, int status)
     {
         try
@@ -215,7 +237,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
         catch (JsonException)
         {
         }
-        return new BackendError("HttpError", "the server answered without an error report", status);
+        return new BackendError(NoReportCode, "the server answered without an error report", status);
     }
 
     /// <summary>The failure of a call whose answer failed or lacked what the caller needs.</summary>

@@ -15,11 +15,25 @@ public sealed record BackendClientOptions
     public static BackendClientOptions FromEnvironment()
     {
         var url = Environment.GetEnvironmentVariable(UrlVariable);
-        if (string.IsNullOrWhiteSpace(url))
-        {
-            return new BackendClientOptions();
-        }
-        // A base address without a closing slash would drop its last segment from every relative path.
-        return new BackendClientOptions { BaseUrl = new Uri(url.EndsWith('/') ? url : url + "/") };
+        return string.IsNullOrWhiteSpace(url) ? new BackendClientOptions() : new BackendClientOptions { BaseUrl = new Uri(url) };
     }
+
+    /// <summary>The API's base address for <paramref name="address"/>: the server's own address, as the server prints
+    /// it (<c>http://127.0.0.1:5080</c>), stands for its API under <c>/api/v1/</c>; an address with a path is taken as
+    /// the API's own, with the closing slash that keeps its last segment in every relative path.</summary>
+    public static Uri ApiBase(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (!address.IsAbsoluteUri)
+        {
+            return address;
+        }
+        if (address.AbsolutePath == "/")
+        {
+            return new Uri(address, ApiPath);
+        }
+        return address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
+    }
+
+    private const string ApiPath = "/api/v1/";
 }

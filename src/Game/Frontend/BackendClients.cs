@@ -12,5 +12,10 @@ public static class BackendClients
     public static void Use(GameEngine engine, IBackendClient client) => engine.Instances.Set(client);
 
     public static IBackendClient For(GameEngine engine) =>
-        engine.Instances.GetOrAdd<IBackendClient>(static e => new BackendClient(BackendClientOptions.FromEnvironment(), () => InstallIdentity.LoadOrCreate(e.DataDirectory, e.Log.Error)));
+        engine.Instances.GetOrAdd<IBackendClient>(static e => Create(e, BackendClientOptions.FromEnvironment()));
+
+    /// <summary>The client the game makes for <paramref name="options"/>: this install's identity from the engine's data
+    /// folder, problems with the identity and with the address in the engine's log.</summary>
+    internal static BackendClient Create(GameEngine engine, BackendClientOptions options) =>
+        new(options, () => InstallIdentity.LoadOrCreate(engine.DataDirectory, engine.Log.Error), reportAddressProblem: engine.Log.Error);
 }

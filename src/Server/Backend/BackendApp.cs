@@ -7,6 +7,9 @@ namespace Vaxen.Server.Backend;
 /// <summary>Builds the backend web application: Kestrel on the configured address, the stores and the API.</summary>
 public static class BackendApp
 {
+    /// <summary>Connections the kernel may hold for the backend before it accepts them (capped by the system's limit).</summary>
+    public const int ListenBacklog = 4096;
+
     /// <param name="configure">Runs last on the builder, e.g. to put a test server or a log sink in place.</param>
     public static WebApplication Create(BackendOptions options, Action<WebApplicationBuilder>? configure = null)
     {
@@ -17,6 +20,8 @@ public static class BackendApp
             ContentRootPath = AppContext.BaseDirectory,
             EnvironmentName = Environments.Production,
         });
+        // A storm of new connections waits in the kernel's queue rather than finding it full.
+        builder.WebHost.UseSockets(sockets => sockets.Backlog = ListenBacklog);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
@@ -43,7 +48,15 @@ public static class BackendApp
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton(new AccountStore(database, options.Clock, options.SessionLifetime));
         builder.Services.AddSingleton(new StatisticsStore(database, options.Clock));
-        builder.Services.AddSingleton(new MatchResultStore(database, options.Clock));
+        var results = new MatchResultStore(database, options.Clock);
+        // Matches a stopped or killed server was refereeing can never be vouched for now; without this their claims
+        // would be answered "not yet" for ever.
+        if (results.VoidMatchesInFlight() is > 0 and var voided)
+        {
+            ServerLog.Shared.Write("backend", $"{voided} results of matches in flight when the server last stopped are void; they pay nobody");
+        }
+        builder.Services.AddSingleton(results);
+        builder.Services.AddSingleton<WriteGate>();
         configure?.Invoke(builder);
 
         var app = builder.Build();

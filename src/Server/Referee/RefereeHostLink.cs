@@ -148,10 +148,15 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
 
     /// <summary>Ends the host: it gets the rest of the buffer and the end of its input, sends its last verdicts and
     /// ends; one that takes too long is killed. What was still in flight pays nobody.</summary>
-    public void Dispose()
+    public void Dispose() => Stop(RefereeHost.EndAllowance + TimeSpan.FromSeconds(1));
+
+    /// <summary>Ends the host as <see cref="Dispose"/> does, within <paramref name="allowance"/>: a host that has not
+    /// ended by then is killed.</summary>
+    public void Stop(TimeSpan allowance)
     {
+        var deadline = new StopDeadline(allowance);
         _stopping = true;
-        _writer.Join(TimeSpan.FromSeconds(2));
+        _writer.Join(deadline.Left);
         try
         {
             _toHost.Dispose();
@@ -161,13 +166,13 @@ public sealed class RefereeHostLink : IRelayObserver, IDisposable
             // the host is gone already
         }
 
-        if (!_reader.Join(RefereeHost.EndAllowance + TimeSpan.FromSeconds(1)))
+        if (!_reader.Join(deadline.Left))
         {
             Kill();
-            _reader.Join(TimeSpan.FromSeconds(2));
+            _reader.Join(TimeSpan.FromMilliseconds(200));
         }
 
-        _errors.Join(TimeSpan.FromSeconds(1));
+        _errors.Join(TimeSpan.FromMilliseconds(100) + deadline.Left);
         _host.Dispose();
     }
 

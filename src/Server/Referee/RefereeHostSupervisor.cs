@@ -41,7 +41,10 @@ public sealed class RefereeHostSupervisor : IRelayObserver, IDisposable
 
     public void MemberLeft(string room, int actor, string userId, bool roomClosed) => _current?.MemberLeft(room, actor, userId, roomClosed);
 
-    public void Dispose()
+    public void Dispose() => Stop(null);
+
+    /// <summary>Stops supervising and ends the current host within <paramref name="allowance"/> (by default the link's own).</summary>
+    public void Stop(TimeSpan? allowance)
     {
         RefereeHostLink? last;
         lock (_lock)
@@ -57,7 +60,14 @@ public sealed class RefereeHostSupervisor : IRelayObserver, IDisposable
         }
 
         _stop.Cancel();
-        last?.Dispose();
+        if (allowance is { } within)
+        {
+            last?.Stop(within);
+        }
+        else
+        {
+            last?.Dispose();
+        }
     }
 
     // The relay's thread sees the new link only once it is whole; the rooms the old one held are not handed over,

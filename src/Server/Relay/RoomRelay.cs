@@ -185,10 +185,8 @@ public sealed class RoomRelay : IDisposable
                 socket.DisconnectAll(CauseData(DisconnectCause.ServerDecided, "Server stopping"));
             }
         }
-        foreach (var socket in _sockets)
-        {
-            socket.Stop(goodbye);
-        }
+        // Each transport takes up to half a second to wind its threads down: side by side, not one after another.
+        Parallel.ForEach(_sockets, socket => socket.Stop(goodbye));
         _options.Log("stopped");
     }
 

@@ -105,17 +105,20 @@ public sealed class AdvertsAndAnalyticsTests
         Assert.DoesNotContain(game.Backend.Account.Value!, string.Join('\n', lines), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public async Task An_unwritable_analytics_folder_logs_one_error_and_writes_nothing()
+    [Theory]
+    // A file where the folder should be: the check cannot create it (an I/O error).
+    [InlineData("")]
+    // A data folder whose name the file system refuses: the check fails with an argument error instead.
+    [InlineData("bad\0name")]
+    public async Task An_unwritable_analytics_folder_logs_one_error_and_writes_nothing(string dataBelow)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        // A file where the folder should be: the check cannot create it.
         File.WriteAllText(Path.Combine(folder, "analytics"), "");
         try
         {
             var log = EngineLog.Recording();
-            var service = new CloudAnalyticService(new AnalyticsClient(folder), log);
+            var service = new CloudAnalyticService(new AnalyticsClient(dataBelow.Length == 0 ? folder : Path.Combine(folder, dataBelow)), log);
             service.Init();
             await service.Started!.WaitAsync(TimeSpan.FromSeconds(30));
             Assert.False(service.analyticsInitialized);

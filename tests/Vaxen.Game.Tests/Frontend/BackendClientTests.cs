@@ -20,9 +20,7 @@ public sealed class BackendClientTests
         var room = await client.GetRoomServiceTokenAsync("Vaxen", "7");
         var before = await client.GetPlayerStatisticsAsync(["Overall Rank"]);
         // The server's referee saw this player's online match end second.
-        var results = new Vaxen.Server.Backend.Storage.MatchResultStore(new Vaxen.Server.Backend.Storage.BackendDatabase(backend.Options.DatabasePath), backend.Clock);
-        results.Playing("match-1", login.Value!);
-        results.GameOver("match-1", login.Value!, 2);
+        backend.Referee(login.Value!, 2);
         var award = await client.ExecuteFunctionAsync("playerGameOver", new JsonObject { ["rank"] = 2 });
         var after = await client.GetPlayerStatisticsAsync(["Overall Rank", "Daily Rank"]);
         var board = await client.GetLeaderboardAsync("Overall Rank", 0, 20);

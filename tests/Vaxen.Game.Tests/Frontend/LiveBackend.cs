@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Vaxen.Server.Backend;
+using Vaxen.Server.Backend.Storage;
 
 namespace Vaxen.Game.Tests.Frontend;
 
@@ -49,6 +50,14 @@ internal sealed class LiveBackend : IAsyncDisposable
         });
         await app.StartAsync();
         return new LiveBackend(folder, app, options, clock);
+    }
+
+    /// <summary>Records what the server's referee saw: the player's online match ended with this rank.</summary>
+    public void Referee(string playerId, int rank)
+    {
+        var results = new MatchResultStore(new BackendDatabase(Options.DatabasePath), Clock);
+        results.Playing("match-1", playerId);
+        results.GameOver("match-1", playerId, rank);
     }
 
     public async ValueTask DisposeAsync()

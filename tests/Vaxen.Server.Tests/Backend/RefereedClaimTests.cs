@@ -103,6 +103,28 @@ public sealed class RefereedClaimTests : BackendTestBase
         Assert.Equal([new LeaderboardEntry(0, winner.PlayerId, 1000)], Host.Statistics.GetLeaderboard("Overall Rank", 0, 20));
     }
 
+    [Fact]
+    public void Matches_in_flight_when_the_backend_starts_are_void_and_finished_ones_stay_claimable()
+    {
+        var store = new MatchResultStore(Host.Database, Host.Clock);
+        // A match still running (one player out already, one playing) and one whose only player's game is over.
+        store.Playing("live", "a");
+        store.Playing("live", "b");
+        store.GameOver("live", "b", 9);
+        store.Playing("done", "c");
+        store.GameOver("done", "c", 2);
+
+        Assert.Equal(2, store.VoidMatchesInFlight());
+        Assert.Equal(0, store.VoidMatchesInFlight());
+        Assert.Equal(
+            (ClaimOutcome.NoResult, ClaimOutcome.NoResult, ClaimOutcome.Granted),
+            (store.Claim("a", 1), store.Claim("b", 9), store.Claim("c", 2)));
+        // The next match of a player whose match was voided pays as usual.
+        store.Playing("next", "a");
+        store.GameOver("next", "a", 1);
+        Assert.Equal(ClaimOutcome.Granted, store.Claim("a", 1));
+    }
+
     public static TheoryData<string, int> BadReports => new()
     {
         { "unsigned", 401 },

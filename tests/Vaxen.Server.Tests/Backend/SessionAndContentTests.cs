@@ -31,6 +31,10 @@ public sealed class SessionAndContentTests
     [InlineData("auth/custom-id", "application/x-www-form-urlencoded")]
     [InlineData("auth/custom-id", null)]
     [InlineData("functions/playerGameOver", "text/json-ish")]
+    // JSON in a charset the body is not read in.
+    [InlineData("auth/custom-id", "application/json; charset=utf-16")]
+    [InlineData("auth/custom-id", "application/json; charset=\"ISO-8859-1\"")]
+    [InlineData("functions/playerGameOver", "application/json; charset=windows-1252")]
     public async Task A_body_that_is_not_declared_json_is_refused_with_415(string path, string? contentType)
     {
         await using var backend = new BackendTestHost();
@@ -45,5 +49,21 @@ public sealed class SessionAndContentTests
 
         Assert.Equal(HttpStatusCode.UnsupportedMediaType, status);
         Assert.Equal("UnsupportedMediaType", body.GetProperty("errorCode").GetString());
+    }
+
+    [Theory]
+    [InlineData("application/json")]
+    [InlineData("application/json; charset=utf-8")]
+    [InlineData("application/json; charset=\"UTF-8\"")]
+    public async Task A_json_body_without_a_charset_or_in_utf8_is_read(string contentType)
+    {
+        await using var backend = new BackendTestHost();
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes("{\"customId\":\"dev-é\",\"deviceSecret\":\"s\",\"createAccount\":true}"));
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+
+        var (status, body) = await BackendTestHost.SendAsync(backend.NewClient(), HttpMethod.Post, "auth/custom-id", content);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.True(body.GetProperty("newlyCreated").GetBoolean());
     }
 }

@@ -46,11 +46,7 @@ internal sealed class RelayHarness : IDisposable
             _proxies.Add(proxy);
             port = proxy.Port;
         }
-        var client = new TestClient(userId, port);
-        client.Client.Credentials.AddParameter("username", userId);
-        token ??= RoomTokens.Issue(Secret, userId, DateTimeOffset.UtcNow);
-        client.Client.Credentials.AddParameter("token", token);
-        client.Client.Credentials.ConnectionKey = RoomTokens.ConnectionKey(Secret, token);
+        var client = TestClient.For(userId, port, Secret, token);
         _clients.Add(client);
         return client;
     }

@@ -17,6 +17,18 @@ internal sealed class TestClient : IRoomListener
         Client.Subscribe(this);
     }
 
+    /// <summary>A client of the relay at <paramref name="port"/> for <paramref name="userId"/> with
+    /// <paramref name="token"/> (by default a valid one signed with <paramref name="secret"/>), not yet connected.</summary>
+    public static TestClient For(string userId, int port, byte[] secret, string? token = null)
+    {
+        var client = new TestClient(userId, port);
+        token ??= RoomTokens.Issue(secret, userId, DateTimeOffset.UtcNow);
+        client.Client.Credentials.AddParameter("username", userId);
+        client.Client.Credentials.AddParameter("token", token);
+        client.Client.Credentials.ConnectionKey = RoomTokens.ConnectionKey(secret, token);
+        return client;
+    }
+
     public string UserId { get; }
 
     /// <summary>The relay's port, or a lossy proxy's in front of it.</summary>

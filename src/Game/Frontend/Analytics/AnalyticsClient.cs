@@ -56,9 +56,10 @@ public sealed class AnalyticsClient
             File.Delete(probe);
             return (AnalyticsDependencyStatus.Available, (string?)null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
-            return (AnalyticsDependencyStatus.UnavailableOther, e.Message);
+            // Whatever stops the folder from being usable (a bad path as much as a full disk) leaves analytics off.
+            return (AnalyticsDependencyStatus.UnavailableOther, $"{e.GetType().Name}: {e.Message}");
         }
     });
 

@@ -23,7 +23,10 @@ public sealed class CloudAnalyticService(AnalyticsClient client, EngineLog log) 
     public void Init() => Started = client.CheckAndFixDependenciesAsync().ContinueWith(
         answer =>
         {
-            var (status, problem) = answer.Result;
+            // A check that failed in any way is an answer too: analytics stay off and say so once.
+            var (status, problem) = answer.IsCompletedSuccessfully
+                ? answer.Result
+                : (AnalyticsDependencyStatus.UnavailableOther, answer.Exception?.GetBaseException() is { } e ? $"{e.GetType().Name}: {e.Message}" : "the check was cancelled");
             _dependencyStatus = status.ToString();
             if (status == AnalyticsDependencyStatus.Available)
             {
@@ -35,7 +38,7 @@ public sealed class CloudAnalyticService(AnalyticsClient client, EngineLog log) 
             }
         },
         CancellationToken.None,
-        TaskContinuationOptions.OnlyOnRanToCompletion,
+        TaskContinuationOptions.None,
         TaskScheduler.Default);
 
     public void LogEvent(string key) => client.LogEvent(key);

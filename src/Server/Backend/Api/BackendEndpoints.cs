@@ -21,15 +21,18 @@ internal static class BackendEndpoints
     public static void Map(WebApplication app)
     {
         var api = app.MapGroup(Prefix).AddEndpointFilter(RequireJsonBodyAsync);
-        api.MapPost("/auth/custom-id", LoginAsync);
-        RefereeEndpoints.Map(api);
+        var writes = app.Services.GetRequiredService<WriteGate>();
+        api.MapPost("/auth/custom-id", LoginAsync).AddEndpointFilter(writes.FilterAsync);
+        // The referee's verdicts come only from this server's own relay, a few per match: they take their turn however
+        // long the queue, since a busy answer could lose a verdict.
+        RefereeEndpoints.Map(api).AddEndpointFilter(writes.FilterPatientAsync);
 
         var session = api.MapGroup("").AddEndpointFilter(RequireSessionAsync);
         session.MapPost("/auth/room-token", RoomTokenAsync);
         session.MapGet("/account", Account);
         session.MapGet("/statistics", Statistics);
         session.MapGet("/leaderboards/{statName}", Leaderboard);
-        session.MapPost("/functions/{name}", FunctionAsync);
+        session.MapPost("/functions/{name}", FunctionAsync).AddEndpointFilter(writes.FilterAsync);
     }
 
     private static async Task<IResult> LoginAsync(HttpRequest request, AccountStore accounts)
@@ -130,8 +133,19 @@ internal static class BackendEndpoints
         {
             return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be application/json");
         }
+        // The body is read as UTF-8: one declared in another charset would be misread, so it is refused instead.
+        if (HttpMethods.IsPost(request.Method) && !IsUtf8(request.ContentType))
+        {
+            return Error(StatusCodes.Status415UnsupportedMediaType, "UnsupportedMediaType", "the body must be UTF-8 JSON");
+        }
         return await next(invocation);
     }
+
+    private static bool IsUtf8(string? contentType) =>
+        !Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var media)
+        || media.Charset is not { HasValue: true } quoted
+        || Microsoft.Net.Http.Headers.HeaderUtilities.RemoveQuotes(quoted) is var charset
+            && (charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || charset.Equals("utf8", StringComparison.OrdinalIgnoreCase));
 
     private static async ValueTask<object?> RequireSessionAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {

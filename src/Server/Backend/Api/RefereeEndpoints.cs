@@ -14,7 +14,7 @@ internal static class RefereeEndpoints
 
     private static readonly JsonSerializerOptions _json = new(JsonSerializerDefaults.Web);
 
-    internal static void Map(RouteGroupBuilder api) => api.MapPost(Path, ReportAsync);
+    internal static RouteHandlerBuilder Map(RouteGroupBuilder api) => api.MapPost(Path, ReportAsync);
 
     private static async Task<IResult> ReportAsync(HttpContext context, BackendOptions options, MatchResultStore results)
     {

@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Vaxen.Server.Backend.Api;
 
 /// <summary>
-/// One log line per request with method, path, status and duration, and a JSON error for anything that throws.
+/// One log line per request with method, path, status and duration, and a JSON error for anything that throws (a
+/// database busy past its time-out is 503 with Retry-After).
 /// Headers, query strings and bodies are never logged: they carry session tokens, secrets and install ids.
 /// </summary>
 internal sealed partial class RequestLogMiddleware
@@ -27,6 +28,11 @@ internal sealed partial class RequestLogMiddleware
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
             await BackendEndpoints.Error(e.StatusCode, "BadRequest", "the request could not be read").ExecuteAsync(context);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && WriteGate.IsBusy(e))
+        {
+            // Another writer (a referee's verdicts, another process) held the database too long: busy, not broken.
+            await WriteGate.Busy(context).ExecuteAsync(context);
         }
         catch (Exception e) when (!context.Response.HasStarted && e is not OperationCanceledException)
         {

@@ -78,6 +78,17 @@ public sealed class MatchResultStore
             new { matchId, playerId });
     }
 
+    /// <summary>Closes as void every match still in flight (a player's game not yet seen to end), as a backend does on
+    /// start: no referee of an earlier run follows them any more, so they pay nobody and their claims answer at once
+    /// that there is no result. Answers the number of results made void.</summary>
+    public int VoidMatchesInFlight()
+    {
+        using var connection = _database.Open();
+        return connection.Execute(
+            "UPDATE match_results SET state = 'void' WHERE state IN ('playing','over') " +
+            "AND match_id IN (SELECT match_id FROM match_results WHERE state = 'playing');");
+    }
+
     /// <summary>Claims the player's latest match for the rank; granted at most once per player and match.</summary>
     public ClaimOutcome Claim(string playerId, int rank)
     {
