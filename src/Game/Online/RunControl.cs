@@ -44,6 +44,8 @@ public sealed class RunControl : Script, IRoomListener
     private bool _shotDue;
     private readonly Dictionary<int, Quantor.Vector2> _moves = [];
     private readonly Queue<(string Name, double Until)> _presses = new();
+    private string? _stallScene;
+    private float _stallSeconds;
 
     /// <summary>The longest a press waits for its widget, in seconds of frame time.</summary>
     public const double PressTimeout = 60;
@@ -123,6 +125,12 @@ public sealed class RunControl : Script, IRoomListener
                 Report("fighters " + string.Join(' ', People(BotPlayerSpawnSystem.FirstBotPlayerId + GameConstants.MaxBotPlayer - 1).Where(p => !p.Dead)
                     .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
                 break;
+            case "stall-load" when words.Length == 3:
+                // The next load of that scene takes this much longer, as on a slow machine: the frame that asks for it
+                // holds the main thread (the transport's own thread keeps the link up meanwhile).
+                _stallScene = words[1];
+                _stallSeconds = Number(words[2]);
+                break;
             case "hashes" when words.Length == 2:
                 _hashes = words[1] == "on";
                 break;
@@ -141,9 +149,26 @@ public sealed class RunControl : Script, IRoomListener
     {
         Object.KeepAcrossLoads();
         RoomService.For(Engine).Subscribe(this);
+        Engine.SceneRequested += StallLoad;
     }
 
-    protected override void OnDestroy() => RoomService.For(Engine).Unsubscribe(this);
+    protected override void OnDestroy()
+    {
+        Engine.SceneRequested -= StallLoad;
+        RoomService.For(Engine).Unsubscribe(this);
+    }
+
+    private void StallLoad(string scene)
+    {
+        if (scene != _stallScene)
+        {
+            return;
+        }
+        _stallScene = null;
+        Report(string.Create(CultureInfo.InvariantCulture, $"stalling {scene} {_stallSeconds} {Stopwatch.GetTimestamp()}"));
+        Thread.Sleep(TimeSpan.FromSeconds(_stallSeconds));
+        Report($"stalled {scene}");
+    }
 
     // Last in the frame's late updates, so the camera has moved for the frame a picture is taken of.
     protected override int ExecutionOrder => 10_000;
