@@ -35,7 +35,9 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null, bool splitServer = false)
+    /// <param name="prepare">Runs once every game is at the menu, before any joins: run-control commands that must come
+    /// before the match scene is asked for.</param>
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null, bool splitServer = false, Action<List<GameProcess>>? prepare = null)
     {
         Directory.CreateDirectory(_folder);
         _server = new ServerProcess(_folder, splitServer);
@@ -50,6 +52,7 @@ public abstract class EndToEndScenario : IDisposable
             game.WaitFor("scene Main", _step);
             game.CloseRewardCalendar(_step);
         }
+        prepare?.Invoke(_games);
         beforeFirstJoins?.Invoke();
         // "Play Online" pressed in one game after another, each once the one before has joined.
         var rooms = new List<string>();
@@ -113,6 +116,39 @@ public abstract class EndToEndScenario : IDisposable
             Thread.Sleep(100);
         }
         Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
+    }
+
+    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
+    private protected static void Steer(GameProcess game, bool towardBots)
+    {
+        var fighters = game.Positions("fighters");
+        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
+            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
+                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
+        {
+            return;
+        }
+        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
+        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
+        // Up the stick walks +Z; the stick's second number points down the screen.
+        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
+    }
+
+    /// <summary>How long after <paramref name="resumed"/> the stopped game first ran a tick no more than two behind
+    /// what each other game had run by then, all on the games' own clock readings: the time their reports take
+    /// through the pipes to this test, and this test's own polling, are no part of a catch-up.</summary>
+    private protected static TimeSpan CatchUp(GameProcess stopped, List<GameProcess> others, long resumed)
+    {
+        var theirs = others.Select(g => g.TickStamps.OrderBy(p => p.Value).ToList()).ToList();
+        foreach (var (tick, stamp) in stopped.TickStamps.Where(p => p.Value >= resumed).OrderBy(p => p.Key))
+        {
+            var ahead = theirs.Min(list => list.Where(p => p.Value <= stamp).Select(p => p.Key).DefaultIfEmpty(-1).Max());
+            if (tick >= ahead - 2)
+            {
+                return Stopwatch.GetElapsedTime(resumed, stamp);
+            }
+        }
+        return TimeSpan.MaxValue;
     }
 
     private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks)
@@ -196,22 +232,6 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
     }
-
-    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
-    private static void Steer(GameProcess game, bool towardBots)
-    {
-        var fighters = game.Positions("fighters");
-        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
-            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
-                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
-        {
-            return;
-        }
-        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
-        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
-        // Up the stick walks +Z; the stick's second number points down the screen.
-        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
-    }
 }
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
@@ -268,23 +288,6 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
         {
             proxies.ForEach(p => p.Dispose());
         }
-    }
-
-    /// <summary>How long after <paramref name="resumed"/> the stopped game first ran a tick no more than two behind
-    /// what each other game had run by then, all on the games' own clock readings: the time their reports take
-    /// through the pipes to this test, and this test's own polling, are no part of a catch-up.</summary>
-    private static TimeSpan CatchUp(GameProcess stopped, List<GameProcess> others, long resumed)
-    {
-        var theirs = others.Select(g => g.TickStamps.OrderBy(p => p.Value).ToList()).ToList();
-        foreach (var (tick, stamp) in stopped.TickStamps.Where(p => p.Value >= resumed).OrderBy(p => p.Key))
-        {
-            var ahead = theirs.Min(list => list.Where(p => p.Value <= stamp).Select(p => p.Key).DefaultIfEmpty(-1).Max());
-            if (tick >= ahead - 2)
-            {
-                return Stopwatch.GetElapsedTime(resumed, stamp);
-            }
-        }
-        return TimeSpan.MaxValue;
     }
 }
 
