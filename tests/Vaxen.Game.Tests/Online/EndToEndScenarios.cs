@@ -79,6 +79,28 @@ public abstract class EndToEndScenario : IDisposable
         return _games;
     }
 
+    /// <summary>Into one match as <see cref="IntoOneMatchAsync"/>, with a hostile fourth member: logged in before the
+    /// room exists and seated right after the first game, so long before the room fills. <paramref name="made"/> gets
+    /// it as soon as it exists, for the caller to dispose of whatever happens.</summary>
+    private protected Task<List<GameProcess>> IntoOneMatchWithHostileAsync(int frames, Action<HostileMember> made, Action<List<GameProcess>>? prepare = null)
+    {
+        HostileMember? hostile = null;
+        return IntoOneMatchAsync(frames, beforeFirstJoins: () =>
+        {
+            hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
+            made(hostile);
+        }, afterFirstJoined: () =>
+        {
+            hostile!.Join();
+            var until = DateTime.UtcNow + _step;
+            while (!hostile.Joined && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            Assert.True(hostile!.Joined, "the hostile member never got a seat");
+        }, prepare: prepare);
+    }
+
     private protected static void PlayFor(List<GameProcess> games, TimeSpan time)
     {
         var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1", "release" };
@@ -301,20 +323,7 @@ public sealed class HostileMemberTests : EndToEndScenario
         HostileMember? hostile = null;
         try
         {
-            var games = await IntoOneMatchAsync(frames: 60 * 150, beforeFirstJoins: () =>
-            {
-                // Logged in before the room exists, so it is seated long before the room fills.
-                hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
-            }, afterFirstJoined: () =>
-            {
-                hostile!.Join();
-                var until = DateTime.UtcNow + _step;
-                while (!hostile.Joined && DateTime.UtcNow < until)
-                {
-                    Thread.Sleep(50);
-                }
-                Assert.True(hostile!.Joined, "the hostile member never got a seat");
-            });
+            var games = await IntoOneMatchWithHostileAsync(frames: 60 * 150, h => hostile = h);
             var attack = Task.Run(() => hostile!.Attack(_step));
             PlayFor(games, TimeSpan.FromSeconds(60));
             await attack;

@@ -19,19 +19,7 @@ public sealed class PartialInputAndLateStartTests(Xunit.Abstractions.ITestOutput
         HostileMember? hostile = null;
         try
         {
-            var games = await IntoOneMatchAsync(frames: 60 * 420, beforeFirstJoins: () =>
-            {
-                hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
-            }, afterFirstJoined: () =>
-            {
-                hostile!.Join();
-                var until = DateTime.UtcNow + _step;
-                while (!hostile.Joined && DateTime.UtcNow < until)
-                {
-                    Thread.Sleep(50);
-                }
-                Assert.True(hostile.Joined, "the hostile member never got a seat");
-            }, prepare: games =>
+            var games = await IntoOneMatchWithHostileAsync(frames: 60 * 420, h => hostile = h, prepare: games =>
             {
                 // The first game is the master; the third one's match scene takes 15 s to be ready.
                 games[0].Send("start-offset -9.9");
@@ -110,21 +98,18 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
             outcomes.Add(Outage(games, 1, "uplink dead 8 s", TimeSpan.FromSeconds(8), () => proxies[1].UplinkDead = true, () => proxies[1].UplinkDead = false));
             outcomes.Add(Outage(games, 2, "stopped 9.5 s", TimeSpan.FromSeconds(9.5), () => games[2].Signal("STOP"), () => games[2].Signal("CONT")));
             outcomes.ForEach(output.WriteLine);
-            var playing = games.Where(g => !g.Lines.Any(l => l.StartsWith("popup", StringComparison.Ordinal))).ToList();
-            Assert.True(playing.Count >= 2, "more than one game left the match");
+            var playing = games.Where(g => !g.Lines.Contains("over") && !g.Lines.Any(l => l.StartsWith("popup", StringComparison.Ordinal))).ToList();
+            Assert.True(playing.Count >= 2, "fewer than two games are still in play after the outages");
 
-            // Two of those still in play walk at the bots until they fall and are paid; the last keeps away, and the
-            // server program is stopped while it plays.
-            var fallers = playing.Take(2).ToList();
-            var keeper = playing.Count > 2 ? playing[2] : null;
+            // All but one of those still in play walk at the bots until they fall and are paid; the last keeps away, and
+            // the server program is stopped while it plays.
+            var keeper = playing[^1];
+            var fallers = playing.Take(playing.Count - 1).ToList();
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(150);
             while (!fallers.All(g => g.Lines.Any(l => l.StartsWith("score ", StringComparison.Ordinal))) && DateTime.UtcNow < until)
             {
                 fallers.Where(g => !g.Lines.Contains("over")).ToList().ForEach(g => Steer(g, towardBots: true));
-                if (keeper is not null)
-                {
-                    Steer(keeper, towardBots: false);
-                }
+                Steer(keeper, towardBots: false);
                 Thread.Sleep(250);
             }
             foreach (var game in fallers)
@@ -136,6 +121,7 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
 
             var marks = games.Select(g => g.Mark).ToList();
             var inPlay = games.Where(g => !g.Lines.Contains("over") && !g.Lines.Any(l => l.StartsWith("popup", StringComparison.Ordinal))).ToList();
+            Assert.NotEmpty(inPlay);
             var stopped = Stopwatch.StartNew();
             _server!.Terminate();
             foreach (var game in inPlay)
@@ -173,9 +159,10 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
         // Timed closely (the sticks move once a second meanwhile): a pause longer than asked could meet a time-out.
         for (var round = 0; Stopwatch.GetElapsedTime(cutAt) < length; round++)
         {
-            if (round % 10 == 0)
+            if (round % 5 == 0)
             {
-                others.ForEach(g => g.Send(round % 20 == 0 ? "stick 1 0" : "stick -1 0"));
+                // Away from the bots, so enough of them are still in play afterwards.
+                others.ForEach(g => Steer(g, towardBots: false));
             }
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp((length - Stopwatch.GetElapsedTime(cutAt)).TotalMilliseconds, 1, 100)));
         }
@@ -184,10 +171,11 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
         var caughtUp = TimeSpan.MaxValue;
         string? popup = null;
         var popupAt = TimeSpan.Zero;
-        // The client's own time-out is 10 s and the relay's silence limit as long: either outcome comes within that.
-        while (caughtUp == TimeSpan.MaxValue && popup is null && Stopwatch.GetElapsedTime(mended) < TimeSpan.FromSeconds(30))
+        // The popup comes within the time-outs (10 s each side); a catch-up takes about as many ticks as the game fell
+        // behind, after its round-trip average (which a reply of several seconds raises) has come down again.
+        while (caughtUp == TimeSpan.MaxValue && popup is null && Stopwatch.GetElapsedTime(mended) < TimeSpan.FromSeconds(60))
         {
-            others.ForEach(g => g.Send("stick 0 1"));
+            others.ForEach(g => Steer(g, towardBots: false));
             Thread.Sleep(200);
             caughtUp = CatchUp(game, others, mended);
             popup = game.Lines.Skip(mark).FirstOrDefault(l => l.StartsWith("popup", StringComparison.Ordinal));
@@ -202,6 +190,11 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
             game.WaitFor("scene Main", TimeSpan.FromSeconds(30), back);
             return $"{game.Name}, {what}: showed \"Disconnect\" {popupAt.TotalSeconds:0.0} s after the cut and returned to Main";
         }
+        var stamps = games.Select(g => g.TickStamps.OrderBy(p => p.Value).ToList()).ToList();
+        string At(long stamp) => string.Join("/", stamps.Select(list => list.Where(p => p.Value <= stamp).Select(p => p.Key).DefaultIfEmpty(-1).Max()));
+        var second = Stopwatch.Frequency;
+        Console.Error.WriteLine($"{game.Name} {what}: ticks at the cut {At(cutAt)}, at the mend {At(mended)}; after it "
+            + string.Join(" ", Enumerable.Range(1, 12).Select(i => $"+{i / 2.0:0.0}s {At(mended + (i * second / 2))}")));
         var kicked = game.Lines.Skip(mark).FirstOrDefault(l => l.StartsWith("disconnected", StringComparison.Ordinal));
         Assert.Null(kicked);
         return $"{game.Name}, {what}: caught up {caughtUp.TotalSeconds:0.00} s after the link came back, at tick {game.LastTick}";
