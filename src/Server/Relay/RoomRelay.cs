@@ -918,7 +918,7 @@ public sealed class RoomRelay : IDisposable
         }
         if (paced && !member.LockstepRate.TryTake(RoomTick(start!.Value, now), RoomTick(start.Value, member.SeatedUs)))
         {
-            Offend(member, $"event rate over the limit: more input than room ticks");
+            Offend(member, "event rate over the limit: more input than room ticks");
             return;
         }
         var sender = (byte)member.Actor;

@@ -173,12 +173,14 @@ public abstract class EndToEndScenario : IDisposable
         return TimeSpan.MaxValue;
     }
 
-    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks)
+    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks, Action<string>? output = null)
     {
         var hashes = games.Select(g => g.Hashes).ToList();
         var common = hashes.Select(h => h.Keys.AsEnumerable()).Aggregate((a, b) => a.Intersect(b)).Order().ToList();
         Assert.True(common.Count >= minimumTicks, $"only {common.Count} ticks in common");
         var first = common.FirstOrDefault(t => hashes.Select(h => h[t]).Distinct().Count() > 1, -1);
+        output?.Invoke($"{common.Count} ticks in common to every game ({common.FirstOrDefault()} to {common.LastOrDefault()}), "
+            + $"{common.Count * (games.Count - 1)} comparisons; first differing tick: {(first < 0 ? "none" : first)}");
         Assert.True(first < 0, $"the states differ from tick {first}: {string.Join(", ", hashes.Select(h => h.GetValueOrDefault(first)))}");
     }
 }

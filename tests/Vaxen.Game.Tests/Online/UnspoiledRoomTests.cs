@@ -60,7 +60,12 @@ public sealed class PartialInputAndLateStartTests(Xunit.Abstractions.ITestOutput
             var lateTicks = late.Hashes.Keys.Order().ToList();
             Assert.Equal(Enumerable.Range(1, lateTicks.Count).Select(t => (long)t), lateTicks);
             Assert.All(games, g => Assert.Contains("over", g.Lines));
-            AssertSameStates(games, minimumTicks: 600);
+            // When the late member ran a tick no more than two behind the others, counted from the end of its stall.
+            var stallEnd = long.Parse(stalled.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture) + (15 * Stopwatch.Frequency);
+            var caughtUp = CatchUp(late, [games[0], games[1]], stallEnd);
+            output.WriteLine($"the late member caught up {caughtUp.TotalSeconds:0.00} s after its scene was ready");
+            Assert.NotEqual(TimeSpan.MaxValue, caughtUp);
+            AssertSameStates(games, minimumTicks: 600, output.WriteLine);
             await refereed.CheckAsync(_server.RefereeHashes, output.WriteLine);
             Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => IsError(l) || l.Contains("Ignored a start time", StringComparison.Ordinal)));
         }
@@ -137,7 +142,15 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
                 game.Send("confirm");
                 game.WaitFor("scene Main", TimeSpan.FromSeconds(30), back);
             }
-            AssertSameStates(games, minimumTicks: 600);
+            AssertSameStates(games, minimumTicks: 600, output.WriteLine);
+            // No catch-up counted as a flood and nobody was kicked. A batch that waited out the whole outage may come
+            // back older than the tick window (150 ticks) and is refused alike for everyone, which costs that one input.
+            var relay = _server.Log.Split('\n');
+            var refused = relay.Where(l => l.Contains("dropped from actor", StringComparison.Ordinal)).ToList();
+            output.WriteLine($"relay: {refused.Count} events refused{string.Concat(refused.Select(l => "\n  " + l))}; "
+                + $"{relay.Count(l => l.Contains("kicked actor", StringComparison.Ordinal))} members let go");
+            Assert.DoesNotContain(refused, l => !l.Contains("outside the window", StringComparison.Ordinal));
+            Assert.DoesNotContain(relay, l => l.Contains("Too many rule breaches", StringComparison.Ordinal));
             Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
         }
         finally
