@@ -16,7 +16,10 @@ public sealed record ConnectSettings
     public bool AlternativePorts { get; init; }
 
     /// <summary>A connection that hears nothing for this long ends with <see cref="DisconnectCause.TimedOut"/>.</summary>
-    public int DisconnectTimeoutMs { get; init; } = 10_000;
+    public int DisconnectTimeoutMs { get; init; } = DefaultDisconnectTimeoutMs;
+
+    /// <summary>The clients' disconnect timeout unless set otherwise; the relay lets no member go for silence sooner.</summary>
+    public const int DefaultDisconnectTimeoutMs = 10_000;
 
     public int ReconnectDelayMs { get; init; } = 500;
     public string AppId { get; init; } = "Vaxen";

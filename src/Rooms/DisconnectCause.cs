@@ -8,10 +8,12 @@ public enum DisconnectCause : byte
     /// <summary>The client called <see cref="RoomClient.Disconnect"/>.</summary>
     ClientRequested = 1,
 
-    /// <summary>The relay closed the connection on purpose: a kick, a rule broken too often, the server stopping.</summary>
+    /// <summary>The relay's logic closed the connection on purpose: a kick, a rule broken too often, a newer connection
+    /// of the same player.</summary>
     ServerDecided = 2,
 
-    /// <summary>Nothing arrived from the relay for the disconnect timeout.</summary>
+    /// <summary>Nothing arrived from the relay for the disconnect timeout, or the relay heard nothing from the client
+    /// (no acknowledgement, a backlog that did not move) for as long and let it go.</summary>
     TimedOut = 3,
 
     /// <summary>The relay could not be reached.</summary>
@@ -24,4 +26,7 @@ public enum DisconnectCause : byte
 
     /// <summary>The client speaks another version of the relay protocol.</summary>
     ProtocolMismatch = 7,
+
+    /// <summary>The relay is shutting down; the room is gone with it.</summary>
+    ServerStopped = 8,
 }

@@ -71,7 +71,7 @@ public static class ServerProgram
             }
             if (settings.RunRelay)
             {
-                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret) with { Observer = referees });
+                relay = new RoomRelay(RelayHost.OptionsFor(settings, secret) with { Rules = GameRoomRules.Create(), Observer = referees });
                 relay.Start();
             }
             if (settings.RunBackend)

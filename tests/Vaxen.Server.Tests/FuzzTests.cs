@@ -23,6 +23,7 @@ public sealed class FuzzTests(ITestOutputHelper output)
         {
             EventsPerSecond = 1e9,
             EventBurst = int.MaxValue,
+            Rules = o.Rules with { LockstepSlack = int.MaxValue / 2 },
             TimeRequestsPerSecond = 1e9,
             TimeRequestBurst = int.MaxValue,
             PropertyWritesPerSecond = 1e9,

@@ -360,6 +360,7 @@ static int Serve(string[] args)
     {
         Port = 0,
         Secret = secret,
+        Rules = Vaxen.Server.GameRoomRules.Create(),
         MaxConnectionsPerAddress = 100_000,
         MaxConnectsInFlightPerAddress = 100_000,
         RoomsPerMinutePerAddress = 100_000,

@@ -13,6 +13,10 @@ public static class LobbySceneBuilder
     public const int IconCount = 16;
     public const string BackButtonName = "Back";
 
+    /// <summary>The object that stands for the online session in the scenes: made with the lobby, it lives through the
+    /// load into the match and ends with the room connection, whatever the cause; nothing else keeps it.</summary>
+    public const string RoomSessionName = "Room Session";
+
     /// <summary>The back button's centre in virtual screen units, for scripted runs that press it.</summary>
     public static readonly Vector2 BackButtonCentre = new(110, 70);
 
@@ -47,6 +51,10 @@ public static class LobbySceneBuilder
         var view = canvas.Object.AddScript<VaxenLobbyView>();
         view.BackButton = back;
         view.PlayerIcons = icons;
+        if (engine.FindByType<KeepAliveUntilNetworkDisconnect>() is null)
+        {
+            engine.CreateObject(RoomSessionName).AddScript<KeepAliveUntilNetworkDisconnect>();
+        }
         var controller = engine.CreateObject(nameof(VaxenLobbyController)).AddScript<VaxenLobbyController>();
         controller.View = view;
         controller.InfoPopup = InfoPopupController.CreateTemplate(engine);

@@ -212,11 +212,11 @@ public sealed class NetworkInput : Script, IInputSender, IInputReceiver, IRoomLi
             long l => l,
             _ => null,
         };
-        var now = Room.RoomTime;
-        // Before the clock runs the distance cannot be judged; the relay has refused a far-off value anyway.
-        if (start is not { } time || !double.IsFinite(time) || now > _clockThreshold && !RoomStartTime.IsPlausible(time, now))
+        // The relay alone judges the value, against the room clock when it is set; judged again here against a
+        // later clock, it would keep a member whose scene is ready late out of the match for good.
+        if (start is not { } time || !double.IsFinite(time))
         {
-            Engine.Log.Warning($"Ignored a start time of {value}: not a time near the room clock");
+            Engine.Log.Warning($"Ignored a start time of {value}: not a number of seconds");
             return;
         }
         _startTime = time;

@@ -44,6 +44,11 @@ public sealed class RunControl : Script, IRoomListener
     private bool _shotDue;
     private readonly Dictionary<int, Quantor.Vector2> _moves = [];
     private readonly Queue<(string Name, double Until)> _presses = new();
+    private string? _stallScene;
+    private float _stallSeconds;
+    private double? _startOffset;
+    private NetworkInput? _transport;
+    private bool _clockReported;
 
     /// <summary>The longest a press waits for its widget, in seconds of frame time.</summary>
     public const double PressTimeout = 60;
@@ -123,6 +128,17 @@ public sealed class RunControl : Script, IRoomListener
                 Report("fighters " + string.Join(' ', People(BotPlayerSpawnSystem.FirstBotPlayerId + GameConstants.MaxBotPlayer - 1).Where(p => !p.Dead)
                     .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Id}:{p.X:0.###},{p.Z:0.###}"))));
                 break;
+            case "stall-load" when words.Length == 3:
+                // The next load of that scene takes this much longer, as on a slow machine: the frame that asks for it
+                // holds the main thread (the transport's own thread keeps the link up meanwhile).
+                _stallScene = words[1];
+                _stallSeconds = Number(words[2]);
+                break;
+            case "start-offset" when words.Length == 2:
+                // As master, publish the start time this far from the room clock the moment the match scene is asked
+                // for, ahead of the transport's own publication: a master whose clock lags, or one that cheats.
+                _startOffset = double.Parse(words[1], CultureInfo.InvariantCulture);
+                break;
             case "hashes" when words.Length == 2:
                 _hashes = words[1] == "on";
                 break;
@@ -141,9 +157,33 @@ public sealed class RunControl : Script, IRoomListener
     {
         Object.KeepAcrossLoads();
         RoomService.For(Engine).Subscribe(this);
+        Engine.SceneRequested += StallLoad;
     }
 
-    protected override void OnDestroy() => RoomService.For(Engine).Unsubscribe(this);
+    protected override void OnDestroy()
+    {
+        Engine.SceneRequested -= StallLoad;
+        RoomService.For(Engine).Unsubscribe(this);
+    }
+
+    private void StallLoad(string scene)
+    {
+        if (scene == GameScenes.Match && _startOffset is { } offset && RoomService.For(Engine) is { IsMaster: true } room)
+        {
+            _startOffset = null;
+            var start = room.RoomTime + offset;
+            room.SetRoomProperty(NetworkInput.START_TIME_KEY, start);
+            Report(string.Create(CultureInfo.InvariantCulture, $"published start {start:0.###} at {room.RoomTime:0.###}"));
+        }
+        if (scene != _stallScene)
+        {
+            return;
+        }
+        _stallScene = null;
+        Report(string.Create(CultureInfo.InvariantCulture, $"stalling {scene} {_stallSeconds} {Stopwatch.GetTimestamp()}"));
+        Thread.Sleep(TimeSpan.FromSeconds(_stallSeconds));
+        Report($"stalled {scene}");
+    }
 
     // Last in the frame's late updates, so the camera has moved for the frame a picture is taken of.
     protected override int ExecutionOrder => 10_000;
@@ -186,6 +226,18 @@ public sealed class RunControl : Script, IRoomListener
 
     private void WatchMatch()
     {
+        var transport = FindByType<NetworkInput>();
+        if (transport != _transport)
+        {
+            _transport = transport;
+            _clockReported = false;
+        }
+        if (transport is { Ready: true } && !_clockReported)
+        {
+            // The match clock's tick when the transport first ran: above 0 for a member whose scene was ready late.
+            _clockReported = true;
+            Report(string.Create(CultureInfo.InvariantCulture, $"clock {transport.Tick} start {transport.StartTime:0.###}"));
+        }
         var entry = FindByType<GameEntry>();
         if (entry != _entry)
         {

@@ -86,8 +86,9 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
 
         if (audience != Audience.Everyone)
         {
-            // Some members lack this batch and some hold it: the room no longer shares one stream.
-            referee.Stop($"actor {actor} sent input to part of the room only");
+            // The game's rules refuse such input at the relay, so nobody executes it; a relay that passed one runs
+            // without them, and its room no longer shares one stream: the server's own fault, not the sender's.
+            referee.Stop($"the relay passed input from actor {actor} to part of the room only (it runs without the game's rules)");
             return;
         }
 

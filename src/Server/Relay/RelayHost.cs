@@ -5,9 +5,10 @@ namespace Vaxen.Server.Relay;
 /// <summary>Hosts the room relay until stopped.</summary>
 public static class RelayHost
 {
-    public static async Task RunAsync(ServerSettings settings, CancellationToken stop)
+    /// <param name="rules">The game's rules for its rooms; none when null.</param>
+    public static async Task RunAsync(ServerSettings settings, CancellationToken stop, Rooms.RoomRules? rules = null)
     {
-        using var relay = new RoomRelay(OptionsFor(settings, LoadSecret(settings)));
+        using var relay = new RoomRelay(OptionsFor(settings, LoadSecret(settings)) with { Rules = rules ?? Rooms.RoomRules.None });
         relay.Start();
         try
         {

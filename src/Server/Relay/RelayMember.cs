@@ -21,6 +21,12 @@ internal sealed class RelayMember(NetPeer peer, string userId, IPEndPoint endPoi
     public int Actor { get; set; }
     public bool Kicked { get; set; }
     public EventRateLimit Rate { get; } = new(options.EventsPerSecond, options.EventBurst);
+
+    /// <summary>The lockstep input's allowance once the room has a start time, counted in room ticks.</summary>
+    public TickAllowance LockstepRate { get; } = new(options.Rules.LockstepSlack, options.Rules.LockstepSavedTicks);
+
+    /// <summary>When it took its seat in its room (relay clock).</summary>
+    public long SeatedUs { get; set; }
     public EventRateLimit TimeRate { get; } = new(options.TimeRequestsPerSecond, options.TimeRequestBurst);
     public EventRateLimit PropertyRate { get; } = new(options.PropertyWritesPerSecond, options.PropertyWriteBurst);
     public EventRateLimit RequestRate { get; } = new(options.RequestsPerSecond, options.RequestBurst);

@@ -24,15 +24,16 @@ public sealed record RelayOptions
     /// <summary>The wall clock that room-token expiry is judged by.</summary>
     public Func<DateTimeOffset> UtcNow { get; init; } = () => DateTimeOffset.UtcNow;
 
-    /// <summary>Content checks of event bytes; none when null.</summary>
-    public IEventContentRules? ContentRules { get; init; } = new InputBatchRules();
+    /// <summary>The game's rules for its rooms (content checks, the lockstep event's audience and pace), handed over by
+    /// the relay's user; none by default.</summary>
+    public RoomRules Rules { get; init; } = RoomRules.None;
 
     /// <summary>Hears the rooms' progress and events (the match referees); none when null.</summary>
     public IRelayObserver? Observer { get; init; }
 
     public int MaxClients { get; init; } = 4096;
     public int MaxRooms { get; init; } = 2048;
-    public int DisconnectTimeoutMs { get; init; } = 10_000;
+    public int DisconnectTimeoutMs { get; init; } = ConnectSettings.DefaultDisconnectTimeoutMs;
 
     /// <summary>Connections accepted but not yet proven by a sealed message, per address and per player.</summary>
     public int MaxConnectsInFlightPerAddress { get; init; } = 16;
@@ -60,8 +61,10 @@ public sealed record RelayOptions
     /// <summary>Messages waiting behind a member's unacknowledged window past which it is cut off.</summary>
     public int MaxBacklog { get; init; } = 4096;
 
-    /// <summary>A member whose waiting messages do not move for this long is cut off.</summary>
-    public TimeSpan AcknowledgeTimeout { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>A member whose waiting messages do not move for this long is let go as timed out. No shorter than the
+    /// clients' own disconnect timeout: a member cut off sooner while its downlink still works would hear of it only as
+    /// a silent room.</summary>
+    public TimeSpan AcknowledgeTimeout { get; init; } = TimeSpan.FromMilliseconds(ConnectSettings.DefaultDisconnectTimeoutMs);
 
     /// <summary>Events a member may raise per second, and the burst it may save up.</summary>
     public double EventsPerSecond { get; init; } = 40;

@@ -168,8 +168,8 @@ public sealed class RoomRelay : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Stops the relay. With <paramref name="goodbye"/> every client is told (<see cref="DisconnectCause.ServerDecided"/>);
-    /// without it they find out by timing out.</summary>
+    /// <summary>Stops the relay. With <paramref name="goodbye"/> every client is told (<see cref="DisconnectCause.ServerStopped"/>:
+    /// no decision about any member, so a match in play shows its loss); without it they find out by timing out.</summary>
     public void Stop(bool goodbye = true)
     {
         if (!_running)
@@ -182,7 +182,7 @@ public sealed class RoomRelay : IDisposable
         {
             foreach (var socket in _sockets)
             {
-                socket.DisconnectAll(CauseData(DisconnectCause.ServerDecided, "Server stopping"));
+                socket.DisconnectAll(CauseData(DisconnectCause.ServerStopped, "Server stopping"));
             }
         }
         // Each transport takes up to half a second to wind its threads down: side by side, not one after another.
@@ -509,11 +509,12 @@ public sealed class RoomRelay : IDisposable
             member.Backlog = backlog;
             if (backlog > _options.MaxBacklog)
             {
-                KickMember(member, $"Too far behind ({backlog} messages unacknowledged)");
+                // A link that cannot carry the room, not a rule the member broke: it hears of it as a time-out.
+                KickMember(member, $"Too far behind ({backlog} messages unacknowledged)", DisconnectCause.TimedOut);
             }
             else if (now - member.BacklogMovedUs > ackUs)
             {
-                KickMember(member, "Nothing acknowledged");
+                KickMember(member, "Nothing acknowledged", DisconnectCause.TimedOut);
             }
         }
         if (now >= _nextPruneUs)
@@ -712,6 +713,7 @@ public sealed class RoomRelay : IDisposable
     private void Seat(RelayMember member, RelayRoom room)
     {
         var actor = room.Seat(member);
+        member.SeatedUs = ServerMicroseconds;
         _writer.Start(MessageType.Joined).WriteString(room.Name).WriteByte((byte)actor).WriteByte((byte)room.MasterActor)
             .WriteByte((byte)room.MaxPlayers).WriteBool(room.IsOpen).WriteBool(room.IsVisible).WriteByte((byte)room.MemberCount);
         foreach (var m in room.Members)
@@ -881,24 +883,40 @@ public sealed class RoomRelay : IDisposable
             Offend(member, $"event {code} with reserved code or audience {(byte)audience}");
             return;
         }
+        var rules = _options.Rules;
+        var lockstep = rules.IsLockstep(code);
+        if (lockstep && audience != Audience.Everyone)
+        {
+            // Only part of the room would execute it: the members' matches, and the referee's, would part ways.
+            Offend(member, $"event {code} to {audience}: input goes to the whole room or to nobody");
+            return;
+        }
         var now = ServerMicroseconds;
-        if (!member.Rate.TryTake(now))
+        double? start = room.Properties.TryGetValue(StartTimeKey, out var startValue) ? StartSeconds(startValue) : null;
+        // Paced by room ticks once the match clock runs, so a member that catches up after an outage is not cut.
+        var paced = lockstep && start is not null;
+        if (!paced && !member.Rate.TryTake(now))
         {
             Offend(member, "event rate over the limit");
             return;
         }
         var wireTick = -1;
         var checkStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        var reason = _options.ContentRules?.Check(code, payload, out wireTick);
+        var reason = rules.Content?.Check(code, payload, out wireTick);
         Costs.AddRules(checkStarted);
         if (reason is not null)
         {
             Offend(member, $"event {code}: {reason}");
             return;
         }
-        if (wireTick >= 0 && room.Properties.TryGetValue(StartTimeKey, out var start) && !IsInTickWindow(wireTick, start, now))
+        if (wireTick >= 0 && start is { } startTime && !IsInTickWindow(wireTick, startTime, now / 1e6, _options.TicksBehind, _options.TicksAhead))
         {
             Offend(member, $"event {code} tick {wireTick} outside the window");
+            return;
+        }
+        if (paced && !member.LockstepRate.TryTake(RoomTick(start!.Value, now), RoomTick(start.Value, member.SeatedUs)))
+        {
+            Offend(member, "event rate over the limit: more input than room ticks");
             return;
         }
         var sender = (byte)member.Actor;
@@ -924,13 +942,15 @@ public sealed class RoomRelay : IDisposable
         _options.Observer?.EventRelayed(room.Name, member.Actor, member.UserId, code, audience, payload, now);
     }
 
-    private bool IsInTickWindow(int wireTick, object? startTime, long nowUs) => startTime switch
+    private static double? StartSeconds(object? value) => value switch
     {
-        double d => IsInTickWindow(wireTick, d, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
-        int i => IsInTickWindow(wireTick, i, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
-        long l => IsInTickWindow(wireTick, l, nowUs / 1e6, _options.TicksBehind, _options.TicksAhead),
-        _ => true,
+        double d => d,
+        int i => i,
+        long l => l,
+        _ => null,
     };
+
+    private static long RoomTick(double startTime, long nowUs) => (long)((nowUs / 1e6 - startTime) / StepTime);
 
     /// <summary>The wire tick is the low 16 bits of the sender's tick: it is unwrapped next to the server's tick, and a
     /// tick before 0 (65535 early in a match) is out, since senders never stamp one.</summary>

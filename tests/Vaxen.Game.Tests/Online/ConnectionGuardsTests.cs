@@ -75,6 +75,7 @@ public sealed class ConnectionGuardsTests
     [InlineData(DisconnectCause.TimedOut, false, true)]
     [InlineData(DisconnectCause.Other, false, true)]
     [InlineData(DisconnectCause.ConnectFailed, false, true)]
+    [InlineData(DisconnectCause.ServerStopped, false, true)] // the server program stopped: no decision about this member
     [InlineData(DisconnectCause.TimedOut, true, false)] // the local game is over: nothing to interrupt
     [InlineData(DisconnectCause.ClientRequested, false, false)] // leaving through the exit or home button
     [InlineData(DisconnectCause.ServerDecided, false, false)]

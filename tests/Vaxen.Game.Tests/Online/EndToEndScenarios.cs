@@ -35,7 +35,9 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null, bool splitServer = false)
+    /// <param name="prepare">Runs once every game is at the menu, before any joins: run-control commands that must come
+    /// before the match scene is asked for.</param>
+    private protected async Task<List<GameProcess>> IntoOneMatchAsync(int frames, Func<int, int>? relayPortFor = null, Action? beforeFirstJoins = null, Action? afterFirstJoined = null, bool splitServer = false, Action<List<GameProcess>>? prepare = null)
     {
         Directory.CreateDirectory(_folder);
         _server = new ServerProcess(_folder, splitServer);
@@ -50,6 +52,7 @@ public abstract class EndToEndScenario : IDisposable
             game.WaitFor("scene Main", _step);
             game.CloseRewardCalendar(_step);
         }
+        prepare?.Invoke(_games);
         beforeFirstJoins?.Invoke();
         // "Play Online" pressed in one game after another, each once the one before has joined.
         var rooms = new List<string>();
@@ -74,6 +77,28 @@ public abstract class EndToEndScenario : IDisposable
             game.WaitFor("local ", _step);
         }
         return _games;
+    }
+
+    /// <summary>Into one match as <see cref="IntoOneMatchAsync"/>, with a hostile fourth member: logged in before the
+    /// room exists and seated right after the first game, so long before the room fills. <paramref name="made"/> gets
+    /// it as soon as it exists, for the caller to dispose of whatever happens.</summary>
+    private protected Task<List<GameProcess>> IntoOneMatchWithHostileAsync(int frames, Action<HostileMember> made, Action<List<GameProcess>>? prepare = null)
+    {
+        HostileMember? hostile = null;
+        return IntoOneMatchAsync(frames, beforeFirstJoins: () =>
+        {
+            hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
+            made(hostile);
+        }, afterFirstJoined: () =>
+        {
+            hostile!.Join();
+            var until = DateTime.UtcNow + _step;
+            while (!hostile.Joined && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            Assert.True(hostile!.Joined, "the hostile member never got a seat");
+        }, prepare: prepare);
     }
 
     private protected static void PlayFor(List<GameProcess> games, TimeSpan time)
@@ -115,12 +140,47 @@ public abstract class EndToEndScenario : IDisposable
         Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
     }
 
-    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks)
+    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
+    private protected static void Steer(GameProcess game, bool towardBots)
+    {
+        var fighters = game.Positions("fighters");
+        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
+            || fighters.Where(f => f.Id >= Simulation.Gameplay.Spawn.BotPlayerSpawnSystem.FirstBotPlayerId)
+                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
+        {
+            return;
+        }
+        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
+        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
+        // Up the stick walks +Z; the stick's second number points down the screen.
+        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
+    }
+
+    /// <summary>How long after <paramref name="resumed"/> the stopped game first ran a tick no more than two behind
+    /// what each other game had run by then, all on the games' own clock readings: the time their reports take
+    /// through the pipes to this test, and this test's own polling, are no part of a catch-up.</summary>
+    private protected static TimeSpan CatchUp(GameProcess stopped, List<GameProcess> others, long resumed)
+    {
+        var theirs = others.Select(g => g.TickStamps.OrderBy(p => p.Value).ToList()).ToList();
+        foreach (var (tick, stamp) in stopped.TickStamps.Where(p => p.Value >= resumed).OrderBy(p => p.Key))
+        {
+            var ahead = theirs.Min(list => list.Where(p => p.Value <= stamp).Select(p => p.Key).DefaultIfEmpty(-1).Max());
+            if (tick >= ahead - 2)
+            {
+                return Stopwatch.GetElapsedTime(resumed, stamp);
+            }
+        }
+        return TimeSpan.MaxValue;
+    }
+
+    private protected static void AssertSameStates(List<GameProcess> games, long minimumTicks, Action<string>? output = null)
     {
         var hashes = games.Select(g => g.Hashes).ToList();
         var common = hashes.Select(h => h.Keys.AsEnumerable()).Aggregate((a, b) => a.Intersect(b)).Order().ToList();
         Assert.True(common.Count >= minimumTicks, $"only {common.Count} ticks in common");
         var first = common.FirstOrDefault(t => hashes.Select(h => h[t]).Distinct().Count() > 1, -1);
+        output?.Invoke($"{common.Count} ticks in common to every game ({common.FirstOrDefault()} to {common.LastOrDefault()}), "
+            + $"{common.Count * (games.Count - 1)} comparisons; first differing tick: {(first < 0 ? "none" : first)}");
         Assert.True(first < 0, $"the states differ from tick {first}: {string.Join(", ", hashes.Select(h => h.GetValueOrDefault(first)))}");
     }
 }
@@ -196,22 +256,6 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
     }
-
-    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
-    private static void Steer(GameProcess game, bool towardBots)
-    {
-        var fighters = game.Positions("fighters");
-        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
-            || fighters.Where(f => f.Id >= Simulation.Gameplay.Spawn.BotPlayerSpawnSystem.FirstBotPlayerId)
-                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
-        {
-            return;
-        }
-        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
-        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
-        // Up the stick walks +Z; the stick's second number points down the screen.
-        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
-    }
 }
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
@@ -269,23 +313,6 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
             proxies.ForEach(p => p.Dispose());
         }
     }
-
-    /// <summary>How long after <paramref name="resumed"/> the stopped game first ran a tick no more than two behind
-    /// what each other game had run by then, all on the games' own clock readings: the time their reports take
-    /// through the pipes to this test, and this test's own polling, are no part of a catch-up.</summary>
-    private static TimeSpan CatchUp(GameProcess stopped, List<GameProcess> others, long resumed)
-    {
-        var theirs = others.Select(g => g.TickStamps.OrderBy(p => p.Value).ToList()).ToList();
-        foreach (var (tick, stamp) in stopped.TickStamps.Where(p => p.Value >= resumed).OrderBy(p => p.Key))
-        {
-            var ahead = theirs.Min(list => list.Where(p => p.Value <= stamp).Select(p => p.Key).DefaultIfEmpty(-1).Max());
-            if (tick >= ahead - 2)
-            {
-                return Stopwatch.GetElapsedTime(resumed, stamp);
-            }
-        }
-        return TimeSpan.MaxValue;
-    }
 }
 
 /// <summary>A hostile fourth member in the room.</summary>
@@ -298,20 +325,7 @@ public sealed class HostileMemberTests : EndToEndScenario
         HostileMember? hostile = null;
         try
         {
-            var games = await IntoOneMatchAsync(frames: 60 * 150, beforeFirstJoins: () =>
-            {
-                // Logged in before the room exists, so it is seated long before the room fills.
-                hostile = HostileMember.Login(Path.Combine(_folder, "hostile"), _server!.BackendUrl, _server.RelayPort);
-            }, afterFirstJoined: () =>
-            {
-                hostile!.Join();
-                var until = DateTime.UtcNow + _step;
-                while (!hostile.Joined && DateTime.UtcNow < until)
-                {
-                    Thread.Sleep(50);
-                }
-                Assert.True(hostile!.Joined, "the hostile member never got a seat");
-            });
+            var games = await IntoOneMatchWithHostileAsync(frames: 60 * 150, h => hostile = h);
             var attack = Task.Run(() => hostile!.Attack(_step));
             PlayFor(games, TimeSpan.FromSeconds(60));
             await attack;

@@ -100,6 +100,18 @@ internal sealed class HostileMember : IRoomListener, IDisposable
         }
     }
 
+    /// <summary>Once the room has a start time, sends one well-formed input batch for the tick at hand to
+    /// <paramref name="audience"/>: a member that would have part of the room execute what the rest does not.</summary>
+    public void SendInputTo(Audience audience, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!HasStartTime() && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(50);
+        }
+        OnPump(() => Send(Batch(Tick(), new MoveInput { Direction = 4321 }), audience));
+    }
+
     /// <summary>The member's actor number in the room, once seated.</summary>
     public int Actor { get; private set; }
 
@@ -138,14 +150,14 @@ internal sealed class HostileMember : IRoomListener, IDisposable
 
     // An input event as the room client frames it, put on the connection without the client's checks (reliable, so
     // the transport splits what does not fit a datagram).
-    private void Send(byte[] payload)
+    private void Send(byte[] payload, Audience audience = Audience.Everyone)
     {
         if (!_client.IsInRoom || Connection() is not { } peer)
         {
             return;
         }
         var message = new PacketWriter().Start(MessageType.SendEvent).WriteByte((byte)EventCode.PlayerInput)
-            .WriteByte((byte)Audience.Everyone).WriteBytes(payload);
+            .WriteByte((byte)audience).WriteBytes(payload);
         peer.Send(message.ToArray(), RoomProtocol.OrderedChannel, DeliveryMethod.ReliableOrdered);
         Sent++;
     }

@@ -78,6 +78,34 @@ public sealed class LobbyTests
     }
 
     [Theory]
+    [InlineData(DisconnectCause.TimedOut)]
+    [InlineData(DisconnectCause.ClientRequested)]
+    public void The_room_session_object_lives_from_the_lobby_through_the_load_into_the_match_until_the_connection_ends(DisconnectCause cause)
+    {
+        static SceneObject? Session(GameEngine engine) => engine.FindAllByType<KeepAliveUntilNetworkDisconnect>().Select(k => k.Object).SingleOrDefault();
+        EnterLobby();
+        Connected();
+        Seated();
+        var session = Session(_host.Engine);
+        Assert.Equal(LobbySceneBuilder.RoomSessionName, session?.Name);
+
+        _host.Engine.LoadScene(GameScenes.Match);
+        _host.Run(3);
+        Assert.Equal(GameScenes.Match, _host.Engine.ActiveSceneName);
+        Assert.Same(session, Session(_host.Engine));
+        Assert.False(session!.IsDestroyed);
+
+        _room.Lose(cause);
+        _host.Run(2);
+        Assert.True(session.IsDestroyed);
+        Assert.Null(Session(_host.Engine));
+        // A new lobby makes a new one.
+        EnterLobby();
+        Assert.NotSame(session, Session(_host.Engine));
+        Assert.NotNull(Session(_host.Engine));
+    }
+
+    [Theory]
     [InlineData("back", "", true)] // leaving on purpose: no popup
     [InlineData(nameof(DisconnectCause.TimedOut), "Error: You are disconnected due to network problems", false)]
     [InlineData(nameof(DisconnectCause.ServerDecided), "Error: You are disconnected due to network problems", false)]

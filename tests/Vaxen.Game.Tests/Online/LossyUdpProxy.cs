@@ -5,7 +5,7 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// A UDP proxy between one client and the relay on loopback that loses a share of the datagrams and delays each
-/// of the others by a random time, each way.
+/// of the others by a random time, each way; either way can also be cut off altogether for a while (a dead link).
 /// </summary>
 internal sealed class LossyUdpProxy : IDisposable
 {
@@ -35,6 +35,12 @@ internal sealed class LossyUdpProxy : IDisposable
     public int Dropped { get; private set; }
 
     public int Forwarded { get; private set; }
+
+    /// <summary>While set, nothing from the client reaches the relay.</summary>
+    public bool UplinkDead { get; set; }
+
+    /// <summary>While set, nothing from the relay reaches the client.</summary>
+    public bool DownlinkDead { get; set; }
 
     public void Dispose()
     {
@@ -69,7 +75,7 @@ internal sealed class LossyUdpProxy : IDisposable
             int delay;
             lock (_random)
             {
-                if (_random.NextDouble() < _loss)
+                if ((toRelay ? UplinkDead : DownlinkDead) || _random.NextDouble() < _loss)
                 {
                     Dropped++;
                     continue;

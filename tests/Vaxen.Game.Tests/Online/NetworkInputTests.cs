@@ -137,9 +137,10 @@ public sealed class NetworkInputTests
     [InlineData(new[] { 5.0, 6.0 }, true, 6.0)] // the second change wins
     [InlineData(new[] { double.PositiveInfinity }, false, 0.0)]
     [InlineData(new[] { double.NaN }, false, 0.0)]
-    [InlineData(new[] { 1e12 }, false, 0.0)] // far from the room clock of 10 s
+    [InlineData(new[] { 0.05 }, true, 0.05)] // published 9.95 s before the room clock's 10 s: a start that lies behind
+    [InlineData(new[] { 1e6 }, true, 1e6)] // far from the room clock of 10 s: the relay alone judges that, when it is set
     [InlineData(new[] { 8.0, double.NegativeInfinity }, true, 8.0)]
-    public void Only_a_finite_start_time_near_the_room_clock_is_taken(double[] changes, bool synced, double start)
+    public void Every_finite_start_time_is_taken_however_far_it_lies_from_the_local_clock(double[] changes, bool synced, double start)
     {
         var input = Transport();
         foreach (var change in changes)

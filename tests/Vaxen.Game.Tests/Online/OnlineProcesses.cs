@@ -62,6 +62,13 @@ internal sealed class ServerProcess : IDisposable
         _process.Kill();
     }
 
+    /// <summary>Asks the server program to stop, as a service manager does (SIGTERM).</summary>
+    public void Terminate()
+    {
+        _relay?.Signal("TERM");
+        _process.Signal("TERM");
+    }
+
     public void Dispose()
     {
         _relay?.Dispose();

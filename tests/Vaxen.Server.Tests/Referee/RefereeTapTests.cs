@@ -39,6 +39,7 @@ public sealed class RefereeTapTests
             TicksAhead = 30_000,
             EventsPerSecond = 1_000_000,
             EventBurst = 1_000_000,
+            Rules = options.Rules with { LockstepSlack = 1_000_000 },
         });
         var members = new[] { relay.JoinOrCreate(), relay.JoinOrCreate(), relay.JoinOrCreate() };
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
@@ -82,7 +83,7 @@ public sealed class RefereeTapTests
         var players = new[] { await backend.NewPlayerAsync(), await backend.NewPlayerAsync(), await backend.NewPlayerAsync() };
         using var posted = new HttpRefereeReports("http://localhost", backend.Options.RoomTokenKey, _ => { }, backend.NewHandler());
         var tap = new RefereeTap(new RefereeOptions { Log = _ => { }, QueueCapacity = 100_000, MaxTicksBehind = FastStream }, posted, () => 0);
-        using var relay = new RelayHarness(options => options with { Observer = tap, TicksAhead = 30_000, EventsPerSecond = 1_000_000, EventBurst = 1_000_000 });
+        using var relay = new RelayHarness(options => options with { Observer = tap, TicksAhead = 30_000, EventsPerSecond = 1_000_000, EventBurst = 1_000_000, Rules = options.Rules with { LockstepSlack = 1_000_000 } });
         var members = players.Select(p => relay.JoinOrCreate(relay.NewClient(p.PlayerId))).ToArray();
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
 
@@ -122,7 +123,7 @@ public sealed class RefereeTapTests
     }
 
     [Fact]
-    public void A_member_who_leaves_mid_match_is_void_and_input_sent_to_part_of_the_room_stops_the_referee()
+    public void A_member_who_leaves_mid_match_is_void_and_input_sent_to_part_of_the_room_is_refused_without_voiding_the_match()
     {
         var reports = new RecordedReports();
         var tap = new RefereeTap(new RefereeOptions { Log = _ => { } }, reports, () => 0);
@@ -145,9 +146,16 @@ public sealed class RefereeTapTests
         relay.PumpUntil(() => reports.All.Any(r => r.Kind == RefereeReport.Void), "the leaver voided");
         Assert.Equal(members[2].UserId, reports.All.Single(r => r.Kind == RefereeReport.Void).Player);
 
+        // Input to part of the room is the relay's to refuse: nobody executes it, and the match pays as before.
         members[1].Client.SendEvent(1, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 1, Inputs = [new Simulation.Frame.Input.NullInput()] }), Audience.Others);
-        relay.PumpUntil(() => tap.Running == 0, "the referee stopped");
-        relay.PumpUntil(() => reports.All.Any(r => r is { Kind: RefereeReport.Void, Player: null }), "the whole match voided");
+        members[1].Client.SendEvent(1, InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 1, Inputs = [new Simulation.Frame.Input.NullInput()] }), Audience.MasterOnly);
+        relay.PumpUntil(() => relay.RelayLog.Count(l => l.Contains("input goes to the whole room or to nobody", StringComparison.Ordinal)) == 2, "the relay's refusals");
+        relay.PumpFor(TimeSpan.FromMilliseconds(300));
+        Assert.Equal(1, tap.Running);
+        Assert.DoesNotContain(reports.All, r => r is { Kind: RefereeReport.Void, Player: null });
+        Assert.Single(reports.All, r => r.Kind == RefereeReport.Void);
+        Assert.All(members.Take(2), m => Assert.Equal(3, m.Events.Count(e => e.Code == 1)));
+        Assert.True(members[1].Client.IsInRoom);
     }
 
     public static TheoryData<string> Overruns => ["queue", "clock"];

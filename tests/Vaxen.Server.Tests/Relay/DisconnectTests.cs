@@ -66,7 +66,8 @@ public sealed class DisconnectTests
         // The client's disconnect timeout is 5 s in these tests; the bound leaves a generous margin.
         silent.PumpUntil(() => left.Disconnects.Count > 0, "the timeout", TimeSpan.FromSeconds(15));
 
-        Assert.Equal([DisconnectCause.ServerDecided], told.Disconnects);
+        // Stopping is no decision about the member: a game in a match shows the loss.
+        Assert.Equal([DisconnectCause.ServerStopped], told.Disconnects);
         Assert.Equal([DisconnectCause.TimedOut], left.Disconnects);
     }
 

@@ -135,7 +135,8 @@ public sealed class FloodAndBacklogTests(ITestOutputHelper output)
         }
         output.WriteLine($"the silent member was cut {silentCut?.TotalSeconds:F1} s after it stopped acknowledging");
 
-        Assert.Equal([DisconnectCause.ServerDecided], silent.Disconnects);
+        // A link that acknowledges nothing is let go as timed out, not kicked: the game shows its loss.
+        Assert.Equal([DisconnectCause.TimedOut], silent.Disconnects);
         Assert.NotNull(silentCut);
         Assert.Contains(relay.RelayLog, l => l.Contains("Nothing acknowledged", StringComparison.Ordinal) || l.Contains("Too far behind", StringComparison.Ordinal));
         foreach (var member in new[] { steady, stalled, lossy })

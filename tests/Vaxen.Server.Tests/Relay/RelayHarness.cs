@@ -19,7 +19,7 @@ internal sealed class RelayHarness : IDisposable
 
     public RelayHarness(Func<RelayOptions, RelayOptions>? configure = null)
     {
-        var options = new RelayOptions { Address = IPAddress.Loopback, Port = 0, Secret = Secret, Log = RelayLog.Enqueue };
+        var options = new RelayOptions { Address = IPAddress.Loopback, Port = 0, Secret = Secret, Rules = GameRoomRules.Create(), Log = RelayLog.Enqueue };
         Options = configure?.Invoke(options) ?? options;
         Relay = new RoomRelay(Options);
         Relay.Start();
