@@ -45,7 +45,6 @@ public static class MatchSceneBuilder
         var hud = engine.CreateObject("HUD");
         var canvas = hud.AddScript<UiCanvas>();
         // The controls keep the window's bottom left corner whatever its shape.
-        canvas.FollowWindow = true;
         var joystick = canvas.Root.Add(new JoystickWidget
         {
             AnchorMin = new Vector2(0, 1),
