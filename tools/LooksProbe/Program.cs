@@ -16,6 +16,8 @@ using Vaxen.LooksProbe;
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
 //   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
+//   sheet <out.png> <height> <in.png>...  the pictures side by side, each scaled to that height (to look at many
+//                            window shapes of one screen at once)
 //   volume <data dir>        a headless start on that data folder: prints the master volume the stored setting
 //                            gives and the loudest sample of a full-scale tone played through it
 //                            (the window 1280 by 720 unless a size is given)
@@ -83,6 +85,29 @@ switch (command)
             var times = timer!.Milliseconds.Skip(Warmup).Order().ToArray();
             double At(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
+            return 0;
+        }
+    case "sheet":
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            var height = int.Parse(args[2], CultureInfo.InvariantCulture);
+            var images = args.Skip(3).Select(path =>
+            {
+                var image = Raylib_cs.Raylib.LoadImage(path);
+                Raylib_cs.Raylib.ImageResize(ref image, image.Width * height / image.Height, height);
+                return image;
+            }).ToList();
+            const int Gap = 6;
+            var sheet = Raylib_cs.Raylib.GenImageColor(images.Sum(static i => i.Width + Gap), height, Raylib_cs.Color.Magenta);
+            var x = 0;
+            foreach (var image in images)
+            {
+                Raylib_cs.Raylib.ImageDraw(ref sheet, image, new Raylib_cs.Rectangle(0, 0, image.Width, image.Height), new Raylib_cs.Rectangle(x, 0, image.Width, image.Height), Raylib_cs.Color.White);
+                x += image.Width + Gap;
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+            Raylib_cs.Raylib.ExportImage(sheet, args[1]);
+            Raylib_cs.Raylib.UnloadImage(sheet);
             return 0;
         }
     case "volume":
