@@ -12,6 +12,7 @@ using Vaxen.LooksProbe;
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
 //   edge-south|edge-north|edge-west|edge-east <dir>   a figure at that edge of the arena, by the match camera
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
+//   ring <dir> [WxH]         the play area's edge a few units beyond the player, near and far: ring-near.png, ring-far.png
 //   play <dir>               the same match through the player's own camera: <dir>/play.png
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
@@ -60,6 +61,20 @@ switch (command)
             }
             host.Run();
             Console.WriteLine($"wrote {png}");
+            return 0;
+        }
+    case "ring":
+        {
+            var directory = Directory.CreateDirectory(args[1]).FullName;
+            var (width, height) = args.Length > 2 && args[2].Split('x') is [var w, var h] ? (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture)) : (1280, 720);
+            const int Near = 150;
+            const int Far = 260;
+            var shots = new Dictionary<int, string> { [Near] = Path.Combine(directory, "ring-near.png"), [Far] = Path.Combine(directory, "ring-far.png") };
+            var host = NewHost(new WindowOptions { Width = width, Height = height, MaxFrames = Far, FixedFrameDelta = 1f / 60f, Screenshots = shots, Audio = false });
+            StartMatch(host.Engine);
+            host.Engine.Post(() => host.Engine.CreateObject("Play Area Still").AddScript(new PlayAreaStill { FarFrom = Near + 20 }));
+            host.Run();
+            Console.WriteLine($"wrote {shots[Near]} and {shots[Far]}");
             return 0;
         }
     case "bench":
