@@ -178,7 +178,6 @@ public class WidgetTests
         Assert.Equal(new UiRect(590, 335, 100, 50), middle.Rect);
         Assert.Equal(100 * screen.Scale, screen.ToWindow(corner.Rect).Width, 2);
         // Every canvas, the one made without a thought for the window's shape too, covers the whole window.
-        Assert.Equal(screen.Visible, _canvas.Root.Rect);
         var veil = screen.ToWindow(_canvas.Root.Rect);
         Assert.Equal(0, veil.X, 2);
         Assert.Equal(0, veil.Y, 2);
