@@ -19,7 +19,7 @@ internal static class HouseAdvertLook
     public const float SwordLean = 35f;
 
     /// <summary>The blade's middle on the poster, from the poster's middle.</summary>
-    public static readonly Vector2 BladeCentre = new(-270, -20);
+    public static readonly Vector2 BladeCentre = new(-255, -20);
 
     /// <summary>The blade's width and length.</summary>
     public static readonly Vector2 BladeSize = new(20, 190);
