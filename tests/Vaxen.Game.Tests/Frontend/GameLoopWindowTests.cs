@@ -135,8 +135,9 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
             });
             Probe(shots, "tutorial.png", width, height, image =>
             {
-                Assert.True(Near(At(image, 560, 586), new Color(60, 150, 220, 255), 30), "the tutorial's OK button");
-                Assert.True(Near(At(image, 400, 114), new Color(30, 34, 52, 255), 20), "the tutorial's title band");
+                // Beside the arena on the right, between the match's buttons and the zoom.
+                Assert.True(Near(At(image, 1034, 545), new Color(60, 150, 220, 255), 30), "the tutorial's OK button");
+                Assert.True(Near(At(image, 960, 170), new Color(30, 34, 52, 255), 20), "the tutorial's title band");
             });
             Probe(shots, "victory.png", width, height, image =>
             {
