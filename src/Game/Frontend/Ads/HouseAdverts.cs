@@ -92,6 +92,7 @@ public sealed class HouseAdverts : Script
         canvas.SortOrder = OverlaySortOrder;
         _overlay = canvas.Root.Add(HouseAdvertLook.Build(out _countdown, out _button));
         _overlay.Active = false;
+        Widgets.ButtonSound.AddToButtons(Object, _overlay);
         Subscriptions.Add(_button.Clicked.Subscribe(_ => Close()));
     }
 

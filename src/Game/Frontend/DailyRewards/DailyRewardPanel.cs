@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Frontend.Widgets;
 
 namespace Vaxen.Game.Frontend.DailyRewards;
 
@@ -71,6 +72,7 @@ public static class DailyRewardPanel
             .Place(FrontendWidgets.BottomCentre, new Vector2(0, -12), new Vector2(CellWidth - 24, 56))
             .Tinted(new Color(70, 160, 90, 255), new Color(90, 185, 110, 255), new Color(50, 130, 70, 255)));
         cellObject.AddScript(new UiElement(root, container));
+        ButtonSound.Add(cellObject, button);
         return cellObject.AddScript(new RewardItem
         {
             Button = button,

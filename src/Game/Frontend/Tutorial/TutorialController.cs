@@ -78,6 +78,7 @@ public sealed class TutorialController : Script
 
         var panel = host.CreateChild("Tutorial Panel");
         panel.AddScript(new UiElement(frame, canvas.Root));
+        Widgets.ButtonSound.AddToButtons(host, canvas.Root);
         panel.SetActive(false);
         return host.AddScript(new TutorialController { TutorialPanel = panel, CloseButton = close });
     }
