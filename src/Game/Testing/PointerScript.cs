@@ -11,7 +11,8 @@ namespace Vaxen.Game.Testing;
 /// new lines or ';': "click NAME" (waits until the widget named NAME is shown and can be pressed, then presses and
 /// releases at its centre), "waitfor NAME", "wait SECONDS", "hold X Y SECONDS" (presses at a virtual-screen point and
 /// holds), "size WIDTH HEIGHT" (resizes the window and waits until the frames have that size), "shot FILE" (saves the
-/// next frame), "layout FILE" (writes every shown widget's window rectangle, see <see cref="ShownWidgets.WriteLayout"/>), "text NAME" (prints the text of a shown text widget), "end-rank N"
+/// next frame), "layout FILE" (writes every shown widget's window rectangle, see <see cref="ShownWidgets.WriteLayout"/>), "text NAME" (prints the text of a shown text widget), "where" (prints the local player's
+/// place in the arena, once it is in a match), "end-rank N"
 /// (once the local player is in a match, ends its game with rank N, for stills of a chosen result), "quit". Each
 /// wait gives up after <see cref="StepTimeout"/> seconds of frame time, printing why, and the run then ends with
 /// <see cref="Failed"/> set.
@@ -150,6 +151,14 @@ public sealed class PointerScript : IInputSource
                 }
                 _output.WriteLine($"pointer script: text '{argument}' = '{text.Text}'");
                 return (null, true);
+            case "where":
+                if (LocalPlayer() is not { hasPosition: true } player)
+                {
+                    return (null, false);
+                }
+                var at = player.position.value;
+                _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pointer script: player at ({(float)at.X:0.00}, {(float)at.Z:0.00})"));
+                return (null, true);
             case "end-rank":
                 return (null, EndLocalGame(int.Parse(argument, CultureInfo.InvariantCulture)));
             case "quit":
@@ -167,11 +176,13 @@ public sealed class PointerScript : IInputSource
 
     // The local player's game ends by the match's rule (the place after those still playing): the game of all bots
     // but rank - 1 ends first, then the local player's, each with the rank system's trigger set as its observer would.
+    private GameEntity? LocalPlayer() =>
+        _engine.FindByType<MatchScene.GameEntry>()?.GameContext?.GetEntityWithPlayer(Presentation.LocalPlayerSetupListener.LocalPlayerId);
+
     private bool EndLocalGame(int rank)
     {
-        var entry = _engine.FindByType<MatchScene.GameEntry>();
-        var context = entry?.GameContext;
-        var local = context?.GetEntityWithPlayer(Presentation.LocalPlayerSetupListener.LocalPlayerId);
+        var context = _engine.FindByType<MatchScene.GameEntry>()?.GameContext;
+        var local = LocalPlayer();
         if (context is null || local is not { isLocalPlayer: true })
         {
             return false;
