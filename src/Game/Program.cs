@@ -63,7 +63,9 @@ else
         script = new Vaxen.Game.Testing.PointerScript(
             File.Exists(pointerScript) ? File.ReadAllText(pointerScript) : pointerScript,
             file => scriptHost!.RequestScreenshot(Path.Combine(shotsDirectory, file)),
-            Console.Out);
+            Console.Out,
+            (width, height) => scriptHost!.RequestWindowSize(width, height),
+            file => Path.Combine(shotsDirectory, file));
         options = options with { FixedFrameDelta = delta, InputSource = script, Audio = false };
     }
     if (scriptedDirectory is not null)

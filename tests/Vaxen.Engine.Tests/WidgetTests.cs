@@ -159,11 +159,12 @@ public class WidgetTests
     [InlineData(2560, 1080)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public void WindowCanvas_KeepsCornerWidgetsInTheWindowCorners_BoxCanvasStaysCentred(int width, int height)
+    [InlineData(800, 600)]
+    [InlineData(1000, 1000)]
+    public void EveryCanvas_KeepsCornerWidgetsInTheWindowCorners_AndCentredWidgetsInTheMiddle(int width, int height)
     {
         _host.Engine.Screen = UiViewport.For(width, height);
         var hud = _host.Engine.CreateObject("Hud").AddScript<UiCanvas>();
-        hud.FollowWindow = true;
         var corner = hud.Root.Add(new Widget("Corner") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new Vector2(100, 50), AnchoredPosition = new Vector2(-10, -10) });
         var middle = hud.Root.Add(new Widget("Middle") { Size = new Vector2(100, 50) });
         hud.Layout();
@@ -176,8 +177,12 @@ public class WidgetTests
         Assert.Equal(height - (10 * screen.Scale), cornerPixels.Y, 2);
         Assert.Equal(new UiRect(590, 335, 100, 50), middle.Rect);
         Assert.Equal(100 * screen.Scale, screen.ToWindow(corner.Rect).Width, 2);
-        // The box canvas keeps the 1280 by 720 box.
-        Assert.Equal(UiRect.Screen, _canvas.Root.Rect);
+        // Every canvas, the one made without a thought for the window's shape too, covers the whole window.
+        var veil = screen.ToWindow(_canvas.Root.Rect);
+        Assert.Equal(0, veil.X, 2);
+        Assert.Equal(0, veil.Y, 2);
+        Assert.Equal(width, veil.Width, 2);
+        Assert.Equal(height, veil.Height, 2);
     }
 
     [Fact]

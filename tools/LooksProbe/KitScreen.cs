@@ -59,7 +59,6 @@ public static class KitScreen
         engine.Camera.Background = new Color(24, 28, 40, 255);
 
         var canvas = engine.CreateObject("Screen").AddScript<UiCanvas>();
-        canvas.FollowWindow = true;
         var back = canvas.Root.Add(new ImageWidget("Back") { Color = new Color(24, 28, 40, 255) });
         back.Stretch();
         canvas.Root.Add(new TextWidget("Shop", "Title") { FontSize = 48, Color = FrontendStyle.Title, AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 30), Size = new Vector2(300, 60), Align = TextAlign.Left });

@@ -12,10 +12,13 @@ using Vaxen.LooksProbe;
 //   slash <dir>              the wind-up, the swing and the fall: <dir>/slash.png and slash.probes.tsv
 //   edge-south|edge-north|edge-west|edge-east <dir>   a figure at that edge of the arena, by the match camera
 //   overview <dir>           a running offline match seen whole: <dir>/overview.png and overview.probes.tsv
+//   ring <dir> [WxH]         the play area's edge a few units beyond the player, near and far: ring-near.png, ring-far.png
 //   play <dir>               the same match through the player's own camera: <dir>/play.png
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
 //   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
+//   sheet <out.png> <height> <in.png>...  the pictures side by side, each scaled to that height (to look at many
+//                            window shapes of one screen at once)
 //   volume <data dir>        a headless start on that data folder: prints the master volume the stored setting
 //                            gives and the loudest sample of a full-scale tone played through it
 //                            (the window 1280 by 720 unless a size is given)
@@ -60,6 +63,20 @@ switch (command)
             Console.WriteLine($"wrote {png}");
             return 0;
         }
+    case "ring":
+        {
+            var directory = Directory.CreateDirectory(args[1]).FullName;
+            var (width, height) = args.Length > 2 && args[2].Split('x') is [var w, var h] ? (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture)) : (1280, 720);
+            const int Near = 150;
+            const int Far = 260;
+            var shots = new Dictionary<int, string> { [Near] = Path.Combine(directory, "ring-near.png"), [Far] = Path.Combine(directory, "ring-far.png") };
+            var host = NewHost(new WindowOptions { Width = width, Height = height, MaxFrames = Far, FixedFrameDelta = 1f / 60f, Screenshots = shots, Audio = false });
+            StartMatch(host.Engine);
+            host.Engine.Post(() => host.Engine.CreateObject("Play Area Still").AddScript(new PlayAreaStill { FarFrom = Near + 20 }));
+            host.Run();
+            Console.WriteLine($"wrote {shots[Near]} and {shots[Far]}");
+            return 0;
+        }
     case "bench":
         {
             var frames = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -83,6 +100,29 @@ switch (command)
             var times = timer!.Milliseconds.Skip(Warmup).Order().ToArray();
             double At(double q) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(q * times.Length) - 1)];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
+            return 0;
+        }
+    case "sheet":
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            var height = int.Parse(args[2], CultureInfo.InvariantCulture);
+            var images = args.Skip(3).Select(path =>
+            {
+                var image = Raylib_cs.Raylib.LoadImage(path);
+                Raylib_cs.Raylib.ImageResize(ref image, image.Width * height / image.Height, height);
+                return image;
+            }).ToList();
+            const int Gap = 6;
+            var sheet = Raylib_cs.Raylib.GenImageColor(images.Sum(static i => i.Width + Gap), height, Raylib_cs.Color.Magenta);
+            var x = 0;
+            foreach (var image in images)
+            {
+                Raylib_cs.Raylib.ImageDraw(ref sheet, image, new Raylib_cs.Rectangle(0, 0, image.Width, image.Height), new Raylib_cs.Rectangle(x, 0, image.Width, image.Height), Raylib_cs.Color.White);
+                x += image.Width + Gap;
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+            Raylib_cs.Raylib.ExportImage(sheet, args[1]);
+            Raylib_cs.Raylib.UnloadImage(sheet);
             return 0;
         }
     case "volume":

@@ -13,6 +13,7 @@ public sealed class RaylibHost
     private readonly ManualClock? _fixedClock;
     private RaylibRenderer? _renderer;
     private string? _pendingScreenshot;
+    private (int Width, int Height)? _pendingSize;
 
     /// <summary>A host whose engine runs on the wall clock.</summary>
     public RaylibHost(WindowOptions? options = null, EngineLog? log = null)
@@ -38,6 +39,10 @@ public sealed class RaylibHost
             _pendingScreenshot = path;
         }
     }
+
+    /// <summary>Resizes the window to <paramref name="width"/> by <paramref name="height"/> pixels before the next frame
+    /// (scripted runs that look at one scene in several window shapes).</summary>
+    public void RequestWindowSize(int width, int height) => _pendingSize = (width, height);
 
     /// <summary>The path of the bundled font.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
@@ -101,6 +106,11 @@ public sealed class RaylibHost
                 if (_options.Screenshots is { } shots && shots.TryGetValue(frames + 1, out var shot))
                 {
                     renderer.RequestScreenshot(shot);
+                }
+                if (_pendingSize is { } size)
+                {
+                    _pendingSize = null;
+                    RaylibApi.SetWindowSize(size.Width, size.Height);
                 }
                 _fixedClock?.Advance(_options.FixedFrameDelta!.Value);
                 Engine.Screen = UiViewport.For(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());

@@ -17,7 +17,7 @@ public class ButtonWidget : Widget
     {
         if (label is not null)
         {
-            Label = Add(new TextWidget(label, name + " Label") { FontSize = 28f }.Stretch()) as TextWidget;
+            Label = Add(new ButtonLabel(this, label, name + " Label") { FontSize = 28f }.Stretch()) as TextWidget;
         }
     }
 
@@ -38,6 +38,10 @@ public class ButtonWidget : Widget
 
     /// <summary>Colour when not interactable.</summary>
     public Color DisabledColor { get; set; } = new(120, 120, 120, 255);
+
+    /// <summary>What the label shows while the button is not interactable, so that a button at rest does not read
+    /// as one to press; null keeps the label's own text.</summary>
+    public string? DisabledText { get; set; }
 
     /// <summary>True while the pointer that went down on it is held.</summary>
     public bool IsPressed { get; private set; }
@@ -75,5 +79,12 @@ public class ButtonWidget : Widget
         {
             _clicked.OnNext(Unit.Default);
         }
+    }
+
+    // The label made by the constructor: its own text, or the button's disabled text while the button rests.
+    private sealed class ButtonLabel(ButtonWidget button, string text, string name) : TextWidget(text, name)
+    {
+        public override string ShownText =>
+            button.DisabledText is { } resting && !button.IsInteractableInHierarchy ? resting : Text;
     }
 }

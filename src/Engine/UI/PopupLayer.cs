@@ -12,7 +12,6 @@ public sealed class PopupLayer : UiCanvas
     public PopupLayer()
     {
         SortOrder = LayerOrder;
-        FollowWindow = true;
     }
 
     /// <summary>True while a popup shows on the layer.</summary>

@@ -12,6 +12,10 @@ public class TextWidget : Widget
     /// <summary>The text shown.</summary>
     public string Text { get; set; }
 
+    /// <summary>What is drawn: <see cref="Text"/> unless a kind of text widget shows another in some state (a
+    /// button's label while the button rests).</summary>
+    public virtual string ShownText => Text;
+
     /// <summary>Font size in virtual units.</summary>
     public float FontSize { get; set; } = 32f;
 
@@ -28,7 +32,7 @@ public class TextWidget : Widget
     public List<string> LinesFor(IUiPainter painter, float width)
     {
         var lines = new List<string>();
-        foreach (var paragraph in Text.Split('\n'))
+        foreach (var paragraph in ShownText.Split('\n'))
         {
             var line = "";
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -52,14 +56,15 @@ public class TextWidget : Widget
     /// <inheritdoc />
     protected override void Draw(IUiPainter painter, ResourceRegistry resources, float alpha)
     {
-        if (Text.Length == 0)
+        var text = ShownText;
+        if (text.Length == 0)
         {
             return;
         }
         var color = Fade(Color, alpha);
         if (!Wrap)
         {
-            painter.DrawText(Text, Rect, FontSize, color, Align);
+            painter.DrawText(text, Rect, FontSize, color, Align);
             return;
         }
         var lines = LinesFor(painter, Rect.Width);

@@ -6,7 +6,7 @@ using Vaxen.Engine.UI;
 namespace Vaxen.Game.Frontend;
 
 /// <summary>The front end's icons, drawn in code in the HUD's colours and registered as image resources: the sound
-/// on and off icons, the busy spinner and the five tutorial pictures.</summary>
+/// on and off icons, the busy spinner, the five tutorial pictures and the check mark of a claimed reward.</summary>
 public static class FrontendIcons
 {
     public const string SoundOn = "UI/Icons/SoundOn";
@@ -17,6 +17,7 @@ public static class FrontendIcons
     public const string TutorialSeeds = "UI/Icons/TutorialSeeds";
     public const string TutorialAbility = "UI/Icons/TutorialAbility";
     public const string TutorialCircle = "UI/Icons/TutorialCircle";
+    public const string Claimed = "UI/Icons/Claimed";
 
     /// <summary>Width and height of every icon, in pixels.</summary>
     public const int Size = 128;
@@ -38,6 +39,7 @@ public static class FrontendIcons
         resources.Register(TutorialSlash, () => Paint((Arc(new(0.5f, 0.55f), 0.34f, 0.09f, -160, -20), _light), (Ring(new(0.5f, 0.55f), 0.12f, 0.04f), _accent), (Disc(new(0.5f, 0.55f), 0.05f), _accent)));
         resources.Register(TutorialSeeds, () => Paint((Disc(new(0.3f, 0.62f), 0.11f), new Color(90, 200, 120, 255)), (Disc(new(0.56f, 0.7f), 0.09f), new Color(90, 200, 120, 255)), (Disc(new(0.72f, 0.5f), 0.1f), new Color(90, 200, 120, 255)), (Triangle(new(0.5f, 0.1f), new(0.32f, 0.36f), new(0.68f, 0.36f)), _accent), (Box(new(0.44f, 0.34f), new(0.56f, 0.46f)), _accent)));
         resources.Register(TutorialAbility, () => Paint((Box(new(0.1f, 0.25f), new(0.34f, 0.75f)), new Color(220, 60, 70, 255)), (Box(new(0.38f, 0.2f), new(0.62f, 0.8f)), new Color(240, 210, 60, 255)), (Box(new(0.66f, 0.25f), new(0.9f, 0.75f)), new Color(120, 200, 255, 255)), (Ring(new(0.5f, 0.5f), 0.14f, 0.035f), new Color(30, 34, 52, 255))));
+        resources.Register(Claimed, () => Paint((Disc(new(0.5f, 0.5f), 0.46f), new Color(60, 170, 90, 255)), (Line(new(0.27f, 0.52f), new(0.43f, 0.68f), 0.07f), _light), (Line(new(0.43f, 0.68f), new(0.74f, 0.34f), 0.07f), _light)));
         resources.Register(TutorialCircle, () => Paint((Ring(new(0.5f, 0.5f), 0.4f, 0.06f), new Color(255, 110, 40, 255)), (Disc(new(0.5f, 0.5f), 0.1f), _light), (Disc(new(0.5f, 0.5f), 0.05f), _accent)));
     }
 

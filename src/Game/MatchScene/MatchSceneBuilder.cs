@@ -5,6 +5,7 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Controls;
 using Vaxen.Game.Content.Music;
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Frontend.Animations;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Frontend.Tutorial;
@@ -45,7 +46,6 @@ public static class MatchSceneBuilder
         var hud = engine.CreateObject("HUD");
         var canvas = hud.AddScript<UiCanvas>();
         // The controls keep the window's bottom left corner whatever its shape.
-        canvas.FollowWindow = true;
         var joystick = canvas.Root.Add(new JoystickWidget
         {
             AnchorMin = new Vector2(0, 1),
@@ -109,6 +109,10 @@ public static class MatchSceneBuilder
         endCanvas.Root.Add(endView.Root);
         endView.VictoryAudioClips.Add(MusicSynth.VictoryJingle());
         endView.DefeatAudioClips.Add(MusicSynth.DefeatJingle());
+        // The doubled reward, which an advert pays, beats while it is on offer.
+        endObject.CreateChild("X2 Reward Beat").AddScript(new InteractableBeatingAnimation { Button = endView.X2RewardButton });
+        ButtonSound.AddToButtons(viewObject, viewCanvas.Root);
+        ButtonSound.AddToButtons(endObject, endCanvas.Root);
 
         var controller = engine.CreateObject("VaxenGameController").AddScript<VaxenGameController>();
         controller.GameEntry = entry;

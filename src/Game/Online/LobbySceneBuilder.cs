@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Frontend.Widgets;
 
 namespace Vaxen.Game.Online;
 
@@ -48,6 +49,7 @@ public static class LobbySceneBuilder
             AnchoredPosition = BackButtonCentre,
             Size = new Vector2(180, 80),
         });
+        ButtonSound.AddToButtons(canvas.Object, canvas.Root);
         var view = canvas.Object.AddScript<VaxenLobbyView>();
         view.BackButton = back;
         view.PlayerIcons = icons;

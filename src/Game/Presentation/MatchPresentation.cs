@@ -57,7 +57,6 @@ public static class MatchPresentation
         // and the ability offer (bottom middle); left is near, right is far.
         var zoom = engine.CreateObject("Zoom").AddScript<UiCanvas>();
         zoom.SortOrder = 5;
-        zoom.FollowWindow = true;
         var panel = zoom.Root.Add(new ImageWidget("Zoom Panel")
         {
             AnchorMin = Vector2.One,

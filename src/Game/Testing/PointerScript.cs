@@ -10,7 +10,9 @@ namespace Vaxen.Game.Testing;
 /// A test tool: plays the game through the pointer alone, as a person would, from a script of steps separated by
 /// new lines or ';': "click NAME" (waits until the widget named NAME is shown and can be pressed, then presses and
 /// releases at its centre), "waitfor NAME", "wait SECONDS", "hold X Y SECONDS" (presses at a virtual-screen point and
-/// holds), "shot FILE" (saves the next frame), "text NAME" (prints the text of a shown text widget), "end-rank N"
+/// holds), "size WIDTH HEIGHT" (resizes the window and waits until the frames have that size), "shot FILE" (saves the
+/// next frame), "layout FILE" (writes every shown widget's window rectangle, see <see cref="ShownWidgets.WriteLayout"/>), "text NAME" (prints the text of a shown text widget), "where" (prints the local player's
+/// place in the arena, once it is in a match), "end-rank N"
 /// (once the local player is in a match, ends its game with rank N, for stills of a chosen result), "quit". Each
 /// wait gives up after <see cref="StepTimeout"/> seconds of frame time, printing why, and the run then ends with
 /// <see cref="Failed"/> set.
@@ -22,6 +24,8 @@ public sealed class PointerScript : IInputSource
 
     private readonly Queue<string> _steps;
     private readonly Action<string> _screenshot;
+    private readonly Action<int, int>? _resize;
+    private readonly Func<string, string>? _outputPath;
     private readonly TextWriter _output;
     private string? _step;
     private double _stepStarted;
@@ -30,9 +34,13 @@ public sealed class PointerScript : IInputSource
 
     private GameEngine _engine = null!;
 
-    public PointerScript(string script, Action<string> screenshot, TextWriter output)
+    /// <summary>A script of <paramref name="script"/>'s steps; <paramref name="resize"/> sizes the window and
+    /// <paramref name="outputPath"/> turns a file name of a step into the path it is written at.</summary>
+    public PointerScript(string script, Action<string> screenshot, TextWriter output, Action<int, int>? resize = null, Func<string, string>? outputPath = null)
     {
         _screenshot = screenshot;
+        _resize = resize;
+        _outputPath = outputPath;
         _output = output;
         _steps = new Queue<string>(script.Split(['\n', ';'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(static s => s.Length > 0 && !s.StartsWith('#')));
@@ -119,12 +127,37 @@ public sealed class PointerScript : IInputSource
                 // The frame of the shot takes no further step, so nothing the next step does shows in it.
                 _screenshot(argument);
                 return (new InputState { PointerPosition = _at }, true);
+            case "size":
+                var size = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var (width, height) = ((int)Number(size[0]), (int)Number(size[1]));
+                if (_phase++ == 0)
+                {
+                    _resize?.Invoke(width, height);
+                }
+                // A few frames at the new size first, so that what follows the window (the layout, the camera) has.
+                var sized = (int)_engine.Screen.WindowWidth == width && (int)_engine.Screen.WindowHeight == height;
+                if (!sized)
+                {
+                    _phase = 1;
+                }
+                return (null, sized && _phase > 4);
+            case "layout":
+                ShownWidgets.WriteLayout(_engine, _outputPath?.Invoke(argument) ?? argument);
+                return (null, true);
             case "text":
                 if (Shown(argument, pressable: false) is not TextWidget text)
                 {
                     return (null, false);
                 }
                 _output.WriteLine($"pointer script: text '{argument}' = '{text.Text}'");
+                return (null, true);
+            case "where":
+                if (LocalPlayer() is not { hasPosition: true } player)
+                {
+                    return (null, false);
+                }
+                var at = player.position.value;
+                _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pointer script: player at ({(float)at.X:0.00}, {(float)at.Z:0.00})"));
                 return (null, true);
             case "end-rank":
                 return (null, EndLocalGame(int.Parse(argument, CultureInfo.InvariantCulture)));
@@ -143,11 +176,13 @@ public sealed class PointerScript : IInputSource
 
     // The local player's game ends by the match's rule (the place after those still playing): the game of all bots
     // but rank - 1 ends first, then the local player's, each with the rank system's trigger set as its observer would.
+    private GameEntity? LocalPlayer() =>
+        _engine.FindByType<MatchScene.GameEntry>()?.GameContext?.GetEntityWithPlayer(Presentation.LocalPlayerSetupListener.LocalPlayerId);
+
     private bool EndLocalGame(int rank)
     {
-        var entry = _engine.FindByType<MatchScene.GameEntry>();
-        var context = entry?.GameContext;
-        var local = context?.GetEntityWithPlayer(Presentation.LocalPlayerSetupListener.LocalPlayerId);
+        var context = _engine.FindByType<MatchScene.GameEntry>()?.GameContext;
+        var local = LocalPlayer();
         if (context is null || local is not { isLocalPlayer: true })
         {
             return false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 
@@ -38,6 +39,38 @@ public static class ShownWidgets
             }
         }
         return false;
+    }
+
+    /// <summary>Writes the window's size ("window", width, height) and then, for every shown widget with a size, its
+    /// canvas's order, its name and its rectangle in window pixels (x, y, width, height), tab-separated, a line each
+    /// in drawing order: the probes of the tests that check corners and backdrops read it.</summary>
+    public static void WriteLayout(GameEngine engine, string path)
+    {
+        var screen = engine.Screen;
+        var lines = new List<string> { string.Create(CultureInfo.InvariantCulture, $"window\t{screen.WindowWidth}\t{screen.WindowHeight}") };
+        foreach (var canvas in engine.FindAllByType<UiCanvas>().OrderBy(static c => c.SortOrder))
+        {
+            canvas.Layout();
+            Collect(canvas.Root, canvas.SortOrder, screen, lines);
+        }
+        File.WriteAllLines(path, lines);
+    }
+
+    private static void Collect(Widget widget, int order, UiViewport screen, List<string> lines)
+    {
+        if (!widget.Active)
+        {
+            return;
+        }
+        if (widget.Rect.Width > 0 && widget.Rect.Height > 0 && widget.Parent is not null)
+        {
+            var r = screen.ToWindow(widget.Rect);
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{order}\t{widget.Name}\t{r.X:0.#}\t{r.Y:0.#}\t{r.Width:0.#}\t{r.Height:0.#}"));
+        }
+        foreach (var child in widget.Children)
+        {
+            Collect(child, order, screen, lines);
+        }
     }
 
     private static Widget? Find(Widget widget, string name, bool pressable)

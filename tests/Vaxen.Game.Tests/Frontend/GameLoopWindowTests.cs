@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Raylib_cs;
@@ -135,8 +134,9 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
             });
             Probe(shots, "tutorial.png", width, height, image =>
             {
-                Assert.True(Near(At(image, 560, 586), new Color(60, 150, 220, 255), 30), "the tutorial's OK button");
-                Assert.True(Near(At(image, 400, 114), new Color(30, 34, 52, 255), 20), "the tutorial's title band");
+                // Beside the arena on the right, between the match's buttons and the zoom.
+                Assert.True(Near(At(image, 1034, 545), new Color(60, 150, 220, 255), 30), "the tutorial's OK button");
+                Assert.True(Near(At(image, 960, 170), new Color(30, 34, 52, 255), 20), "the tutorial's title band");
             });
             Probe(shots, "victory.png", width, height, image =>
             {
@@ -172,32 +172,8 @@ public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutp
         return false;
     }
 
-    private async Task<string> RunGame(string folder, string size, string script, string shots)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.dll"), "--pointer-script", script.Replace("\r", ""), "--shots-dir", shots, "--size", size,
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["DISPLAY"] = display.Display;
-        start.Environment["VAXEN_DATA_DIR"] = Path.Combine(folder, "data");
-        // Nothing listens there: the menu must work without a backend.
-        start.Environment["VAXEN_BACKEND_URL"] = "http://127.0.0.1:9/api/v1/";
-        start.Environment.Remove("VAXEN_ADS");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(25));
-        await process.WaitForExitAsync(timeout.Token);
-        var text = await stdout;
-        output.WriteLine(text);
-        Assert.True(process.ExitCode == 0, text + await errors);
-        return text;
-    }
+    private Task<string> RunGame(string folder, string size, string script, string shots) =>
+        PointerScriptRun.Run(display.Display!, folder, size, script, shots, output);
 
     private static List<string> Texts(string output) =>
         [.. TextLine().Matches(output).Select(static m => m.Groups[1].Value)];

@@ -8,12 +8,13 @@ using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
+using Vaxen.Game.Presentation.Hud;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Tests.MatchScene;
 
-/// <summary>What lies over the match: the tutorial panel of a new player's first matches over the stick, and the
-/// loading popup over every button of the match view.</summary>
+/// <summary>What lies over the match: the tutorial panel of a new player's first matches beside the arena, clear of
+/// the stick, the player and the HUD, and the loading popup over every button of the match view.</summary>
 public sealed class MatchViewLayersTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vaxen-match-layers-").FullName;
@@ -62,14 +63,26 @@ public sealed class MatchViewLayersTests : IDisposable
         return (float)LocalPlayer.position.value.X > before + 1f;
     }
 
-    [Fact]
-    public void A_new_players_match_opens_the_tutorial_over_the_stick_until_it_is_closed_and_the_question_button_opens_it_again()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    public void A_new_players_match_opens_the_tutorial_beside_the_arena_and_the_stick_moves_the_player_while_it_is_open(int width, int height)
     {
+        Engine.Screen = UiViewport.For(width, height);
         StartMatch();
         var tutorial = Engine.FindByType<TutorialController>()!;
         Assert.True(tutorial.TutorialPanel!.ActiveSelf);
         Assert.Equal(1, StoredCount);
-        Assert.False(StickMovesThePlayer(), "the stick took the pointer through the tutorial's veil");
+        var panel = UiElement.Of(tutorial.TutorialPanel)!.View;
+        foreach (var covered in CoveredBy(panel))
+        {
+            Assert.Fail($"the tutorial panel {panel.Rect} covers {covered}");
+        }
+        Assert.True(StickMovesThePlayer(), "the stick did not move the player under the open tutorial");
+        Assert.True(tutorial.TutorialPanel.ActiveSelf);
 
         Click(tutorial.CloseButton!);
         Assert.False(tutorial.TutorialPanel.ActiveSelf);
@@ -81,6 +94,56 @@ public sealed class MatchViewLayersTests : IDisposable
         Assert.False(tutorial.TutorialPanel.ActiveSelf);
         Assert.Equal(1, StoredCount);
     }
+
+    // What the tutorial panel must leave free: the stick with the reach of its aim look, every shown widget of the
+    // HUD and the match's buttons (and the ability offer's place), and the player with the items over its head (the
+    // other fighters' items walk the arena with them, and the arena beside the middle is what the panel may cover).
+    private IEnumerable<string> CoveredBy(Widget panel)
+    {
+        var joystick = Engine.FindByType<PlayerInputController>()!.Joystick!;
+        var reach = joystick.Radius * joystick.UnitOnScreen * 1.6f;
+        var stick = new UiRect(joystick.Rect.Center.X - reach, joystick.Rect.Center.Y - reach, 2 * reach, 2 * reach);
+        if (Overlaps(panel.Rect, stick))
+        {
+            yield return "the stick " + stick;
+        }
+        var player = Engine.Camera.WorldToScreen(Engine.Camera.Target)!.Value;
+        var character = new UiRect(player.X - 110, player.Y - 170, 220, 260);
+        if (Overlaps(panel.Rect, character))
+        {
+            yield return "the player " + character;
+        }
+        foreach (var canvas in Engine.FindAllByType<UiCanvas>().Where(static c => c.SortOrder < TutorialController.CanvasOrder && c is not EntityStatusCanvas))
+        {
+            foreach (var widget in Shown(canvas.Root).Where(static w => w.Rect.Width * w.Rect.Height < 400 * 400))
+            {
+                if (Overlaps(panel.Rect, widget.Rect))
+                {
+                    yield return widget.Name + " " + widget.Rect;
+                }
+            }
+        }
+    }
+
+    // Shown widgets with a size, the ability offer's place among them even while no offer shows.
+    private static IEnumerable<Widget> Shown(Widget widget)
+    {
+        if (!widget.Active && widget.Name != "Ability Panel")
+        {
+            yield break;
+        }
+        if (widget.Rect.Width > 0 && widget.Parent is not null)
+        {
+            yield return widget;
+        }
+        foreach (var child in widget.Children.SelectMany(Shown))
+        {
+            yield return child;
+        }
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void A_player_who_has_had_the_tutorial_starts_with_the_arena_free()

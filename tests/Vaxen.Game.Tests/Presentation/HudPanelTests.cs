@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quantor;
+using Vaxen.Engine.Rendering;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Presentation.Audio;
 using Vaxen.Game.Presentation.Hud;
@@ -120,6 +122,71 @@ public sealed class HudPanelTests
         area.ReplacePlayArea((Fix64)12.5f);
         fixture.Frame();
         Assert.Equal(new Vector3(25, 0, 25), view.Transform().LocalScale);
+    }
+
+    [Theory]
+    [InlineData(40f, 10f)]
+    [InlineData(40f, 20f)]
+    [InlineData(6f, 20f)]
+    [InlineData(150f, 20f)]
+    public void Play_area_edge_is_one_unbroken_ring_on_the_ground_as_thick_on_screen_at_every_zoom(float radius, float cameraDistance)
+    {
+        var fixture = new FeedbackFixture();
+        var area = fixture.Game.CreateEntity();
+        area.ReplacePlayArea((Fix64)radius);
+        var view = fixture.View(area, new PlayAreaListener(), new PlayAreaDisc());
+        var disc = view.GetScript<PlayAreaDisc>()!;
+        fixture.Engine.Camera.Target = Vector3.Zero;
+        fixture.Engine.Camera.Position = new Vector3(0, cameraDistance * 0.8f, -cameraDistance * 0.6f);
+        var painter = new RecordingPainter();
+        disc.Draw(painter);
+        var centre = view.Transform().WorldPosition;
+
+        // Flat arcs lying on the ground, each triangle turned up as the ground's are, nothing standing (no wall of
+        // blocks).
+        Assert.Equal(PlayAreaDisc.Arcs, painter.Meshes.Count);
+        Assert.All(painter.Meshes, static d => Assert.Same(PlayAreaDisc.ArcMesh, d.Mesh));
+        var plane = PrimitiveMeshes.Plane.Positions;
+        var up = Vector3.Cross(plane[1] - plane[0], plane[2] - plane[0]).Y > 0;
+        foreach (var draw in painter.Meshes)
+        {
+            var corners = draw.Mesh.Positions.Select(p => Vector3.Transform(p, draw.World)).ToArray();
+            for (var i = 0; i < corners.Length; i += 3)
+            {
+                Assert.Equal(up, Vector3.Cross(corners[i + 1] - corners[i], corners[i + 2] - corners[i]).Y > 0);
+            }
+        }
+        var width = disc.RingWidth;
+        Assert.Equal(PlayAreaDisc.WidthPerDistance * cameraDistance, width, 3);
+        foreach (var draw in painter.Meshes)
+        {
+            foreach (var corner in draw.Mesh.Positions.Select(p => Vector3.Transform(p, draw.World)))
+            {
+                Assert.Equal(centre.Y + PlayAreaDisc.RingHeight, corner.Y, 4);
+                var from = new System.Numerics.Vector2(corner.X - centre.X, corner.Z - centre.Z).Length();
+                Assert.InRange(from, radius - (width / 2) - 0.01f, radius + (width / 2) + 0.05f);
+            }
+        }
+        // Unbroken: points on the ring's middle line and near both its edges lie inside a triangle at every one of
+        // 2,880 angles.
+        var triangles = painter.Meshes.SelectMany(static d => d.Mesh.Positions.Select(p => Vector3.Transform(p, d.World))).Chunk(3).ToArray();
+        for (var i = 0; i < 2880; i++)
+        {
+            var angle = i * MathF.Tau / 2880;
+            foreach (var across in new[] { -0.4f, 0f, 0.4f })
+            {
+                var at = radius + (across * width);
+                var point = new System.Numerics.Vector2(centre.X + (MathF.Cos(angle) * at), centre.Z + (MathF.Sin(angle) * at));
+                Assert.True(triangles.Any(t => Inside(t, point)), $"a gap in the ring at {angle:0.0000} rad, {across} across");
+            }
+        }
+    }
+
+    private static bool Inside(Vector3[] t, System.Numerics.Vector2 p)
+    {
+        static float Side(System.Numerics.Vector2 p, Vector3 a, Vector3 b) => ((b.X - a.X) * (p.Y - a.Z)) - ((b.Z - a.Z) * (p.X - a.X));
+        var (s0, s1, s2) = (Side(p, t[0], t[1]), Side(p, t[1], t[2]), Side(p, t[2], t[0]));
+        return (s0 >= 0 && s1 >= 0 && s2 >= 0) || (s0 <= 0 && s1 <= 0 && s2 <= 0);
     }
 
     [Fact]

@@ -12,6 +12,44 @@ internal static class HouseAdvertLook
     public static readonly Color Poster = new(36, 48, 92, 255);
     public static readonly Color Accent = new(250, 196, 64, 255);
 
+    /// <summary>The tagline's box on the poster, to the right of the sword.</summary>
+    public static readonly Vector2 TaglineSize = new(590, 40);
+
+    /// <summary>How far the sword leans to the right from upright, clockwise in degrees.</summary>
+    public const float SwordLean = 35f;
+
+    /// <summary>The blade's middle on the poster, from the poster's middle.</summary>
+    public static readonly Vector2 BladeCentre = new(-255, -20);
+
+    /// <summary>The blade's width and length.</summary>
+    public static readonly Vector2 BladeSize = new(20, 190);
+
+    /// <summary>The sword on the left of the poster: blade, crossguard, grip and pommel, one after the other along the
+    /// blade's line, each piece turned like the blade (the guard across it), so that they touch.</summary>
+    public static IEnumerable<ImageWidget> SwordParts()
+    {
+        // Down the blade, toward the hilt: the blade's "up" turned clockwise by the lean, reversed.
+        var lean = SwordLean * MathF.PI / 180f;
+        var down = new Vector2(-MathF.Sin(lean), MathF.Cos(lean));
+        var half = BladeSize.Y / 2;
+        const float Guard = 18f;
+        const float Grip = 44f;
+        const float Pommel = 22f;
+        ImageWidget Piece(string name, Color color, Vector2 size, float along) => new(name)
+        {
+            Color = color,
+            Size = size,
+            AnchoredPosition = BladeCentre + (down * along),
+            Rotation = SwordLean,
+            RaycastTarget = false,
+        };
+        yield return Piece("Poster Blade", new Color(220, 228, 240, 255), BladeSize, 0);
+        // The guard overlaps the blade's foot by a little, so no sliver of poster shows between them.
+        yield return Piece("Poster Guard", Accent, new Vector2(84, Guard), half + (Guard / 2) - 4);
+        yield return Piece("Poster Grip", new Color(120, 80, 50, 255), new Vector2(14, Grip), half + Guard - 4 + (Grip / 2) - 2);
+        yield return Piece("Poster Pommel", Accent, new Vector2(Pommel, Pommel), half + Guard - 4 + Grip - 2 + (Pommel / 2) - 2);
+    }
+
     public static Widget Build(out TextWidget countdown, out ButtonWidget button)
     {
         var overlay = new ImageWidget("House Advert") { Color = Backdrop }.Stretch();
@@ -25,12 +63,13 @@ internal static class HouseAdvertLook
             RaycastTarget = false,
         });
         poster.Add(new ImageWidget("Poster Band") { Color = Accent, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), Size = new Vector2(0, 14), RaycastTarget = false });
-        // A sword across the poster: blade, guard and grip.
-        poster.Add(new ImageWidget("Poster Blade") { Color = new Color(220, 228, 240, 255), Size = new Vector2(26, 250), AnchoredPosition = new Vector2(-250, -10), Rotation = 35, RaycastTarget = false });
-        poster.Add(new ImageWidget("Poster Guard") { Color = Accent, Size = new Vector2(110, 20), AnchoredPosition = new Vector2(-205, 70), Rotation = 35, RaycastTarget = false });
+        foreach (var part in SwordParts())
+        {
+            poster.Add(part);
+        }
         poster.Add(new TextWidget("VAXEN", "Poster Name") { FontSize = 120, Color = Accent, Size = new Vector2(520, 140), AnchoredPosition = new Vector2(90, -70) });
-        poster.Add(new TextWidget("Ten bots. One arena. Last blade standing.", "Poster Line") { FontSize = 28, Size = new Vector2(700, 40), AnchoredPosition = new Vector2(40, 40) });
-        poster.Add(new TextWidget("New skins waiting in the shop", "Poster Call") { FontSize = 24, Color = new Color(190, 200, 230, 255), Size = new Vector2(700, 36), AnchoredPosition = new Vector2(40, 100) });
+        poster.Add(new TextWidget("Ten bots. One arena. Last blade standing.", "Poster Line") { FontSize = 26, Size = TaglineSize, AnchoredPosition = new Vector2(75, 40) });
+        poster.Add(new TextWidget("New skins waiting in the shop", "Poster Call") { FontSize = 24, Color = new Color(190, 200, 230, 255), Size = new Vector2(560, 36), AnchoredPosition = new Vector2(75, 100) });
 
         countdown = overlay.Add(FrontendWidgets.TextAt("Advert Countdown", "", FrontendWidgets.BottomCentre, new Vector2(0, -40), new Vector2(600, 50), 34));
 

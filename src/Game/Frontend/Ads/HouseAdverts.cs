@@ -90,9 +90,9 @@ public sealed class HouseAdverts : Script
     {
         var canvas = Object.AddScript<UiCanvas>();
         canvas.SortOrder = OverlaySortOrder;
-        canvas.FollowWindow = true;
         _overlay = canvas.Root.Add(HouseAdvertLook.Build(out _countdown, out _button));
         _overlay.Active = false;
+        Widgets.ButtonSound.AddToButtons(Object, _overlay);
         Subscriptions.Add(_button.Clicked.Subscribe(_ => Close()));
     }
 

@@ -13,10 +13,14 @@ public sealed class InteractableBeatingAnimation : Script
     /// <summary>The scale at the top of a beat.</summary>
     public const float BeatScale = 1.1f;
 
+    /// <summary>The button that beats: the one on this object (its <see cref="UiElement"/>'s widget) unless the scene
+    /// names one (a button that is a widget of a larger view).</summary>
+    public ButtonWidget? Button { get; set; }
+
     /// <inheritdoc />
     protected override void OnStart()
     {
-        if (Object.GetScript<UiElement>()?.View is not ButtonWidget { Interactable: true } button)
+        if ((Button ?? Object.GetScript<UiElement>()?.View as ButtonWidget) is not { Interactable: true } button)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Frontend.Widgets;
 
 namespace Vaxen.Game.Frontend.DailyRewards;
 
@@ -53,17 +54,25 @@ public static class DailyRewardPanel
         });
     }
 
+    /// <summary>The colour of a claimed day's label and check mark.</summary>
+    public static readonly Color ClaimedColor = new(110, 210, 130, 255);
+
+    // A cell, top to bottom: the day's name (a claimed day shows its check mark and "Claimed" there instead), the
+    // reward's picture, and the claim button, which while it rests (a day not yet reached, or claimed) is a plain
+    // slot with no label, so that only a day to claim shows a "Claim" to press.
     private static RewardItem BuildCell(SceneObject cellObject, Widget container)
     {
         var root = FrontendWidgets.ImageAt(cellObject.Name, FrontendWidgets.MiddleLeft, Vector2.Zero, new Vector2(CellWidth, 280), new Color(46, 52, 78, 255));
-        var image = root.Add(FrontendWidgets.ImageAt("Picture", FrontendWidgets.TopCentre, new Vector2(0, 46), new Vector2(120, 120), Color.White));
+        var image = root.Add(FrontendWidgets.ImageAt("Picture", FrontendWidgets.TopCentre, new Vector2(0, 50), new Vector2(120, 120), Color.White));
         var name = root.Add(FrontendWidgets.TextAt("Name", "", FrontendWidgets.TopCentre, new Vector2(0, 8), new Vector2(CellWidth, 34), 26));
-        var tick = root.Add(FrontendWidgets.ImageAt("Received", FrontendWidgets.TopCentre, new Vector2(0, 6), new Vector2(CellWidth - 20, 36), new Color(60, 170, 90, 255)));
-        tick.Add(new TextWidget("Claimed", "Received Label") { FontSize = 24 }.Stretch());
-        var button = root.Add(new ButtonWidget("Claim", "Claim") { DisabledColor = new Color(80, 84, 96, 255) }
+        var tick = root.Add(new Widget("Received").Place(FrontendWidgets.TopCentre, new Vector2(0, 8), new Vector2(CellWidth - 8, 34)));
+        tick.Add(FrontendWidgets.ImageAt("Received Tick", FrontendWidgets.MiddleLeft, new Vector2(8, 0), new Vector2(28, 28), Color.White)).ImagePath = FrontendIcons.Claimed;
+        tick.Add(FrontendWidgets.TextAt("Received Label", "Claimed", FrontendWidgets.MiddleLeft, new Vector2(42, 0), new Vector2(96, 34), 21, ClaimedColor, TextAlign.Left));
+        var button = root.Add(new ButtonWidget("Claim", "Claim") { DisabledColor = new Color(38, 43, 64, 255), DisabledText = "" }
             .Place(FrontendWidgets.BottomCentre, new Vector2(0, -12), new Vector2(CellWidth - 24, 56))
             .Tinted(new Color(70, 160, 90, 255), new Color(90, 185, 110, 255), new Color(50, 130, 70, 255)));
         cellObject.AddScript(new UiElement(root, container));
+        ButtonSound.Add(cellObject, button);
         return cellObject.AddScript(new RewardItem
         {
             Button = button,

@@ -24,6 +24,12 @@ public sealed class RewardItem : Script
 
     internal IRewardReceive? RewardReceive { get; set; }
 
+    /// <summary>A click on the cell carrying its reward; nothing raises it or listens to it (the claim goes to the
+    /// receiver through <see cref="HandleClicked"/>).</summary>
+#pragma warning disable CS0067 // Offered to the scene and raised by nothing, as the calendar's cells are described.
+    public event Action<IReward>? OnClick;
+#pragma warning restore CS0067
+
     /// <summary>Shows <paramref name="reward"/> and sends its claims to <paramref name="rewardReceive"/>.</summary>
     public void Init(IReward reward, IRewardReceive rewardReceive)
     {

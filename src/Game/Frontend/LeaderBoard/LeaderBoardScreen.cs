@@ -24,6 +24,8 @@ public static class LeaderBoardScreen
         root.Stretch();
         var viewObject = parent.CreateChild("Leaderboard View");
         viewObject.AddScript(new UiElement(root, ui));
+        viewObject.AddScript<UiGroup>();
+        viewObject.AddScript<CanvasGroupOpenCloseAnimation>();
         var frame = FrontendStyle.Frame("Leaderboard Frame", new Vector2(940, 660));
         var frameObject = viewObject.CreateChild("Leaderboard Frame");
         frameObject.AddScript(new UiElement(frame, root));

@@ -4,11 +4,13 @@ using Vaxen.Engine;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
+using Vaxen.Game.Frontend.Animations;
 using Vaxen.Game.Frontend.DailyRewards;
 using Vaxen.Game.Frontend.LeaderBoard;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Frontend.Shop;
+using Vaxen.Game.Frontend.Widgets;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
@@ -55,6 +57,10 @@ public static class MenuSceneBuilder
         var viewObject = canvasObject.CreateChild("Main Screen View");
         var view = viewObject.AddScript<MainScreenView>();
         viewObject.AddScript(new UiElement(view.Root, root));
+        // The screen fades in as it opens, and the offline match, the one start that needs nothing else, beats.
+        viewObject.AddScript<UiGroup>();
+        viewObject.AddScript<CanvasGroupOpenCloseAnimation>();
+        viewObject.CreateChild("Start Offline Beat").AddScript(new InteractableBeatingAnimation { Button = view.StartOfflineButton });
         var main = canvasObject.AddScript(new MainScreenController
         {
             View = view,
@@ -105,6 +111,10 @@ public static class MenuSceneBuilder
         main.MainSceneController = controller;
         shop.MainSceneController = controller;
         leaderboard.MainSceneController = controller;
+        // Every button clicks (those of the reward cells, the shop cells and the popups get theirs as they are made).
+        ButtonSound.AddToButtons(canvasObject, root);
+        ButtonSound.AddToButtons(screensObject, screens.Root);
+        ButtonSound.AddToButtons(dailyObject, daily.Root);
         viewObject.SetActive(false);
         playerPreview.Object.SetActive(false);
     }

@@ -62,6 +62,11 @@ internal sealed class PopupView
         var view = new PopupView(name, withCancel);
         var sceneObject = parent.CreateChild(name);
         sceneObject.AddScript(new UiElement(view.Root, parentView));
+        Widgets.ButtonSound.Add(sceneObject, view.Confirm);
+        if (view.Cancel is { } cancel)
+        {
+            Widgets.ButtonSound.Add(sceneObject, cancel);
+        }
         return (sceneObject, view);
     }
 }

@@ -39,6 +39,8 @@ public static class ShopScreen
         root.Stretch();
         var viewObject = parent.CreateChild("Shop View");
         viewObject.AddScript(new UiElement(root, ui));
+        viewObject.AddScript<UiGroup>();
+        viewObject.AddScript<CanvasGroupOpenCloseAnimation>();
         root.Add(new ImageWidget("Shop Top Bar") { Color = FrontendStyle.Panel }.PlaceAcross(0f, Vector2.Zero, new Vector2(0, 88)));
         root.Add(FrontendWidgets.TextAt("Shop Title", "Shop", FrontendWidgets.TopLeft, new Vector2(186, 18), new Vector2(160, 52), 44, _gold, TextAlign.Left));
         var back = root.Add(FrontendStyle.SecondaryButton("Shop Back", "Back").Place(FrontendWidgets.TopLeft, new Vector2(20, 16), new Vector2(150, 56)));
@@ -149,6 +151,7 @@ public static class ShopScreen
         locked.Add(new ImageWidget("Lock Shackle") { AnchoredPosition = new Vector2(0, -14), Size = new Vector2(24, 22), Color = new Color(230, 230, 240, 255), RaycastTarget = false })
             .Add(new ImageWidget("Lock Hole") { Size = new Vector2(12, 14), AnchoredPosition = new Vector2(0, 4), Color = new Color(40, 40, 50, 255), RaycastTarget = false });
         cellObject.AddScript(new UiElement(root, content));
+        Widgets.ButtonSound.Add(cellObject, button);
         return cellObject.AddScript(new ShopItemSelection
         {
             Button = button,

@@ -35,40 +35,50 @@ public sealed class TutorialController : Script
     /// <summary>The panel's close button.</summary>
     public ButtonWidget? CloseButton { get; set; }
 
+    /// <summary>The panel's size in virtual units: a column narrow enough to stand beside the arena's middle.</summary>
+    public static readonly Vector2 PanelSize = new(340, 456);
+
+    /// <summary>The panel's place: its right edge 16 units in from the window's, its middle a little below the
+    /// window's, so that it lies under the match's top-right buttons and above the zoom in the bottom right corner,
+    /// clear of the stick (bottom left), the ability offer (bottom middle) and the player (the middle).</summary>
+    public static readonly Vector2 PanelOffset = new(-16, 10);
+
     /// <summary>A controller with its panel on a canvas of its own in the current scene (the panel starts hidden);
     /// the icons must be registered (<see cref="FrontendIcons.Register"/>).</summary>
+    /// <remarks>The panel has no backdrop and lies beside the arena, not over it: the match runs on while it is
+    /// open, so a new player reads it while moving, fleeing and fighting.</remarks>
     public static TutorialController Create(GameEngine engine)
     {
         var host = engine.CreateObject("Tutorial");
         var canvas = host.AddScript<UiCanvas>();
         canvas.SortOrder = CanvasOrder;
-        canvas.FollowWindow = true;
 
-        var veil = new ImageWidget("Tutorial Panel") { Color = FrontendStyle.Veil };
-        veil.Stretch();
-        var frame = veil.Add(FrontendStyle.Frame("Tutorial Frame", new Vector2(760, 560)));
+        var frame = FrontendStyle.Frame("Tutorial Panel", PanelSize);
+        frame.Place(new Vector2(1, 0.5f), PanelOffset, PanelSize);
         var band = frame.Add(new ImageWidget("Tutorial Band")
         {
             Color = FrontendStyle.Band,
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
             Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(-6, 70),
+            Size = new Vector2(-6, 50),
             AnchoredPosition = new Vector2(0, 3),
         });
-        band.Add(new TextWidget("How to play", "Tutorial Title") { FontSize = 36, Color = FrontendStyle.Title }).Stretch();
+        band.Add(new TextWidget("How to play", "Tutorial Title") { FontSize = 28, Color = FrontendStyle.Title }).Stretch();
         for (var i = 0; i < Pages.Count; i++)
         {
             var (icon, text) = Pages[i];
-            var y = 98f + (i * 72f);
-            frame.Add(FrontendWidgets.ImageAt("Tutorial Icon " + (i + 1), FrontendWidgets.TopLeft, new Vector2(48, y), new Vector2(60, 60), Color.White)).ImagePath = icon;
-            frame.Add(FrontendWidgets.TextAt("Tutorial Tip " + (i + 1), text, FrontendWidgets.TopLeft, new Vector2(132, y), new Vector2(590, 60), 28, FrontendStyle.Body, TextAlign.Left));
+            var y = 64f + (i * 64f);
+            frame.Add(FrontendWidgets.ImageAt("Tutorial Icon " + (i + 1), FrontendWidgets.TopLeft, new Vector2(16, y + 6), new Vector2(46, 46), Color.White)).ImagePath = icon;
+            var tip = frame.Add(FrontendWidgets.TextAt("Tutorial Tip " + (i + 1), text, FrontendWidgets.TopLeft, new Vector2(76, y), new Vector2(248, 58), 20, FrontendStyle.Body, TextAlign.Left));
+            tip.Wrap = true;
         }
         var close = FrontendStyle.ConfirmButton("Tutorial Close", "OK");
-        frame.Add(close.Place(FrontendWidgets.BottomCentre, new Vector2(0, -22), close.Size));
+        frame.Add(close.Place(FrontendWidgets.BottomCentre, new Vector2(0, -14), new Vector2(160, 52)));
 
         var panel = host.CreateChild("Tutorial Panel");
-        panel.AddScript(new UiElement(veil, canvas.Root));
+        panel.AddScript(new UiElement(frame, canvas.Root));
+        Widgets.ButtonSound.AddToButtons(host, canvas.Root);
         panel.SetActive(false);
         return host.AddScript(new TutorialController { TutorialPanel = panel, CloseButton = close });
     }

@@ -46,7 +46,6 @@ public static class MatchFeedback
         var canvas = hudObject.AddScript<UiCanvas>();
         canvas.SortOrder = 10;
         // Each panel keeps its corner or edge of the window, whatever the window's shape.
-        canvas.FollowWindow = true;
         var root = canvas.Root;
 
         var timeBack = root.Add(new ImageWidget("Remain Time Back")

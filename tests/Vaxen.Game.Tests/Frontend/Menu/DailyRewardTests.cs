@@ -147,6 +147,76 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_claimed_day_looks_claimed_with_its_widgets_apart_and_only_a_day_to_claim_offers_a_claim()
+    {
+        var first = NewRun(Start);
+        LoadMenu(first);
+        var game = NewRun(Start.AddDays(1));
+        Vaxen.Game.Frontend.FrontendIcons.Register(game.Engine.Resources);
+        for (var skin = 2; skin <= 31; skin++)
+        {
+            game.Engine.Resources.Register($"Character/SD_LUMIKA_{skin:00}_thumbnail", static () => ImageData.Solid(8, 8, Raylib_cs.Color.White));
+        }
+        var daily = LoadMenu(game);
+        // The strip stands scrolled to day 2, the last day to claim.
+        game.Click(Cell(daily, 2).Button!);
+        game.Click(game.Engine.FindByType<InfoPopupController>()!.ConfirmButton!);
+        game.Host.Run(2);
+
+        // Claimed: the check mark and "Claimed" where the name was, the picture and a resting slot, none over another.
+        var claimed = Cell(daily, 2);
+        var cell = UiElement.Of(claimed.Object)!.View;
+        var shown = Leaves(cell).ToList();
+        Assert.Equal(["Picture", "Received Tick", "Received Label", "Claim"], shown.Select(static w => w.Name));
+        for (var i = 0; i < shown.Count; i++)
+        {
+            Assert.True(Within(shown[i].Rect, cell.Rect), shown[i].Name + " leaves the cell");
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(Overlap(shown[i].Rect, shown[j].Rect), $"{shown[i].Name} {shown[i].Rect} lies over {shown[j].Name} {shown[j].Rect}");
+            }
+        }
+        Assert.Equal(Vaxen.Game.Frontend.FrontendIcons.Claimed, ((ImageWidget)shown[1]).ImagePath);
+        Assert.Equal("Claimed", ((TextWidget)shown[2]).ShownText);
+        // A resting button neither reads nor looks like one to press.
+        Assert.Equal("", claimed.Button!.Label!.ShownText);
+        Assert.NotEqual(claimed.Button.NormalColor, claimed.Button.CurrentColor);
+
+        // The day to claim offers "Claim" in the button's own colour; the day not yet reached rests like a claimed one.
+        var open = Cell(daily, 1).Button!;
+        Assert.Equal(("Claim", open.NormalColor), (open.Label!.ShownText, open.CurrentColor));
+        Assert.True(Cell(daily, 1).NameText!.IsActiveInHierarchy);
+        var later = Cell(daily, 3).Button!;
+        Assert.Equal(("", later.DisabledColor), (later.Label!.ShownText, later.CurrentColor));
+        Assert.False(Cell(daily, 3).ReceivedTickImage!.IsActiveInHierarchy);
+    }
+
+    // The shown widgets of a cell that draw something of their own (not the button's label, which lies on it).
+    private static IEnumerable<Widget> Leaves(Widget widget)
+    {
+        foreach (var child in widget.Children.Where(static c => c.Active))
+        {
+            if (child is ButtonWidget or ImageWidget || (child is TextWidget && child.Parent is not ButtonWidget))
+            {
+                yield return child;
+            }
+            else
+            {
+                foreach (var leaf in Leaves(child))
+                {
+                    yield return leaf;
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Within(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    [Fact]
     public void A_day_grants_its_skin_once_ever_and_a_fully_claimed_calendar_stays_shut()
     {
         var game = NewRun(Start);
