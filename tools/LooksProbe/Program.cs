@@ -16,6 +16,8 @@ using Vaxen.LooksProbe;
 //   bench <frames> [--size WxH]  frame times of a running offline match, uncapped: median and 99th percentile
 //   kit <dir> [w h]          the front-end kit: <dir>/kit.png (camera high), kit-low.png (camera low), kit.geometry.tsv
 //   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
+//   first-match [--runs N] [--seconds S]  new processes' first offline matches from the menu on: the time to the
+//                            first menu frame, the longest ticks and the longest frames after the loading popup closed
 //   volume <data dir>        a headless start on that data folder: prints the master volume the stored setting
 //                            gives and the loudest sample of a full-scale tone played through it
 //                            (the window 1280 by 720 unless a size is given)
@@ -85,6 +87,9 @@ switch (command)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size={width}x{height} frames={times.Length} median={At(0.5):0.00}ms p99={At(0.99):0.00}ms max={times[^1]:0.00}ms"));
             return 0;
         }
+    case "first-match":
+    case "first-match-run":
+        return FirstMatchBench.Run(args);
     case "volume":
         {
             var host = new HeadlessHost(1f / 60f);
@@ -124,7 +129,7 @@ switch (command)
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | kit|kit-tutorial <dir> [width height]");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | first-match [--runs N] [--seconds S] | kit|kit-tutorial <dir> [width height]");
         return 2;
 }
 
