@@ -7,8 +7,6 @@ using Vaxen.Game;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.MatchScene;
-using Vaxen.Game.Online;
-using Vaxen.Game.Sessions;
 
 namespace Vaxen.LooksProbe;
 
@@ -90,13 +88,7 @@ public static class FirstMatchBench
         {
             // A new player: stored settings of the run's own, the tutorial unseen.
             host.Engine.DataDirectory = data;
-            TaskRunner.LogUnobservedErrors(host.Engine.Log);
-            host.Engine.Time.TargetFrameRate = 60;
-            Vaxen.Game.Frontend.Ads.AdsSettings.Use(host.Engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment([]));
-            GameScenes.Register(host.Engine);
-            RoomService.Configure(host.Engine, RoomServiceOptions.From([], Console.Error.WriteLine));
-            _ = GameRunner.Instance;
-            host.Engine.LoadScene(GameScenes.Main);
+            GameStartup.Start(host.Engine, [], null, GameScenes.Main);
             var recorder = new Recorder(started, seconds);
             host.Engine.Post(() =>
             {
@@ -153,9 +145,14 @@ public static class FirstMatchBench
         protected override void OnUpdate()
         {
             var now = Stopwatch.GetTimestamp();
-            if (_frameStart != 0 && _firstMenuFrame < 0)
+            if (_firstMenuFrame < 0)
             {
-                // The first frame is over when the second begins: drawn and shown.
+                // Created in the first frame, this runs first in the second: the first frame is drawn and shown.
+                if (Engine.Time.FrameCount != 2)
+                {
+                    Fail($"The recorder first ran in frame {Engine.Time.FrameCount}, not in the second.");
+                    return;
+                }
                 _firstMenuFrame = (DateTime.UtcNow - processStarted).TotalMilliseconds;
                 _clock.Restart();
             }
@@ -164,10 +161,6 @@ public static class FirstMatchBench
                 _frames.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
             }
             _frameStart = now;
-            if (_firstMenuFrame < 0)
-            {
-                return;
-            }
             if (!_pressed && _clock.Elapsed.TotalSeconds >= MenuSeconds)
             {
                 if (FindByType<MainScreenController>() is not { } menu)
