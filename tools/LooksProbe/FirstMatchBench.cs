@@ -35,6 +35,16 @@ public static class FirstMatchBench
         }
         var runtimeConfig = Path.Combine(AppContext.BaseDirectory, "Vaxen.Game.runtimeconfig.json");
         Console.WriteLine($"runtime settings of the game: {RuntimeSettings(runtimeConfig)}");
+        // The runs inherit this environment, where runtime variables override the game's file.
+        var overrides = Environment.GetEnvironmentVariables().Keys.Cast<string>()
+            .Where(static name => name.StartsWith("DOTNET_", StringComparison.Ordinal) && name != "DOTNET_HOST_PATH" && !name.StartsWith("DOTNET_CLI", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(static name => $"{name}={Environment.GetEnvironmentVariable(name)}")
+            .ToList();
+        if (overrides.Count > 0)
+        {
+            Console.WriteLine($"overridden by the environment: {string.Join(", ", overrides)}");
+        }
         var failed = 0;
         for (var run = 1; run <= runs; run++)
         {

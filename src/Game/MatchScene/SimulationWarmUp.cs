@@ -1,3 +1,4 @@
+using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Netplay;
@@ -23,11 +24,13 @@ public static class SimulationWarmUp
     private const byte Actor = 1;
 
     /// <summary>Starts the warm-up on the thread pool; the task ends when its match has been torn down.</summary>
-    public static Task Start(int ticks = Ticks) => Task.Run(() => Play(ticks));
+    public static Task<WarmUpRun> Start(int ticks = Ticks) => Task.Run(() => Play(ticks));
 
-    /// <summary>Plays the throwaway match for <paramref name="ticks"/> ticks on the calling thread and returns its
-    /// last tick.</summary>
-    public static long Play(int ticks)
+    /// <summary>What a warm-up played: the throwaway match's last tick, and whether its scripted player joined.</summary>
+    public readonly record struct WarmUpRun(long Tick, bool PlayerJoined);
+
+    /// <summary>Plays the throwaway match for <paramref name="ticks"/> ticks on the calling thread.</summary>
+    public static WarmUpRun Play(int ticks)
     {
         var receiver = new ScriptedPlayer();
         var match = MatchBuilder.Build(new MatchSettings { Seed = Seed, Online = false, InputReceiver = receiver });
@@ -40,7 +43,7 @@ public static class SimulationWarmUp
                 match.Execute(SimulationState.Execute);
                 match.ExecuteEvents();
             }
-            return match.Tick;
+            return new WarmUpRun(match.Tick, match.GameContext.GetEntityWithPlayer(Actor) is not null);
         }
         finally
         {
