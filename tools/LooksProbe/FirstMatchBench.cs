@@ -23,6 +23,9 @@ public static class FirstMatchBench
     private const string ChildCommand = "first-match-run";
     private const int Longest = 5;
 
+    // Parts of the names of the runtime variables that change how code is compiled or memory collected.
+    private static readonly string[] _runtimeKnobs = ["Tiered", "TC_", "ReadyToRun", "Jit", "OSR", "PGO", "HWIntrinsic", "gc"];
+
     /// <summary>Runs <paramref name="args"/>: "first-match [--runs N] [--seconds S]" (the parent) or the hidden
     /// child command.</summary>
     public static int Run(string[] args)
@@ -37,7 +40,7 @@ public static class FirstMatchBench
         Console.WriteLine($"runtime settings of the game: {RuntimeSettings(runtimeConfig)}");
         // The runs inherit this environment, where runtime variables override the game's file.
         var overrides = Environment.GetEnvironmentVariables().Keys.Cast<string>()
-            .Where(static name => name.StartsWith("DOTNET_", StringComparison.Ordinal) && name != "DOTNET_HOST_PATH" && !name.StartsWith("DOTNET_CLI", StringComparison.Ordinal))
+            .Where(static name => name.StartsWith("DOTNET_", StringComparison.Ordinal) && _runtimeKnobs.Any(knob => name.Contains(knob, StringComparison.OrdinalIgnoreCase)))
             .Order(StringComparer.Ordinal)
             .Select(static name => $"{name}={Environment.GetEnvironmentVariable(name)}")
             .ToList();
@@ -136,12 +139,13 @@ public static class FirstMatchBench
         // A run gives up when the match has not started or its popup not closed by then.
         private const double GiveUpSeconds = 120;
 
-        private readonly List<double> _ticks = [];
-        private readonly List<double> _frames = [];
+        private readonly List<Span> _ticks = [];
+        private readonly List<Span> _frames = [];
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _firstMenuFrame = -1;
         private long _frameStart;
-        private long _tickStart;
+        private Mark _tickStart;
+        private Mark _frameMark;
         private bool _pressed;
         private GameEntry? _entry;
         private VaxenGameView? _view;
@@ -168,9 +172,10 @@ public static class FirstMatchBench
             }
             else if (_popupClosedAt >= 0)
             {
-                _frames.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+                _frames.Add(Span.Since(_frameMark, Mark.Now(now)));
             }
             _frameStart = now;
+            _frameMark = Mark.Now(now);
             if (!_pressed && _clock.Elapsed.TotalSeconds >= MenuSeconds)
             {
                 if (FindByType<MainScreenController>() is not { } menu)
@@ -184,8 +189,8 @@ public static class FirstMatchBench
             if (_entry is null && FindByType<GameEntry>() is { } entry)
             {
                 _entry = entry;
-                entry.ConfirmedTickStarting += () => _tickStart = Stopwatch.GetTimestamp();
-                entry.ConfirmedTickRan += () => _ticks.Add(Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds);
+                entry.ConfirmedTickStarting += () => _tickStart = Mark.Now(Stopwatch.GetTimestamp());
+                entry.ConfirmedTickRan += () => _ticks.Add(Span.Since(_tickStart, Mark.Now(Stopwatch.GetTimestamp())));
             }
             _view ??= FindByType<VaxenGameView>();
             if (_view is not null && _popupClosedAt < 0)
@@ -214,9 +219,30 @@ public static class FirstMatchBench
 
         public string Summary()
         {
-            static string Top(List<double> times) => string.Join(' ', times.OrderDescending().Take(Longest).Select(static t => t.ToString("0.0", CultureInfo.InvariantCulture)));
             return string.Create(CultureInfo.InvariantCulture,
-                $"first menu frame {_firstMenuFrame:0} ms; longest ticks ms [{Top(_ticks)}] of {_ticks.Count}; longest frames after the popup ms [{Top(_frames)}] of {_frames.Count}, {_frames.Count(static f => f > 50)} over 50 ms");
+                $"first menu frame {_firstMenuFrame:0} ms; longest ticks ms [{Top(_ticks)}] of {_ticks.Count} ({Causes(_ticks)}); longest frames after the popup ms [{Top(_frames)}] of {_frames.Count}, {_frames.Count(static f => f.Milliseconds > 50)} over 50 ms ({Causes(_frames)})");
         }
+
+        private static IEnumerable<Span> Longest5(List<Span> spans) => spans.OrderByDescending(static s => s.Milliseconds).Take(Longest);
+
+        private static string Top(List<Span> spans) => string.Join(' ', Longest5(spans).Select(static s => s.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture)));
+
+        private static string Causes(List<Span> spans) => "in them collector pause/compiling on the game thread ms: "
+            + string.Join(' ', Longest5(spans).Select(static s => string.Create(CultureInfo.InvariantCulture, $"{s.CollectorMilliseconds:0.0}/{s.CompilingMilliseconds:0.0}")));
+    }
+
+    /// <summary>A moment: the clock, the collector's total pause and this thread's compile time so far.</summary>
+    private readonly record struct Mark(long Timestamp, TimeSpan Paused, TimeSpan Compiling)
+    {
+        public static Mark Now(long timestamp) => new(timestamp, GC.GetTotalPauseDuration(), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+    }
+
+    /// <summary>A timed stretch, with what the collector paused and the JIT compiled on the game thread within it.</summary>
+    private readonly record struct Span(double Milliseconds, double CollectorMilliseconds, double CompilingMilliseconds)
+    {
+        public static Span Since(Mark start, Mark end) => new(
+            Stopwatch.GetElapsedTime(start.Timestamp, end.Timestamp).TotalMilliseconds,
+            (end.Paused - start.Paused).TotalMilliseconds,
+            (end.Compiling - start.Compiling).TotalMilliseconds);
     }
 }

@@ -1,7 +1,6 @@
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
 using Vaxen.Simulation.Frame.Input;
-using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Game.MatchScene;
 
@@ -21,6 +20,7 @@ public static class SimulationWarmUp
     /// <summary>The throwaway match's seed.</summary>
     public const int Seed = 20240101;
 
+    // The offline transport sends as player 1.
     private const byte Actor = 1;
 
     /// <summary>Starts the warm-up on the thread pool; the task ends when its match has been torn down.</summary>
@@ -51,15 +51,15 @@ public static class SimulationWarmUp
         }
     }
 
-    /// <summary>A player who joins, walks a slowly turning circle, casts now and then and takes every offer,
-    /// its batches sent through the wire format as the offline transport sends them.</summary>
+    /// <summary>A player who joins, walks a slowly turning circle, casts now and then and takes every offer; its
+    /// batches go through an offline transport of its own, as the player's do.</summary>
     private sealed class ScriptedPlayer : IInputReceiver
     {
-        private List<InputCollection> _pending = [];
+        private readonly LocalInput _transport = new();
 
         public void Queue(int tick)
         {
-            var inputs = new List<AbstractActorInput?>();
+            var inputs = new List<AbstractActorInput>();
             if (tick == 0)
             {
                 inputs.Add(new SpawnPlayerInput { PlayerName = "Warm-up", PlayerSkin = "1", WeaponSkin = "1" });
@@ -73,26 +73,9 @@ public static class SimulationWarmUp
                 inputs.Add(new SelectAbilityInput { Slot = tick / 30 % 3 });
             }
             inputs.Add(tick % 90 < 75 ? new MoveInput { Direction = unchecked((ushort)(tick * 409)) } : new NullInput());
-            var batch = new InputCollection { Tick = unchecked((ushort)tick), Inputs = inputs };
-            if (InputBatchCodec.Decode(InputBatchCodec.Encode(batch)) is { Inputs.Count: > 0 } copy)
-            {
-                foreach (var input in copy.Inputs)
-                {
-                    input?.Actor = Actor;
-                }
-                _pending.Add(copy);
-            }
+            _transport.Send(tick, [.. inputs]);
         }
 
-        public List<InputCollection>? GetInputs()
-        {
-            if (_pending.Count == 0)
-            {
-                return null;
-            }
-            var received = _pending;
-            _pending = [];
-            return received;
-        }
+        public List<InputCollection>? GetInputs() => _transport.GetInputs();
     }
 }
