@@ -143,6 +143,7 @@ public static class FirstMatchBench
         private readonly List<Span> _frames = [];
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _firstMenuFrame = -1;
+        private double _firstMenuFrameCompiling;
         private long _frameStart;
         private Mark _tickStart;
         private Mark _frameMark;
@@ -168,6 +169,7 @@ public static class FirstMatchBench
                     return;
                 }
                 _firstMenuFrame = (DateTime.UtcNow - processStarted).TotalMilliseconds;
+                _firstMenuFrameCompiling = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
                 _clock.Restart();
             }
             else if (_popupClosedAt >= 0)
@@ -220,7 +222,7 @@ public static class FirstMatchBench
         public string Summary()
         {
             return string.Create(CultureInfo.InvariantCulture,
-                $"first menu frame {_firstMenuFrame:0} ms; longest ticks ms [{Top(_ticks)}] of {_ticks.Count} ({Causes(_ticks)}); longest frames after the popup ms [{Top(_frames)}] of {_frames.Count}, {_frames.Count(static f => f.Milliseconds > 50)} over 50 ms ({Causes(_frames)})");
+                $"first menu frame {_firstMenuFrame:0} ms ({_firstMenuFrameCompiling:0} ms of it compiling); longest ticks ms [{Top(_ticks)}] of {_ticks.Count} ({Causes(_ticks)}); longest frames after the popup ms [{Top(_frames)}] of {_frames.Count}, {_frames.Count(static f => f.Milliseconds > 50)} over 50 ms ({Causes(_frames)})");
         }
 
         private static IEnumerable<Span> Longest5(List<Span> spans) => spans.OrderByDescending(static s => s.Milliseconds).Take(Longest);

@@ -21,6 +21,6 @@ public sealed partial class FirstMatchBenchTests(VirtualDisplay display) : IClas
         Assert.True(int.Parse(figures.Groups["frames"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, result.Output);
     }
 
-    [GeneratedRegex(@"run 1 \(load average [^)]*\): first menu frame \d+ ms; longest ticks ms \[[\d. ]+\] of (?<ticks>\d+) \([^)]*\); longest frames after the popup ms \[[\d. ]+\] of (?<frames>\d+), \d+ over 50 ms \([^)]*\)")]
+    [GeneratedRegex(@"run 1 \(load average [^)]*\): first menu frame \d+ ms \(\d+ ms of it compiling\); longest ticks ms \[[\d. ]+\] of (?<ticks>\d+) \([^)]*\); longest frames after the popup ms \[[\d. ]+\] of (?<frames>\d+), \d+ over 50 ms \([^)]*\)")]
     private static partial Regex RunLine();
 }
