@@ -1,12 +1,10 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
 using Vaxen.Game;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Online;
-using Vaxen.Game.Sessions;
 
 // The game: a window opening on the menu by default; "--headless [--frames N] [--dt S] [--realtime]" runs the same
 // frame loop without one (paced to the wall clock with --realtime, for clients that share a room clock).
@@ -34,7 +32,7 @@ var controlled = args.Contains("--control");
 if (headless)
 {
     var host = new HeadlessHost(delta) { PaceToRealTime = args.Contains("--realtime") };
-    Start(host.Engine, seed, GameScenes.Main);
+    GameStartup.Start(host.Engine, args, seed, GameScenes.Main);
     if (controlled)
     {
         // Driven over the standard streams by a test harness, from the menu on.
@@ -100,7 +98,7 @@ else
         // The scripted stick needs the arena in view from the first frame: the run's player has had the tutorial.
         Vaxen.Game.Frontend.Tutorial.TutorialController.MarkSeen(host.Engine.Preferences);
     }
-    Start(host.Engine, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
+    GameStartup.Start(host.Engine, args, seed, scriptedDirectory is null ? GameScenes.Main : GameScenes.Match);
     if (controlInput is not null)
     {
         RunControl.Start(host.Engine, controlInput, Console.In, Console.Out);
@@ -132,26 +130,6 @@ else
 }
 return 0;
 
-void Start(GameEngine engine, int? seed, string firstScene)
-{
-    // Ctrl+C or a terminate signal ends the run like a window close: quit callbacks, then destruction.
-    foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
-    {
-        _signals.Add(PosixSignalRegistration.Create(signal, context =>
-        {
-            context.Cancel = true;
-            engine.Post(engine.RequestQuit);
-        }));
-    }
-    TaskRunner.LogUnobservedErrors(engine.Log);
-    engine.Time.TargetFrameRate = 60;
-    Vaxen.Game.Frontend.Ads.AdsSettings.Use(engine, Vaxen.Game.Frontend.Ads.AdsSettings.FromEnvironment(args));
-    GameScenes.Register(engine, seed);
-    RoomService.Configure(engine, RoomServiceOptions.From(args, Console.Error.WriteLine));
-    _ = GameRunner.Instance;
-    engine.LoadScene(firstScene);
-}
-
 T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)
 {
     var index = Array.IndexOf(args, name);
@@ -168,10 +146,4 @@ T ReadOption<T>(string name, T fallback, Func<string, IFormatProvider, T> parse)
         Console.Error.WriteLine($"Ignoring {name} '{args[index + 1]}': not a number.");
         return fallback;
     }
-}
-
-partial class Program
-{
-    // Kept alive for the whole run: a collected registration stops handling its signal.
-    private static readonly List<PosixSignalRegistration> _signals = [];
 }

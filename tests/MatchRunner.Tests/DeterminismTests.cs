@@ -35,8 +35,15 @@ public class DeterminismTests
         try
         {
             string[] arguments = ["--seed", Seed.ToString(CultureInfo.InvariantCulture), "--ticks", MatchTicks.ToString(CultureInfo.InvariantCulture), "--log", logPath, "--online"];
-            // The runner compiles everything optimised at once by its own settings; the first run tiers its code.
-            var first = RunProcess(arguments, new() { ["DOTNET_TieredCompilation"] = "1" });
+            // The runner compiles everything optimised at once by its own settings; the first run has the game's
+            // settings (src/Game's project), so over the match its code goes from quick first-tier code, loops
+            // replaced on the stack included, to code recompiled optimised with the profile it gathered.
+            var first = RunProcess(arguments, new()
+            {
+                ["DOTNET_TieredCompilation"] = "1",
+                ["DOTNET_TieredPGO"] = "1",
+                ["DOTNET_TC_QuickJitForLoops"] = "1",
+            });
             var second = RunProcess(arguments, new()
             {
                 ["DOTNET_TieredCompilation"] = "0",

@@ -19,6 +19,8 @@ using Vaxen.LooksProbe;
 //   kit-tutorial <dir> [w h] the same screen with the tutorial panel open: <dir>/kit-tutorial.png
 //   sheet <out.png> <height> <in.png>...  the pictures side by side, each scaled to that height (to look at many
 //                            window shapes of one screen at once)
+//   first-match [--runs N] [--seconds S]  new processes' first offline matches from the menu on: the time to the
+//                            first menu frame, the longest ticks and the longest frames after the loading popup closed
 //   volume <data dir>        a headless start on that data folder: prints the master volume the stored setting
 //                            gives and the loudest sample of a full-scale tone played through it
 //                            (the window 1280 by 720 unless a size is given)
@@ -125,6 +127,9 @@ switch (command)
             Raylib_cs.Raylib.UnloadImage(sheet);
             return 0;
         }
+    case "first-match":
+    case "first-match-run":
+        return FirstMatchBench.Run(args);
     case "volume":
         {
             var host = new HeadlessHost(1f / 60f);
@@ -164,7 +169,7 @@ switch (command)
             return 0;
         }
     default:
-        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | kit|kit-tutorial <dir> [width height]");
+        Console.Error.WriteLine("usage: gallery <dir> | slash <dir> | edge-south|edge-north|edge-west|edge-east <dir> | overview <dir> | play <dir> | bench <frames> [--size WxH] | first-match [--runs N] [--seconds S] | kit|kit-tutorial <dir> [width height]");
         return 2;
 }
 

@@ -35,6 +35,9 @@ public sealed class GameEntry : Script
     /// <summary>A fixed match seed; when null, online matches use the shared seed and offline ones draw one.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>Raised right before each confirmed tick (measurements time the tick from here).</summary>
+    public event Action? ConfirmedTickStarting;
+
     /// <summary>Raised right after each confirmed tick (measurements and scripted runs read the state there).</summary>
     public event Action? ConfirmedTickRan;
 
@@ -109,6 +112,7 @@ public sealed class GameEntry : Script
             InputCache = InputCache,
         });
         var ticks = new MatchTicks(_match);
+        ticks.ConfirmedTickStarting += () => ConfirmedTickStarting?.Invoke();
         ticks.ConfirmedTickRan += () => ConfirmedTickRan?.Invoke();
         _loop = new FrameLoop(ticks, _delayTick) { ServerTick = _serverTick };
     }

@@ -9,6 +9,9 @@ public sealed class MatchTicks : IMatchTicks
 
     public MatchTicks(Match match) => _match = match ?? throw new ArgumentNullException(nameof(match));
 
+    /// <summary>Raised right before each confirmed tick (measurements time the tick from here).</summary>
+    public event Action? ConfirmedTickStarting;
+
     /// <summary>Raised right after each confirmed tick (measurements and tests look at the state there).</summary>
     public event Action? ConfirmedTickRan;
 
@@ -31,6 +34,7 @@ public sealed class MatchTicks : IMatchTicks
 
     public void RunConfirmedTick()
     {
+        ConfirmedTickStarting?.Invoke();
         _match.Execute(SimulationState.Execute);
         ConfirmedTickRan?.Invoke();
     }
