@@ -1,7 +1,7 @@
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame;
-using Vaxen.Simulation.MatchAssembly;
 using Vaxen.Simulation.Frame.Input;
+using Vaxen.Simulation.MatchAssembly;
 
 namespace Vaxen.Game.MatchScene;
 
