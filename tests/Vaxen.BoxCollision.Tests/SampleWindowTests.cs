@@ -6,6 +6,7 @@ using Vaxen.Engine.Tests;
 namespace Vaxen.BoxCollision.Tests;
 
 /// <summary>Runs the sample program in a real window and checks its screenshot with pixel probes.</summary>
+[Trait("Category", "System")]
 public class SampleWindowTests
 {
     private const int ScreenHeight = 704;

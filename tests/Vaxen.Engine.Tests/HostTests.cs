@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;
 
+[Trait("Category", "System")]
 public class HostTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly Dictionary<string, string?> _noDisplay = new()

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;
 
+[Trait("Category", "System")]
 public class InstantClickWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     [Fact]

@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 namespace Vaxen.Server.Tests;
 
 /// <summary>The server program as a service manager runs it: stopped by a signal, its output perhaps never read.</summary>
+[Trait("Category", "System")]
 public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vaxen-process-").FullName;

@@ -52,6 +52,7 @@ public sealed class ServerStartupTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task Ports_taken_end_in_one_line_naming_the_address_and_exit_code_2()
     {
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.MatchScene;
 
+[Trait("Category", "System")]
 public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     [WindowFact]

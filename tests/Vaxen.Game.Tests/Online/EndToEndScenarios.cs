@@ -127,6 +127,7 @@ public abstract class EndToEndScenario : IDisposable
 
 /// <summary>One clean match played to its end.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -146,6 +147,7 @@ public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper outp
 
 /// <summary>The relay killed in the middle of a match, after one game's fighter has fallen.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -216,6 +218,7 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -290,6 +293,7 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
 
 /// <summary>A hostile fourth member in the room.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class HostileMemberTests : EndToEndScenario
 {
     [Fact]

@@ -3,6 +3,7 @@ namespace Vaxen.Game.Tests.Online;
 /// <summary>One match played to its end against the relay and the backend as two processes: the relay's referee
 /// posts its verdicts to the backend signed with the shared server secret.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class SplitDeploymentTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]

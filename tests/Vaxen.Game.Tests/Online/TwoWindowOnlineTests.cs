@@ -8,6 +8,7 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>Two real windows, each on a virtual display of its own, playing one online match.</summary>
 [Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(60);

@@ -3,6 +3,7 @@ using Vaxen.Engine.Tests;
 
 namespace Vaxen.Game.Tests.Presentation;
 
+[Trait("Category", "System")]
 public sealed class FeedbackWindowTests(FeedbackRunsFixture runs) : IClassFixture<FeedbackRunsFixture>
 {
     [WindowFact]

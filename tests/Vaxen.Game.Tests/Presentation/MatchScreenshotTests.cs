@@ -7,6 +7,7 @@ namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>The staged offline match in four window shapes at the nearest and the farthest zoom: the local player,
 /// its ten bots round it, the four rings and a slash; checked by pixel probes and the frame's own layout.</summary>
+[Trait("Category", "System")]
 public sealed class MatchScreenshotTests(FeedbackRunsFixture runs, ITestOutputHelper output) : IClassFixture<FeedbackRunsFixture>
 {
     public static TheoryData<string, string> Cases()

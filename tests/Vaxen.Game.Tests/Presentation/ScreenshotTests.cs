@@ -11,6 +11,7 @@ namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>The looks in a real window (Xvfb with Mesa when no display is set): each picture is saved and checked by
 /// probes at the screen points where the scene puts known colours.</summary>
+[Trait("Category", "System")]
 public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay _display = display;

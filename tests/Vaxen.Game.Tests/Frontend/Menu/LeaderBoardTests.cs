@@ -117,6 +117,7 @@ public sealed class LeaderBoardTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task Against_a_seeded_backend_process_the_screen_lists_the_top_20_in_order()
     {
         await using var server = await BackendProcess.StartAsync(players: 25);

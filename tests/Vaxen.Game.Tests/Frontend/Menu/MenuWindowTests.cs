@@ -11,6 +11,7 @@ namespace Vaxen.Game.Tests.Frontend.Menu;
 /// <summary>The menu in a real window, played by pointer clicks only: claim the first daily reward, buy a locked skin
 /// and choose it, look at both shop tabs and the leaderboard of a seeded backend, then start a match and find the
 /// bought skin on the local character.</summary>
+[Trait("Category", "System")]
 public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHelper output) : IClassFixture<FullHdDisplay>
 {
     private const string BoughtSkin = "5";
