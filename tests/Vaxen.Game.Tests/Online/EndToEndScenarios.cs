@@ -4,8 +4,8 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// The server program and three headless games, each a process of its own with its own data folder, from the menu
-/// through the lobby into one match. The scenarios run one after another (four processes at a time), beside the
-/// other tests.
+/// through the lobby into one match. Each scenario is a collection of its own, with its own ports and folder, so
+/// the scenarios run side by side with each other and with the other tests.
 /// </summary>
 public abstract class EndToEndScenario : IDisposable
 {
@@ -90,19 +90,39 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    /// <summary>Moves every stick now and then until each game's own player is out (at most 330 s).</summary>
-    private protected static void PlayToTheEnd(List<GameProcess> games)
+    /// <summary>Plays until each game's own player is out: every fighter keeps away from the bots until every game
+    /// has confirmed <paramref name="ticks"/> ticks, then walks at the nearest bot until it falls. The checks of a
+    /// whole match need its ticks and its end, not its full time limit; a fighter that keeps away from the bots by
+    /// chance at the start no longer decides how few ticks the games confirm. At most 330 s: by then the match's own
+    /// time limit has ended it.</summary>
+    private protected static void PlayToTheEnd(List<GameProcess> games, long ticks)
     {
-        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1" };
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
-        for (var round = 0; DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")); round++)
+        while (DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")))
         {
-            for (var i = 0; i < games.Count; i++)
+            var seek = games.All(g => g.LastTick >= ticks || g.Lines.Contains("over"));
+            foreach (var game in games.Where(g => !g.Lines.Contains("over")))
             {
-                games[i].Send(moves[(round + i) % moves.Length]);
+                Steer(game, towardBots: seek);
             }
-            Thread.Sleep(1500);
+            Thread.Sleep(200);
         }
+    }
+
+    /// <summary>One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.</summary>
+    private protected static void Steer(GameProcess game, bool towardBots)
+    {
+        var fighters = game.Positions("fighters");
+        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
+            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
+                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
+        {
+            return;
+        }
+        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
+        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
+        // Up the stick walks +Z; the stick's second number points down the screen.
+        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
     }
 
     private protected static void WaitForTick(List<GameProcess> games, long tick)
@@ -126,7 +146,6 @@ public abstract class EndToEndScenario : IDisposable
 }
 
 /// <summary>One clean match played to its end.</summary>
-[Collection(nameof(EndToEndScenario))]
 [Trait("Category", "System")]
 public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
@@ -135,7 +154,7 @@ public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper outp
     {
         var games = await IntoOneMatchAsync(frames: 60 * 420);
         using var refereed = await RefereedMatch.WatchAsync(_server!.BackendUrl, _folder, games);
-        PlayToTheEnd(games);
+        PlayToTheEnd(games, RefereedMatch.TicksToCompare);
 
         Assert.All(games, g => Assert.Contains("over", g.Lines));
         Assert.All(games, g => Assert.False(g.HasExited, g.Name + " left before the end"));
@@ -146,7 +165,6 @@ public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper outp
 }
 
 /// <summary>The relay killed in the middle of a match, after one game's fighter has fallen.</summary>
-[Collection(nameof(EndToEndScenario))]
 [Trait("Category", "System")]
 public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
@@ -198,26 +216,9 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
         AssertSameStates(games, minimumTicks: 60);
         Assert.All(games, g => Assert.DoesNotContain(g.Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal)));
     }
-
-    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
-    private static void Steer(GameProcess game, bool towardBots)
-    {
-        var fighters = game.Positions("fighters");
-        if (fighters.FirstOrDefault(f => f.Id == game.LocalPlayer) is not { Id: > 0 } me
-            || fighters.Where(f => f.Id >= Simulation.Bots.BotPlayerSpawnSystem.FirstBotPlayerId)
-                .OrderBy(f => ((f.X - me.X) * (f.X - me.X)) + ((f.Z - me.Z) * (f.Z - me.Z))).FirstOrDefault() is not { Id: > 0 } bot)
-        {
-            return;
-        }
-        var (x, z) = towardBots ? (bot.X - me.X, bot.Z - me.Z) : (me.X - bot.X, me.Z - bot.Z);
-        var length = MathF.Max(MathF.Sqrt((x * x) + (z * z)), 0.001f);
-        // Up the stick walks +Z; the stick's second number points down the screen.
-        game.Send(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x / length:0.###} {-z / length:0.###}"));
-    }
 }
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
-[Collection(nameof(EndToEndScenario))]
 [Trait("Category", "System")]
 public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
@@ -292,7 +293,6 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
 }
 
 /// <summary>A hostile fourth member in the room.</summary>
-[Collection(nameof(EndToEndScenario))]
 [Trait("Category", "System")]
 public sealed class HostileMemberTests : EndToEndScenario
 {

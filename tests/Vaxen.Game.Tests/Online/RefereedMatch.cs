@@ -14,6 +14,10 @@ namespace Vaxen.Game.Tests.Online;
 /// </summary>
 internal sealed class RefereedMatch : IDisposable
 {
+    /// <summary>How many ticks every game confirms before its fighter seeks its end: the checks compare the
+    /// referee's state with the games' on at least 600 of them, and the referee may still be a second behind.</summary>
+    public const long TicksToCompare = 700;
+
     private const string GameOver = "playerGameOver";
     private static readonly TimeSpan _matchLength = TimeSpan.FromSeconds(420);
 

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Vaxen.Game.Tests.Online;
 
 /// <summary>Two real windows, each on a virtual display of its own, playing one online match.</summary>
-[Collection(nameof(EndToEndScenario))]
 [Trait("Category", "System")]
 public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 {
