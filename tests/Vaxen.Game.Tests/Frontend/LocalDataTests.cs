@@ -20,8 +20,22 @@ public sealed class LocalDataTests(LocalDataTests.SharedProbe shared) : IDisposa
     {
         if (Directory.Exists(_folder))
         {
-            Run("chmod", "-R", "u+rwX", _folder);
+            OpenToOwner(_folder);
             Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    // What the cases made unreadable or read-only, given back to its owner (as chmod -R u+rwX would) so it can go.
+    private static void OpenToOwner(string folder)
+    {
+        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            File.SetUnixFileMode(file, File.GetUnixFileMode(file) | UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        foreach (var inner in Directory.EnumerateDirectories(folder))
+        {
+            OpenToOwner(inner);
         }
     }
 
