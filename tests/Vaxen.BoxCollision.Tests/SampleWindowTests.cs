@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Brackel.Sample.Raylib;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.BoxCollision.Tests;
 

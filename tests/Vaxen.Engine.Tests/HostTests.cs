@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;

@@ -1,3 +1,4 @@
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;

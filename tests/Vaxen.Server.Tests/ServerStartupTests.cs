@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Server.Tests;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Vaxen.Server.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Online;
 

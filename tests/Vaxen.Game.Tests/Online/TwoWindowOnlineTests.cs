@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Online;

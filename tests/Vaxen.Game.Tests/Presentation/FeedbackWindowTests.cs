@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Presentation;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
 using Vaxen.LooksProbe;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Presentation;

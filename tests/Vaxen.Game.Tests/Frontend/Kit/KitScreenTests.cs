@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Tests.Presentation;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Frontend.Kit;

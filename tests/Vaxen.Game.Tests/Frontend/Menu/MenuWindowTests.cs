@@ -79,7 +79,7 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
         var data = Directory.CreateTempSubdirectory("vaxen-menu-run-").FullName;
         // The run's own shots: other test runs on the machine use the shared folder at the same time.
         var shots = Path.Combine(data, "shots");
-        await using var backend = await BackendProcess.StartAsync(players: 25);
+        await using var backend = await SeededBackendProcess.StartAsync(players: 25);
         try
         {
             // A match pays at most 980 gold: the price of a skin comes from the test's own data folder.
