@@ -316,7 +316,7 @@ public sealed class HostileMemberTests : EndToEndScenario
                 }
                 Assert.True(hostile!.Joined, "the hostile member never got a seat");
             });
-            var attack = Task.Run(() => hostile!.Attack(_step));
+            var attack = Task.Factory.StartNew(() => hostile!.Attack(_step), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             PlayFor(games, TimeSpan.FromSeconds(60));
             await attack;
 

@@ -35,8 +35,10 @@ internal sealed class RefereedMatch : IDisposable
         _playerIds = playerIds;
         _stranger = stranger;
         _strangerId = strangerId;
-        // Forged the moment each game shows its rank, ahead of its own claim (a second or more later).
-        _forged = [.. games.Select((game, i) => Task.Run(() => ForgeAsync(game, players[i])))];
+        // Forged the moment each game shows its rank, ahead of its own claim (a second or more later). Each waits for
+        // the rank on a thread of its own: blocked pool threads for a whole match would slow every test beside it.
+        _forged = [.. games.Select((game, i) => Task.Factory.StartNew(() => ForgeAsync(game, players[i]), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap())];
     }
 
     /// <summary>Logs in as each game's install (from its data folder) and as a new account; starts the forged claims.</summary>
