@@ -260,6 +260,7 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
                 : waits.Last(w => Stopwatch.GetElapsedTime(resumed, w.Stamp) <= caughtUp).Waited - waits[0].Waited;
             output.WriteLine($"stopped for {Stopwatch.GetElapsedTime(paused, resumed).TotalSeconds:0.00} s; caught up {caughtUp.TotalSeconds:0.00} s after it went on, "
                 + $"{starved.TotalSeconds:0.00} s of which its frame loop waited for the processor");
+            output.WriteLine(Timeline(games, paused, resumed));
             caughtUp -= starved;
             PlayFor(games, TimeSpan.FromSeconds(30));
 
@@ -272,6 +273,21 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
         {
             proxies.ForEach(p => p.Dispose());
         }
+    }
+
+    /// <summary>Each game's confirmed tick at the pause, at the resume and every half second for eight seconds after
+    /// it, so that a slow catch-up shows whether the stopped game waited for input or ran behind.</summary>
+    private static string Timeline(List<GameProcess> games, long paused, long resumed)
+    {
+        var lines = new List<string>();
+        foreach (var game in games)
+        {
+            var stamps = game.TickStamps;
+            long At(long when) => stamps.Where(p => p.Value <= when).Select(p => p.Key).DefaultIfEmpty(-1).Max();
+            var points = Enumerable.Range(0, 17).Select(i => At(resumed + (long)(i * 0.5 * Stopwatch.Frequency)));
+            lines.Add($"{game.Name}: tick {At(paused)} at the pause, then every 0.5 s from the resume: {string.Join(" ", points)}");
+        }
+        return string.Join('\n', lines);
     }
 
     /// <summary>How long after <paramref name="resumed"/> the stopped game first ran a tick no more than two behind
