@@ -143,7 +143,7 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static int FreeUdpPort()
+    internal static int FreeUdpPort()
     {
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)udp.Client.LocalEndPoint!).Port;

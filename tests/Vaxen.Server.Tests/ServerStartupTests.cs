@@ -64,7 +64,9 @@ public sealed class ServerStartupTests : IDisposable
         try
         {
             var relayTaken = ServerProgramProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePort()}", "--data", _folder]);
-            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(FreePort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
+            // The relay's port found free for UDP, where the tests beside this one hold many sockets: a port found
+            // free for TCP may be one of them, and the start would then fail on the relay rather than the backend.
+            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(ServerProcessTests.FreeUdpPort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
 
             foreach (var (process, address) in new[] { (relayTaken, $"127.0.0.1:{relayPort}"), (backendTaken, $"127.0.0.1:{backendPort}") })
             {
