@@ -55,6 +55,7 @@ public sealed class BackendHostTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task The_relay_of_the_same_server_admits_exactly_the_room_tokens_its_backend_issues()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-host-" + Guid.NewGuid().ToString("N"));
