@@ -6,6 +6,7 @@ using LiteNetLib;
 using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Server.Common;
 using Vaxen.TestSupport;
 using Xunit.Abstractions;
 

@@ -96,7 +96,7 @@ internal sealed class ServerProcess : IDisposable
         if (_split)
         {
             // The backend makes the server secret at its first start; the relay signs its verdicts with it.
-            var secret = Vaxen.Server.ServerSecret.PathIn(data);
+            var secret = Vaxen.Server.Common.ServerSecret.PathIn(data);
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             while (!File.Exists(secret) && DateTime.UtcNow < until && !_process.Process.HasExited)
             {

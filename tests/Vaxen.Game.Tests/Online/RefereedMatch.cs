@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vaxen.Game.Frontend;
 using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 using Vaxen.Server.Referee;
 
 namespace Vaxen.Game.Tests.Online;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vaxen.Rooms;
-using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Game.Tests.Online;
 

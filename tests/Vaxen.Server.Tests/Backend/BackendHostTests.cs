@@ -5,6 +5,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Backend;
 

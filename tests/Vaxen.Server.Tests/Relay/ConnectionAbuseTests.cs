@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Relay;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Relay;
 
