@@ -1,3 +1,4 @@
+using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
 using Vaxen.Server.Relay;
 
@@ -56,6 +57,23 @@ public sealed class PropertyTests
         Assert.Equal((RoomErrorCode.NotMaster, key), (guest.Refusals[0].Code, guest.Refusals[0].Key));
         Assert.DoesNotContain(master.Stream, l => l.StartsWith("props"));
         Assert.Empty(master.Client.Room!.Properties);
+    }
+
+    [Fact]
+    public void A_relay_given_no_rules_knows_no_match_keys_and_a_guest_writes_them_as_any_other()
+    {
+        using var relay = new RelayHarness(o => o with { Rules = RoomRules.None });
+        var master = relay.JoinOrCreate();
+        var guest = relay.JoinOrCreate();
+
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.StartTimeKey, "soon"));
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.FakePlayerCountKey, 2.5));
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.StartTimeKey, 7.0));
+        relay.PumpUntil(() => master.Client.Room!.TryGet<double>(GameRoomRules.StartTimeKey, out var start) && start == 7.0, "the second write");
+
+        Assert.Empty(guest.Refusals);
+        Assert.True(master.Client.Room!.TryGet<double>(GameRoomRules.FakePlayerCountKey, out var count) && count == 2.5);
+        Assert.DoesNotContain(relay.RelayLog, l => l.StartsWith("dropped from", StringComparison.Ordinal));
     }
 
     [Fact]
