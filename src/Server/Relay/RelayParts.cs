@@ -30,7 +30,7 @@ internal sealed class RelayParts
     public RelayCosts Costs { get; }
     public RelayLinkLayer Links { get; }
 
-    /// <summary>Filled in by the relay as it makes them; empty until then.</summary>
+    /// <summary>The relay's sockets, which it makes after its parts (their listeners call the parts).</summary>
     public NetManager[] Sockets { get; }
     public RelayFanOut Out { get; }
     public RelayAdmission Admission { get; }
