@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LiteNetLib;
 using Vaxen.Rooms;
+using Vaxen.Server.Relay;
 using Xunit.Abstractions;
 
 namespace Vaxen.Server.Tests.Relay;
@@ -49,7 +50,10 @@ public sealed class BacklogTests(ITestOutputHelper output)
         var sent = 0;
         TimeSpan? silentCut = null;
         var nextRound = TimeSpan.Zero;
-        while (watch.Elapsed < TimeSpan.FromSeconds(14))
+        // Fourteen seconds of traffic at least, and on until the relay's silence limit has cut the silent member, with
+        // room for a loaded machine: the limit is the clients' own disconnect time-out.
+        var latest = new RelayOptions().AcknowledgeTimeout + TimeSpan.FromSeconds(30);
+        while (watch.Elapsed < TimeSpan.FromSeconds(14) || (silentCut is null && watch.Elapsed < latest))
         {
             stalling = watch.Elapsed > TimeSpan.FromSeconds(1) && watch.Elapsed < TimeSpan.FromSeconds(3);
             if (watch.Elapsed >= nextRound)
