@@ -677,6 +677,14 @@ public sealed class GameEngine
 
     private void Invoke(Script script, Action<Script> callback, string name)
     {
+        // A script made outside a frame (before the loop starts, or by a test or tool between frames) still resumes
+        // what it awaits in a later frame on this engine's thread, never on whatever context its maker ran under.
+        var previous = SynchronizationContext.Current;
+        var outside = previous is not FrameSynchronizationContext own || own.Engine != this;
+        if (outside)
+        {
+            SynchronizationContext.SetSynchronizationContext(_frameContext ??= new FrameSynchronizationContext(this));
+        }
         try
         {
             callback(script);
@@ -684,6 +692,13 @@ public sealed class GameEngine
         catch (Exception exception)
         {
             Log.Error($"{name} of {script.DescribeForLog()} failed: {exception}");
+        }
+        finally
+        {
+            if (outside)
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
         }
     }
 

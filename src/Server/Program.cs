@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Vaxen.Server;
+using Vaxen.Server.Common;
 using Vaxen.Server.Referee;
 
 // Started by the relay as its referee host: it ends when its input ends.

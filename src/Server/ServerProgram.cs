@@ -1,4 +1,5 @@
 using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 using Vaxen.Server.Referee;
 using Vaxen.Server.Relay;
 
@@ -9,9 +10,6 @@ public static class ServerProgram
 {
     /// <summary>The exit code of every start-up error (bad setting, damaged secret, port taken...).</summary>
     public const int StartupErrorExitCode = 2;
-
-    /// <summary>Services stop within this once asked to, side by side.</summary>
-    public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(1.5);
 
     /// <summary>The program ends within this of a stop signal, whatever happened before.</summary>
     public static readonly TimeSpan StopAllowance = TimeSpan.FromSeconds(2);
@@ -107,11 +105,11 @@ public static class ServerProgram
         return 0;
     }
 
-    /// <summary>Stops every part side by side within <see cref="StopTimeout"/>: the relay, then its referees and then
-    /// the verdicts still to post (each needs the one before it), beside the backend.</summary>
+    /// <summary>Stops every part side by side within <see cref="StopDeadline.ServiceStopTimeout"/>: the relay, then its
+    /// referees and then the verdicts still to post (each needs the one before it), beside the backend.</summary>
     private static async Task StopAsync(RoomRelay? relay, RefereeHostSupervisor? referees, HttpRefereeReports? remoteReports, WebApplication? backend, TextWriter error)
     {
-        var deadline = new StopDeadline(StopTimeout);
+        var deadline = new StopDeadline(StopDeadline.ServiceStopTimeout);
         var relayPart = Task.Run(() =>
         {
             relay?.Stop();
@@ -121,7 +119,7 @@ public static class ServerProgram
         });
         var backendPart = backend is null ? Task.CompletedTask : Task.Run(async () =>
         {
-            using var cut = new CancellationTokenSource(StopTimeout);
+            using var cut = new CancellationTokenSource(StopDeadline.ServiceStopTimeout);
             try
             {
                 await backend.StopAsync(cut.Token);
@@ -135,11 +133,11 @@ public static class ServerProgram
         try
         {
             // A part that overstays its allowance is left behind: its threads do not keep the process alive.
-            await Task.WhenAll(relayPart, backendPart).WaitAsync(StopTimeout + TimeSpan.FromMilliseconds(200));
+            await Task.WhenAll(relayPart, backendPart).WaitAsync(StopDeadline.ServiceStopTimeout + TimeSpan.FromMilliseconds(200));
         }
         catch (TimeoutException)
         {
-            error.WriteLine($"Vaxen.Server: a part did not stop within {StopTimeout.TotalSeconds} s; ending without it.");
+            error.WriteLine($"Vaxen.Server: a part did not stop within {StopDeadline.ServiceStopTimeout.TotalSeconds} s; ending without it.");
         }
     }
 

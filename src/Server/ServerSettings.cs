@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server;
 

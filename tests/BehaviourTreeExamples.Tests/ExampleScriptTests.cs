@@ -40,6 +40,7 @@ public class ExampleScriptTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void The_program_runs_the_chosen_example_for_the_given_frames()
     {
         var program = Path.Combine(AppContext.BaseDirectory, "BehaviourTreeExamples.dll");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Vaxen.MatchRunner.Tests;
 
+[Trait("Category", "System")]
 public sealed class ArgumentTests
 {
     [Theory]

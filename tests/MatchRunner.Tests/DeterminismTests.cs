@@ -28,6 +28,7 @@ public class DeterminismTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void Two_processes_under_different_runtime_settings_print_the_same_hashes()
     {
         var logPath = Path.Combine(Path.GetTempPath(), $"match-log-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");

@@ -24,6 +24,7 @@ public class DuelMatchTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task The_recorded_log_gives_the_same_hash_sequence_in_this_process_and_in_two_others()
     {
         var duel = _duel.Value;

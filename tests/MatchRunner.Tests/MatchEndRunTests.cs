@@ -58,6 +58,7 @@ public class MatchEndRunTests
     }
 
     [Theory]
+    [Trait("Category", "System")]
     [InlineData(1, 160)]
     [InlineData(2, TimeOutTick + 1)]
     public void Scripted_matches_print_the_same_hashes_in_two_processes(int humans, int ticks)

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Brackel.Sample.Raylib;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.BoxCollision.Tests;
 
 /// <summary>Runs the sample program in a real window and checks its screenshot with pixel probes.</summary>
+[Trait("Category", "System")]
 public class SampleWindowTests
 {
     private const int ScreenHeight = 704;

@@ -2,6 +2,7 @@ namespace Vaxen.Engine.Tests;
 
 /// <summary>Where a game started with no data folder named keeps its data, asked of a process of its own so that the
 /// environment it sees is the user's, not the test run's.</summary>
+[Trait("Category", "System")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("vaxen-datafolder-").FullName;

@@ -1,8 +1,10 @@
 using Raylib_cs;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;
 
+[Trait("Category", "System")]
 public class HostTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly Dictionary<string, string?> _noDisplay = new()

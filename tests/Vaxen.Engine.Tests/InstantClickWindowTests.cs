@@ -1,7 +1,9 @@
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Engine.Tests;
 
+[Trait("Category", "System")]
 public class InstantClickWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     [Fact]

@@ -25,6 +25,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void ThreeTypes_RoundTripAcrossTwoProcesses()
     {
         var result = ProbeProcess.Run(new Dictionary<string, string?>(), "prefs-write", _dir);

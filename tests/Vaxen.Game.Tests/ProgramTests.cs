@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Vaxen.Game.Tests;
 
+[Trait("Category", "System")]
 public class ProgramTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Vaxen.Server;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests;
 

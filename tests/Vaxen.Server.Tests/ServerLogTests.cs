@@ -1,4 +1,5 @@
 using System.Text;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests;
 

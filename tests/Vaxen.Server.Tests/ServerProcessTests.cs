@@ -6,6 +6,8 @@ using LiteNetLib;
 using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Server.Common;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Server.Tests;
@@ -270,7 +272,7 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static int FreeUdpPort()
+    internal static int FreeUdpPort()
     {
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)udp.Client.LocalEndPoint!).Port;

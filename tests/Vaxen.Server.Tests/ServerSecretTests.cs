@@ -1,4 +1,5 @@
 using Vaxen.Server;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Server.Tests;
 
@@ -52,6 +53,7 @@ public sealed class ServerStartupTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task Ports_taken_end_in_one_line_naming_the_address_and_exit_code_2()
     {
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
@@ -62,7 +64,9 @@ public sealed class ServerStartupTests : IDisposable
         try
         {
             var relayTaken = ServerProgramProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePort()}", "--data", _folder]);
-            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(FreePort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
+            // The relay's port found free for UDP, where the tests beside this one hold many sockets: a port found
+            // free for TCP may be one of them, and the start would then fail on the relay rather than the backend.
+            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(ServerProcessTests.FreeUdpPort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
 
             foreach (var (process, address) in new[] { (relayTaken, $"127.0.0.1:{relayPort}"), (backendTaken, $"127.0.0.1:{backendPort}") })
             {

@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Server;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Common;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Netplay;

@@ -2,8 +2,8 @@
 """Which top-level folders of each C# project use which, read from the sources.
 
 A file uses a folder when one of its `using` lines (plain, static or alias; global ones where they are used)
-names a namespace declared there, when it writes a fully-qualified name of one, or when it names a type that an
-enclosing namespace declares in another folder. Namespaces are mapped to folders by the files that declare
+names a namespace declared there, when it writes a qualified name of one (in full or from an enclosing
+namespace), or when it names a type that an enclosing namespace declares in another folder. Namespaces are mapped to folders by the files that declare
 them, so the ones that do not follow their folder (Quantor, QuadTree, Quillon, Pathar) are found where they
 live. Pairs of folders that use each other, and longer cycles, are reported; with --check a cycle is an error.
 
@@ -189,6 +189,7 @@ def file_uses(f: SourceFile, project: Project, index: Index) -> dict[Place, str]
                 continue
             add(index.places(target, f.named_types), f"using {target}")
 
+    parts = f.namespace.split(".") if f.namespace else []
     body = NAMESPACE.sub(" ", USING.sub(" ", f.code))
     for m in DOTTED.finditer(body):
         dotted = re.sub(r"\s+", "", m.group(0)).replace("global::", "")
@@ -196,8 +197,19 @@ def file_uses(f: SourceFile, project: Project, index: Index) -> dict[Place, str]
         if found and found[1]:
             ns, rest = found
             add(index.places(ns, {rest[0]}), dotted)
+            continue
+        # A name qualified from an enclosing namespace (`Backend.Api.X` inside `Vaxen.Server.Referee`): a use only
+        # when the namespace it reaches declares the type it names.
+        for k in range(len(parts), 0, -1):
+            enclosing = ".".join(parts[:k])
+            found = index.split(f"{enclosing}.{dotted}")
+            if found and len(found[0]) > len(enclosing) and found[1]:
+                ns, rest = found
+                hit = [place for place, types in index.decl[ns].items() if rest[0] in types]
+                if hit:
+                    add(hit, f"{dotted} of the enclosing namespace {enclosing}")
+                    break
 
-    parts = f.namespace.split(".") if f.namespace else []
     for k in range(len(parts) - 1, 0, -1):
         parent = ".".join(parts[:k])
         for place, types in index.decl.get(parent, {}).items():

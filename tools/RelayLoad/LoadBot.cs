@@ -26,9 +26,9 @@ internal sealed class LoadBot
     /// <param name="secret">The relay's secret: the bot signs its own room token and derives its connection key.</param>
     public LoadBot(int port, string userId, byte[] secret)
     {
-        var token = Server.RoomTokens.Issue(secret, userId, DateTimeOffset.UtcNow);
+        var token = Server.Common.RoomTokens.Issue(secret, userId, DateTimeOffset.UtcNow);
         var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DatagramSeal.NonceBytes);
-        var linkKey = DatagramSeal.LinkKey(Server.RoomTokens.ConnectionKey(secret, token), nonce);
+        var linkKey = DatagramSeal.LinkKey(Server.Common.RoomTokens.ConnectionKey(secret, token), nonce);
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ =>
         {

@@ -1,6 +1,7 @@
 using System.Net;
 using Vaxen.Server.Backend.Api;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Backend;
 
@@ -40,7 +41,7 @@ public static class BackendApp
         builder.Logging.AddProvider(new ServerLogProvider(ServerLog.Shared));
         // The server program owns the signals: the host neither takes them nor waits long once asked to stop.
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ServerProgram.StopTimeout);
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopDeadline.ServiceStopTimeout);
 
         var database = new BackendDatabase(options.DatabasePath);
         database.Migrate();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vaxen.Rooms;
+using Vaxen.Server.Common;
 using Vaxen.Server.Relay;
 
 namespace Vaxen.Server.Referee;

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Referee;
 
@@ -26,7 +27,7 @@ public sealed record RefereeReport(string Kind, string Match, string? Player, in
         Kind is Playing or Over or Void
         && Match is { Length: > 0 and <= 128 }
         && (Player is null ? Kind == Void : Player.Length is > 0 and <= 256)
-        && (Kind != Over || Backend.GameOverAward.IsValidRank(Rank));
+        && (Kind != Over || GameOverAward.IsValidRank(Rank));
 
     /// <summary>The signature of a report body: HMAC-SHA256 with the server secret, base64url.</summary>
     public static string Sign(byte[] secret, ReadOnlySpan<byte> body) =>

@@ -335,8 +335,16 @@ public sealed class RefereeTap : IRelayObserver, IDisposable
                 }
             }
 
-            Interlocked.Decrement(ref _tap._running);
-            _tap.RefereeEnded?.Invoke(_room, _match, _referee);
+            // Counted as running until its end is told: whoever waits for the referees to end (the host before it
+            // closes its output) must not go before the end's notice has gone out.
+            try
+            {
+                _tap.RefereeEnded?.Invoke(_room, _match, _referee);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _tap._running);
+            }
         }
 
         private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

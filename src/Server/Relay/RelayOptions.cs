@@ -1,5 +1,6 @@
 using System.Net;
 using Vaxen.Rooms;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Relay;
 

@@ -1,4 +1,5 @@
 using LiteNetLib;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Relay;
 

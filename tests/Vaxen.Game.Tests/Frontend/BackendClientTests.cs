@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Vaxen.Game.Frontend;
 using Vaxen.Server;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Game.Tests.Frontend;
 

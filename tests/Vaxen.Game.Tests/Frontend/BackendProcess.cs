@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using Vaxen.Server.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Frontend;
 

@@ -12,6 +12,7 @@ namespace Vaxen.Game.Tests.Frontend;
 /// <summary>The game in a real window, played by pointer alone through its pointer-script run mode: the whole loop
 /// from the menu through a match and back as a new player (who closes the reward calendar and the tutorial that
 /// opens in the first matches), again after a restart, and stills of each screen at two window sizes.</summary>
+[Trait("Category", "System")]
 public sealed partial class GameLoopWindowTests(FullHdDisplay display, ITestOutputHelper output) : IClassFixture<FullHdDisplay>
 {
     private const string Loop = """

@@ -7,10 +7,11 @@ namespace Vaxen.Game.Tests.Frontend;
 /// <summary>
 /// The player's local data under damage: the probe opens a folder as the game does (identity, preferences, a save, a
 /// login) in a process of its own, as an unprivileged user where the case is about permissions (the tests may run as
-/// root, whom permissions do not stop).
+/// root, whom permissions do not stop). That user runs a copy of the probe, and of the dotnet host where it must, in a
+/// folder it can enter, wherever the clone lies.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class LocalDataTests : IDisposable
+public sealed class LocalDataTests(LocalDataTests.SharedProbe shared) : IDisposable, IClassFixture<LocalDataTests.SharedProbe>
 {
     private const int Nobody = 65534;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vaxen-local-" + Guid.NewGuid().ToString("N"));
@@ -19,8 +20,22 @@ public sealed class LocalDataTests : IDisposable
     {
         if (Directory.Exists(_folder))
         {
-            Run("chmod", "-R", "u+rwX", _folder);
+            OpenToOwner(_folder);
             Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    // What the cases made unreadable or read-only, given back to its owner (as chmod -R u+rwX would) so it can go.
+    private static void OpenToOwner(string folder)
+    {
+        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            File.SetUnixFileMode(file, File.GetUnixFileMode(file) | UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        foreach (var inner in Directory.EnumerateDirectories(folder))
+        {
+            OpenToOwner(inner);
         }
     }
 
@@ -43,6 +58,7 @@ public sealed class LocalDataTests : IDisposable
     };
 
     [Theory]
+    [Trait("Category", "System")]
     [MemberData(nameof(Cases))]
     public void Damaged_local_data_never_strands_the_player(string damage, bool unprivileged, string identity, string login, bool saved)
     {
@@ -177,6 +193,7 @@ public sealed class LocalDataTests : IDisposable
         if (unprivileged && Environment.UserName == "root")
         {
             Run("chown", "-R", $"{Nobody}:{Nobody}", _folder);
+            (probe, dotnet) = (shared.Value.Dll, shared.Value.Host);
             start.FileName = "setpriv";
             foreach (var arg in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet })
             {
@@ -212,5 +229,23 @@ public sealed class LocalDataTests : IDisposable
         public string Value(string key) =>
             Lines.FirstOrDefault(l => l.StartsWith(key + " ", StringComparison.Ordinal))?[(key.Length + 1)..]
             ?? throw new InvalidOperationException($"the probe printed no {key}: {string.Join(" | ", Lines)}");
+    }
+
+    /// <summary>The probe copied where the unprivileged user can run it, once for all cases and only when a case needs it.</summary>
+    public sealed class SharedProbe : IDisposable
+    {
+        private readonly Lazy<ReachableProgram> _copy = new(() => new ProbeCopy());
+
+        public ReachableProgram Value => _copy.Value;
+
+        public void Dispose()
+        {
+            if (_copy.IsValueCreated)
+            {
+                _copy.Value.Dispose();
+            }
+        }
+
+        private sealed class ProbeCopy() : ReachableProgram("Vaxen.LocalDataProbe");
     }
 }

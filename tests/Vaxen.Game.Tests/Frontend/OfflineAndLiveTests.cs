@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
 using Vaxen.Server;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Game.Tests.Frontend;
 

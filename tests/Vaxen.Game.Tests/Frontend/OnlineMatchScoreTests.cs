@@ -28,6 +28,7 @@ public sealed class OnlineMatchScoreTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task Against_the_server_program_a_refused_or_failed_call_leaves_the_score_fields()
     {
         // The server pays only a match its referee saw end; this one ran on no relay, so the call is refused.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Frontend;

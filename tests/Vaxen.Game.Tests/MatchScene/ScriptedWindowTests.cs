@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.MatchScene;
 
+[Trait("Category", "System")]
 public sealed class ScriptedWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     [WindowFact]

@@ -4,8 +4,8 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>
 /// The server program and three headless games, each a process of its own with its own data folder, from the menu
-/// through the lobby into one match. The scenarios run one after another (four processes at a time), beside the
-/// other tests.
+/// through the lobby into one match. Each scenario is a collection of its own, with its own ports and folder, so
+/// the scenarios run side by side with each other and with the other tests.
 /// </summary>
 public abstract class EndToEndScenario : IDisposable
 {
@@ -115,18 +115,22 @@ public abstract class EndToEndScenario : IDisposable
         }
     }
 
-    /// <summary>Moves every stick now and then until each game's own player is out (at most 330 s).</summary>
-    private protected static void PlayToTheEnd(List<GameProcess> games)
+    /// <summary>Plays until each game's own player is out: every fighter keeps away from the bots until every game
+    /// has confirmed <paramref name="ticks"/> ticks, then walks at the nearest bot until it falls. The checks of a
+    /// whole match need its ticks and its end, not its full time limit; a fighter that keeps away from the bots by
+    /// chance at the start no longer decides how few ticks the games confirm. At most 330 s: by then the match's own
+    /// time limit has ended it.</summary>
+    private protected static void PlayToTheEnd(List<GameProcess> games, long ticks)
     {
-        var moves = new[] { "stick 1 0", "stick 0 1", "stick -1 -1" };
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
-        for (var round = 0; DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")); round++)
+        while (DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")))
         {
-            for (var i = 0; i < games.Count; i++)
+            var seek = games.All(g => g.LastTick >= ticks || g.Lines.Contains("over"));
+            foreach (var game in games.Where(g => !g.Lines.Contains("over")))
             {
-                games[i].Send(moves[(round + i) % moves.Length]);
+                Steer(game, towardBots: seek);
             }
-            Thread.Sleep(1500);
+            Thread.Sleep(200);
         }
     }
 
@@ -140,7 +144,7 @@ public abstract class EndToEndScenario : IDisposable
         Assert.All(games, g => Assert.True(g.LastTick >= tick, $"{g.Name} stopped at tick {g.LastTick}"));
     }
 
-    // One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.
+    /// <summary>One step of a player at the screen: the stick pushed fully at (or away from) the nearest bot it sees.</summary>
     private protected static void Steer(GameProcess game, bool towardBots)
     {
         var fighters = game.Positions("fighters");
@@ -186,7 +190,7 @@ public abstract class EndToEndScenario : IDisposable
 }
 
 /// <summary>One clean match played to its end.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -194,7 +198,7 @@ public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper outp
     {
         var games = await IntoOneMatchAsync(frames: 60 * 420);
         using var refereed = await RefereedMatch.WatchAsync(_server!.BackendUrl, _folder, games);
-        PlayToTheEnd(games);
+        PlayToTheEnd(games, RefereedMatch.TicksToCompare);
 
         Assert.All(games, g => Assert.Contains("over", g.Lines));
         Assert.All(games, g => Assert.False(g.HasExited, g.Name + " left before the end"));
@@ -205,7 +209,7 @@ public sealed class OneCleanMatchTests(Xunit.Abstractions.ITestOutputHelper outp
 }
 
 /// <summary>The relay killed in the middle of a match, after one game's fighter has fallen.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -259,7 +263,7 @@ public sealed class RelayKilledTests(Xunit.Abstractions.ITestOutputHelper output
 }
 
 /// <summary>A lossy link, and one game stopped for two seconds.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -300,6 +304,7 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
                 : waits.Last(w => Stopwatch.GetElapsedTime(resumed, w.Stamp) <= caughtUp).Waited - waits[0].Waited;
             output.WriteLine($"stopped for {Stopwatch.GetElapsedTime(paused, resumed).TotalSeconds:0.00} s; caught up {caughtUp.TotalSeconds:0.00} s after it went on, "
                 + $"{starved.TotalSeconds:0.00} s of which its frame loop waited for the processor");
+            output.WriteLine(Timeline(games, paused, resumed));
             caughtUp -= starved;
             PlayFor(games, TimeSpan.FromSeconds(30));
 
@@ -313,10 +318,25 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
             proxies.ForEach(p => p.Dispose());
         }
     }
+
+    /// <summary>Each game's confirmed tick at the pause, at the resume and every half second for eight seconds after
+    /// it, so that a slow catch-up shows whether the stopped game waited for input or ran behind.</summary>
+    private static string Timeline(List<GameProcess> games, long paused, long resumed)
+    {
+        var lines = new List<string>();
+        foreach (var game in games)
+        {
+            var stamps = game.TickStamps;
+            long At(long when) => stamps.Where(p => p.Value <= when).Select(p => p.Key).DefaultIfEmpty(-1).Max();
+            var points = Enumerable.Range(0, 17).Select(i => At(resumed + (long)(i * 0.5 * Stopwatch.Frequency)));
+            lines.Add($"{game.Name}: tick {At(paused)} at the pause, then every 0.5 s from the resume: {string.Join(" ", points)}");
+        }
+        return string.Join('\n', lines);
+    }
 }
 
 /// <summary>A hostile fourth member in the room.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class HostileMemberTests : EndToEndScenario
 {
     [Fact]
@@ -326,7 +346,7 @@ public sealed class HostileMemberTests : EndToEndScenario
         try
         {
             var games = await IntoOneMatchWithHostileAsync(frames: 60 * 150, h => hostile = h);
-            var attack = Task.Run(() => hostile!.Attack(_step));
+            var attack = Task.Factory.StartNew(() => hostile!.Attack(_step), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             PlayFor(games, TimeSpan.FromSeconds(60));
             await attack;
 

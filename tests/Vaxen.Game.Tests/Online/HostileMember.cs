@@ -92,8 +92,10 @@ internal sealed class HostileMember : IRoomListener, IDisposable
             OnPump(() => Send(round(Tick())));
             Thread.Sleep(300);
         }
-        // Then a flood, far over the rate limit: the relay ends the connection.
-        for (var i = 0; i < 400 && !Ended; i++)
+        // Then a flood, far over the rate limit, until the relay ends the connection (its end may take a moment to
+        // arrive after the offence that caused it, and a busy machine slows the flood down).
+        var flood = DateTime.UtcNow + timeout;
+        for (var i = 0; !Ended && (i < 400 || DateTime.UtcNow < flood); i++)
         {
             OnPump(() => Send(Batch(Tick(), new MoveInput { Direction = (ushort)i })));
             Thread.Sleep(1);

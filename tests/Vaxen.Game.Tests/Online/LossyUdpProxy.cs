@@ -6,6 +6,8 @@ namespace Vaxen.Game.Tests.Online;
 /// <summary>
 /// A UDP proxy between one client and the relay on loopback that loses a share of the datagrams and delays each
 /// of the others by a random time, each way; either way can also be cut off altogether for a while (a dead link).
+/// The delayed datagrams go out from a thread of its own, in the order they fall due: on the shared thread pool a
+/// busy test run would hold them back far longer than the delay drawn.
 /// </summary>
 internal sealed class LossyUdpProxy : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class LossyUdpProxy : IDisposable
     private readonly int _maxDelayMs;
     private readonly Random _random = new(20_150);
     private readonly CancellationTokenSource _stop = new();
+    private readonly PriorityQueue<(byte[] Datagram, Socket Socket, bool ToRelay), long> _due = new();
     private EndPoint? _client;
 
     public LossyUdpProxy(int relayPort, double loss, int minDelayMs, int maxDelayMs)
@@ -28,6 +31,7 @@ internal sealed class LossyUdpProxy : IDisposable
         Port = ((IPEndPoint)_front.LocalEndPoint!).Port;
         new Thread(() => Pump(_front, toRelay: true)) { IsBackground = true }.Start();
         new Thread(() => Pump(_back, toRelay: false)) { IsBackground = true }.Start();
+        new Thread(Forward) { IsBackground = true }.Start();
     }
 
     public int Port { get; }
@@ -45,6 +49,10 @@ internal sealed class LossyUdpProxy : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
+        lock (_due)
+        {
+            Monitor.PulseAll(_due);
+        }
         _front.Dispose();
         _back.Dispose();
     }
@@ -84,20 +92,46 @@ internal sealed class LossyUdpProxy : IDisposable
                 Forwarded++;
             }
             var datagram = buffer.AsSpan(0, length).ToArray();
-            var (socket, target) = toRelay ? (_back, (EndPoint)_relay) : (_front, _client);
-            _ = Task.Delay(delay).ContinueWith(_ =>
+            lock (_due)
             {
-                try
+                _due.Enqueue((datagram, toRelay ? _back : _front, toRelay), Environment.TickCount64 + delay);
+                Monitor.PulseAll(_due);
+            }
+        }
+    }
+
+    // Sends each delayed datagram once its time has come, earliest first.
+    private void Forward()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            (byte[] Datagram, Socket Socket, bool ToRelay) next;
+            lock (_due)
+            {
+                if (!_due.TryPeek(out next, out var due))
                 {
-                    if (target is not null)
-                    {
-                        socket.SendTo(datagram, target);
-                    }
+                    Monitor.Wait(_due, TimeSpan.FromMilliseconds(100));
+                    continue;
                 }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                var wait = due - Environment.TickCount64;
+                if (wait > 0)
                 {
+                    Monitor.Wait(_due, TimeSpan.FromMilliseconds(wait));
+                    continue;
                 }
-            }, TaskScheduler.Default);
+                _due.Dequeue();
+            }
+            var target = next.ToRelay ? _relay : _client;
+            try
+            {
+                if (target is not null)
+                {
+                    next.Socket.SendTo(next.Datagram, target);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+            }
         }
     }
 }

@@ -2,45 +2,37 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Vaxen.Server.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Online;
 
 /// <summary>The server program in a process of its own, on free loopback ports, with a data folder of its own; or
 /// split, its backend and its relay each in a process of its own (the relay posting its verdicts to the backend).
-/// Its referees write their state hashes of every tick to <see cref="RefereeHashes"/>.</summary>
+/// Its referees write their state hashes of every tick to <see cref="RefereeHashes"/>. Tests run side by side, so a
+/// port found free may be taken before the server binds it: a start that ends on a taken port is tried again on
+/// other ports.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly ServerProgramProcess _process;
-    private readonly ServerProgramProcess? _relay;
+    private const int Tries = 3;
+    private readonly string _folder;
+    private readonly bool _split;
+    private ServerProgramProcess _process = null!;
+    private ServerProgramProcess? _relay;
 
     public ServerProcess(string folder, bool split = false)
     {
-        RelayPort = FreeUdpPort();
-        BackendUrl = $"http://127.0.0.1:{FreeTcpPort()}";
-        var data = Path.Combine(folder, "server");
+        _folder = folder;
+        _split = split;
         RefereeHashes = Path.Combine(folder, "referee-hashes.txt");
-        string[] relay = ["--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--referee-hashes", RefereeHashes];
-        _process = ServerProgramProcess.Start(split ? ["--backend-only", "--data", data, "--backend-url", BackendUrl] : ["--data", data, "--backend-url", BackendUrl, .. relay]);
-        if (split)
-        {
-            // The backend makes the server secret at its first start; the relay signs its verdicts with it.
-            var secret = Vaxen.Server.ServerSecret.PathIn(data);
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!File.Exists(secret) && DateTime.UtcNow < until && !_process.Process.HasExited)
-            {
-                Thread.Sleep(100);
-            }
-            _relay = ServerProgramProcess.Start(["--relay-only", "--data", Path.Combine(folder, "relay"), "--secret-file", secret, "--backend-url", BackendUrl, .. relay]);
-        }
+        Start();
     }
 
     /// <summary>The file with the referees' lines "room tick hash".</summary>
     public string RefereeHashes { get; }
 
-    public int RelayPort { get; }
+    public int RelayPort { get; private set; }
 
-    public string BackendUrl { get; }
+    public string BackendUrl { get; private set; } = "";
 
     public int Id => _process.Id;
 
@@ -49,10 +41,22 @@ internal sealed class ServerProcess : IDisposable
 
     public async Task WaitUntilUpAsync()
     {
-        await _process.WaitUntilAnswersAsync(new Uri(BackendUrl + "/"), TimeSpan.FromSeconds(60));
-        if (_relay is not null)
+        for (var attempt = 1; ; attempt++)
         {
-            await _relay.WaitForLineAsync("listening on", TimeSpan.FromSeconds(60));
+            try
+            {
+                await _process.WaitUntilAnswersAsync(new Uri(BackendUrl + "/"), TimeSpan.FromSeconds(60));
+                if (_relay is not null)
+                {
+                    await _relay.WaitForLineAsync("listening on", TimeSpan.FromSeconds(60));
+                }
+                return;
+            }
+            catch (TimeoutException) when (attempt < Tries && PortTaken())
+            {
+                Dispose();
+                Start();
+            }
         }
     }
 
@@ -80,6 +84,32 @@ internal sealed class ServerProcess : IDisposable
         using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
+
+    private void Start()
+    {
+        RelayPort = FreeUdpPort();
+        BackendUrl = $"http://127.0.0.1:{FreeTcpPort()}";
+        _relay = null;
+        var data = Path.Combine(_folder, "server");
+        string[] relay = ["--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--referee-hashes", RefereeHashes];
+        _process = ServerProgramProcess.Start(_split ? ["--backend-only", "--data", data, "--backend-url", BackendUrl] : ["--data", data, "--backend-url", BackendUrl, .. relay]);
+        if (_split)
+        {
+            // The backend makes the server secret at its first start; the relay signs its verdicts with it.
+            var secret = Vaxen.Server.Common.ServerSecret.PathIn(data);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!File.Exists(secret) && DateTime.UtcNow < until && !_process.Process.HasExited)
+            {
+                Thread.Sleep(100);
+            }
+            _relay = ServerProgramProcess.Start(["--relay-only", "--data", Path.Combine(_folder, "relay"), "--secret-file", secret, "--backend-url", BackendUrl, .. relay]);
+        }
+    }
+
+    // A start-up error, as a port taken by another process between our finding it free and the server binding it
+    // ends; the settings are the same every time, so any other start-up error fails every try.
+    private bool PortTaken() =>
+        new[] { _process, _relay }.Any(p => p is { Process.HasExited: true } && p.Process.ExitCode == Vaxen.Server.ServerProgram.StartupErrorExitCode);
 
     private static int FreeTcpPort()
     {

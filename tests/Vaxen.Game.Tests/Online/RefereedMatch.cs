@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vaxen.Game.Frontend;
 using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 using Vaxen.Server.Referee;
 
 namespace Vaxen.Game.Tests.Online;
@@ -14,6 +15,10 @@ namespace Vaxen.Game.Tests.Online;
 /// </summary>
 internal sealed class RefereedMatch : IDisposable
 {
+    /// <summary>How many ticks every game confirms before its fighter seeks its end: the checks compare the
+    /// referee's state with the games' on at least 600 of them, and the referee may still be a second behind.</summary>
+    public const long TicksToCompare = 700;
+
     private const string GameOver = "playerGameOver";
     private static readonly TimeSpan _matchLength = TimeSpan.FromSeconds(420);
 
@@ -31,8 +36,10 @@ internal sealed class RefereedMatch : IDisposable
         _playerIds = playerIds;
         _stranger = stranger;
         _strangerId = strangerId;
-        // Forged the moment each game shows its rank, ahead of its own claim (a second or more later).
-        _forged = [.. games.Select((game, i) => Task.Run(() => ForgeAsync(game, players[i])))];
+        // Forged the moment each game shows its rank, ahead of its own claim (a second or more later). Each waits for
+        // the rank on a thread of its own: blocked pool threads for a whole match would slow every test beside it.
+        _forged = [.. games.Select((game, i) => Task.Factory.StartNew(() => ForgeAsync(game, players[i]), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap())];
     }
 
     /// <summary>Logs in as each game's install (from its data folder) and as a new account; starts the forged claims.</summary>

@@ -2,7 +2,7 @@ namespace Vaxen.Game.Tests.Online;
 
 /// <summary>One match played to its end against the relay and the backend as two processes: the relay's referee
 /// posts its verdicts to the backend signed with the shared server secret.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class SplitDeploymentTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -11,7 +11,7 @@ public sealed class SplitDeploymentTests(Xunit.Abstractions.ITestOutputHelper ou
         var games = await IntoOneMatchAsync(frames: 60 * 420, splitServer: true);
         using var refereed = await RefereedMatch.WatchAsync(_server!.BackendUrl, _folder, games);
         await refereed.CheckForgedVerdictsAsync(_server.BackendUrl);
-        PlayToTheEnd(games);
+        PlayToTheEnd(games, RefereedMatch.TicksToCompare);
 
         Assert.All(games, g => Assert.Contains("over", g.Lines));
         await refereed.CheckAsync(_server.RefereeHashes, output.WriteLine);

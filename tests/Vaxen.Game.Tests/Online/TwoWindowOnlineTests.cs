@@ -1,13 +1,13 @@
 using System.Globalization;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Online;
 
 /// <summary>Two real windows, each on a virtual display of its own, playing one online match.</summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class TwoWindowOnlineTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(60);

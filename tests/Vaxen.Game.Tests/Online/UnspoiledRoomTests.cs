@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vaxen.Rooms;
-using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Game.Tests.Online;
 
@@ -9,7 +9,7 @@ namespace Vaxen.Game.Tests.Online;
 /// room clock, and a member whose match scene is ready 15 s after that: the relay refuses the partial input, every
 /// game starts and agrees with the others and with the referee on every tick, and the honest players are paid.
 /// </summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class PartialInputAndLateStartTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]
@@ -80,7 +80,7 @@ public sealed class PartialInputAndLateStartTests(Xunit.Abstractions.ITestOutput
 /// A link dead both ways for 9 s, an uplink alone dead for 8 s and a game stopped for 9.5 s, one after another in
 /// one match, then the server program stopped: no match is ever left frozen without a word.
 /// </summary>
-[Collection(nameof(EndToEndScenario))]
+[Trait("Category", "System")]
 public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : EndToEndScenario
 {
     [Fact]

@@ -1,8 +1,9 @@
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Presentation;
 
+[Trait("Category", "System")]
 public sealed class FeedbackWindowTests(FeedbackRunsFixture runs) : IClassFixture<FeedbackRunsFixture>
 {
     [WindowFact]

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Presentation;
 

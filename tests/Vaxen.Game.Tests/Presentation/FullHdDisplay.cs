@@ -1,4 +1,4 @@
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Presentation;
 

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>The staged offline match in four window shapes at the nearest and the farthest zoom: the local player,
 /// its ten bots round it, the four rings and a slash; checked by pixel probes and the frame's own layout.</summary>
+[Trait("Category", "System")]
 public sealed class MatchScreenshotTests(FeedbackRunsFixture runs, ITestOutputHelper output) : IClassFixture<FeedbackRunsFixture>
 {
     public static TheoryData<string, string> Cases()

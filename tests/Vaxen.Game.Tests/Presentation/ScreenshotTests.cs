@@ -2,15 +2,16 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Content.Characters;
 using Vaxen.LooksProbe;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Presentation;
 
 /// <summary>The looks in a real window (Xvfb with Mesa when no display is set): each picture is saved and checked by
 /// probes at the screen points where the scene puts known colours.</summary>
+[Trait("Category", "System")]
 public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay _display = display;

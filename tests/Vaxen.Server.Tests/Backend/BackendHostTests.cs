@@ -5,6 +5,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Server.Backend;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Backend;
 
@@ -55,6 +56,7 @@ public sealed class BackendHostTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task The_relay_of_the_same_server_admits_exactly_the_room_tokens_its_backend_issues()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-host-" + Guid.NewGuid().ToString("N"));

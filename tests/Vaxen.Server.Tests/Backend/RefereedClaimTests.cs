@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Vaxen.Server.Backend;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Common;
 using Vaxen.Server.Referee;
 
 namespace Vaxen.Server.Tests.Backend;

@@ -1,4 +1,5 @@
 using System.Net;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Backend;
 

@@ -1,3 +1,4 @@
+using Vaxen.Server.Backend;
 using Vaxen.Server.Referee;
 
 namespace Vaxen.Server.Tests.Referee;

@@ -116,6 +116,7 @@ public sealed class RefereeHostLinkTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void When_the_referee_host_dies_the_relay_runs_on_and_the_match_in_flight_pays_nobody()
     {
         var reports = new RecordedReports();
@@ -148,6 +149,7 @@ public sealed class RefereeHostLinkTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void A_dead_referee_host_is_replaced_and_the_next_match_is_refereed_again()
     {
         var reports = new RecordedReports();
@@ -196,6 +198,7 @@ public sealed class RefereeHostLinkTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task The_relay_drops_what_its_host_sends_out_of_frame_and_ends_the_link_when_no_next_frame_can_be_found()
     {
         var reports = new RecordedReports();
@@ -213,6 +216,7 @@ public sealed class RefereeHostLinkTests
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void The_host_ends_with_the_link()
     {
         var link = new RefereeHostLink(RefereeHostLink.HostStart(null), new RecordedReports(), _ => { });

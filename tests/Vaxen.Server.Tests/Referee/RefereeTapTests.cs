@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Vaxen.MatchRunner;
 using Vaxen.Rooms;
+using Vaxen.Server.Backend;
 using Vaxen.Server.Referee;
 using Vaxen.Server.Relay;
 using Vaxen.Server.Tests.Relay;
@@ -98,13 +99,13 @@ public sealed class RefereeTapTests
             Assert.Equal((System.Net.HttpStatusCode.Forbidden, "RankMismatch"), (claim.Status, claim.Body.GetProperty("errorCode").GetString()));
             var paid = await ClaimAsync(players[i].Client, ranks[i]);
             Assert.Equal(System.Net.HttpStatusCode.OK, paid.Status);
-            Assert.Equal(Vaxen.Server.Backend.GameOverAward.BonusFor(ranks[i]), paid.Body.GetProperty("result").GetProperty("BonusScore").GetInt32());
+            Assert.Equal(Vaxen.Server.Common.GameOverAward.BonusFor(ranks[i]), paid.Body.GetProperty("result").GetProperty("BonusScore").GetInt32());
             var again = await ClaimAsync(players[i].Client, ranks[i]);
             Assert.Equal(System.Net.HttpStatusCode.Conflict, again.Status);
         }
 
         var board = backend.Statistics.GetLeaderboard("Overall Rank", 0, 20).Select(row => (row.PlayerId, row.Value)).OrderBy(row => row.PlayerId, StringComparer.Ordinal);
-        Assert.Equal(players.Select((p, i) => (p.PlayerId, Vaxen.Server.Backend.GameOverAward.BonusFor(ranks[i]))).OrderBy(row => row.PlayerId, StringComparer.Ordinal), board);
+        Assert.Equal(players.Select((p, i) => (p.PlayerId, Vaxen.Server.Common.GameOverAward.BonusFor(ranks[i]))).OrderBy(row => row.PlayerId, StringComparer.Ordinal), board);
     }
 
     private static async Task<(System.Net.HttpStatusCode Status, System.Text.Json.JsonElement Body)> ClaimAsync(HttpClient client, int rank)
@@ -113,7 +114,7 @@ public sealed class RefereeTapTests
         while (true)
         {
             var answer = await Backend.BackendTestHost.GameOverAsync(client, new { rank });
-            if ((int)answer.Status != Vaxen.Server.Backend.GameOverAward.NotYetStatus || DateTime.UtcNow > deadline)
+            if ((int)answer.Status != Vaxen.Server.Common.GameOverAward.NotYetStatus || DateTime.UtcNow > deadline)
             {
                 return answer;
             }

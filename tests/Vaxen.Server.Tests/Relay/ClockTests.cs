@@ -31,24 +31,28 @@ public sealed class ClockTests
         // Keep reading through the steady re-syncs (one a second) and compare the members at each step.
         var watch = Stopwatch.StartNew();
         var largestGap = 0.0;
+        var machineGap = 0.0;
         while (watch.Elapsed < TimeSpan.FromSeconds(3))
         {
             relay.Pump();
-            // The three clocks are read one after another; time that passes between the reads (a busy machine
-            // can pause this thread there) is not disagreement, so it is taken off the gap.
+            // The clocks are read one after another; time that passes between the reads (a busy machine can pause
+            // this thread there) is not disagreement, so it is taken off the gap.
             var before = watch.Elapsed.TotalSeconds;
             var a = first.Client.RoomTime;
             var b = second.Client.RoomTime;
+            var m = machine?.Client.RoomTime;
             var server = relay.Relay.ServerMicroseconds / 1e6;
             var skew = watch.Elapsed.TotalSeconds - before;
             readings.Add(a);
             largestGap = Math.Max(largestGap, Math.Max(Math.Abs(a - b), Math.Abs(server - b)) - skew);
+            machineGap = m is { } own ? Math.Max(machineGap, Math.Abs(server - own) - skew) : 0;
             Thread.Sleep(5);
         }
 
         // A sample is off by half the difference between its two one-way delays: at most 25 ms with 10 to 60 ms each
-        // way, the poll's wait on top.
-        Assert.InRange(largestGap, 0, lossy ? 0.040 : 0.020);
+        // way, the poll's wait on top. Through the lossy link, what the machine itself puts between a sample's
+        // send and its answer (measured by the member beside it whose link adds nothing) comes on top.
+        Assert.InRange(largestGap, 0, lossy ? 0.040 + machineGap : 0.020);
         Assert.All(readings.Zip(readings.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.Second} after {pair.First}"));
         Assert.True(readings[^1] > 0);
         // Loopback answers within a millisecond or two; the bound leaves room for a machine busy with other builds.

@@ -1,4 +1,5 @@
 using Vaxen.Rooms;
+using Vaxen.Server.Common;
 using Vaxen.Server.Relay;
 
 namespace Vaxen.Server.Tests.Relay;

@@ -20,6 +20,7 @@ internal sealed class LossyUdpProxy : IDisposable
     private readonly PriorityQueue<(Socket Socket, EndPoint To, byte[] Data), long> _due = new();
     private readonly List<Thread> _threads = [];
     private volatile bool _running = true;
+    private EndPoint? _latest;
 
     /// <summary>Client to relay: true drops the datagram.</summary>
     public Func<byte[], bool>? DropUpstream { get; set; }
@@ -30,12 +31,14 @@ internal sealed class LossyUdpProxy : IDisposable
     /// <summary>Every datagram the client sent, in order (the first few hundred).</summary>
     public System.Collections.Concurrent.ConcurrentQueue<byte[]> Captured { get; } = new();
 
-    /// <summary>Sends <paramref name="datagram"/> to the relay from the client's address as the relay sees it.</summary>
+    /// <summary>Sends <paramref name="datagram"/> to the relay from the client's address as the relay sees it: the
+    /// address its latest datagram came through (a client that started over on a new socket, as a slow connect may,
+    /// leaves an older address that is no member's).</summary>
     public void InjectUpstream(byte[] datagram)
     {
         lock (_backs)
         {
-            foreach (var back in _backs.Values)
+            if (_latest is not null && _backs.TryGetValue(_latest, out var back))
             {
                 back.SendTo(datagram, _target);
             }
@@ -109,6 +112,7 @@ internal sealed class LossyUdpProxy : IDisposable
                     var client = from;
                     Start(() => BackLoop(back, client));
                 }
+                _latest = from;
             }
             var data = buffer.AsSpan(0, length).ToArray();
             if (Captured.Count < 500)

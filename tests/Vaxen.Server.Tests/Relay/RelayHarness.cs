@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using Vaxen.Rooms;
+using Vaxen.Server.Common;
 using Vaxen.Server.Relay;
 
 namespace Vaxen.Server.Tests.Relay;

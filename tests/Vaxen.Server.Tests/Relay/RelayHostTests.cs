@@ -1,3 +1,4 @@
+using Vaxen.Server.Common;
 using Vaxen.Server.Relay;
 
 namespace Vaxen.Server.Tests.Relay;

@@ -1,5 +1,6 @@
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Tests.Relay;
 

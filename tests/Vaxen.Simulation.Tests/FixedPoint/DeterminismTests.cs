@@ -32,6 +32,7 @@ public class DeterminismTests
     ];
 
     [Theory]
+    [Trait("Category", "System")]
     [MemberData(nameof(JitSettings))]
     public async Task A_second_process_gives_the_pinned_digest(string environment)
     {

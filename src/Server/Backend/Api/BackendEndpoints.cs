@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.AspNetCore.Mvc;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Backend.Api;
 

@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vaxen.Engine.Tests;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Tests.Presentation;
+using Vaxen.TestSupport;
 using Xunit.Abstractions;
 
 namespace Vaxen.Game.Tests.Frontend.Kit;
 
 /// <summary>The front-end kit in a real window (Xvfb with Mesa when no display is set): the strip of skin pictures
 /// scrolled to its end, the model preview and a popup over both, checked by pixel probes.</summary>
+[Trait("Category", "System")]
 public sealed class KitScreenTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     /// <summary>The veil of an open popup lets this share of what lies below through.</summary>

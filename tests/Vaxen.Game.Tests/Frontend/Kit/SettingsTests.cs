@@ -82,6 +82,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public void StoredVolume_SurvivesARestartOfTheProcess()
     {
         var button = SoundButton();

@@ -117,9 +117,10 @@ public sealed class LeaderBoardTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "System")]
     public async Task Against_a_seeded_backend_process_the_screen_lists_the_top_20_in_order()
     {
-        await using var server = await BackendProcess.StartAsync(players: 25);
+        await using var server = await SeededBackendProcess.StartAsync(players: 25);
         using var game = new FrontendFixture();
         BackendClients.Use(game.Engine, new BackendClient(new BackendClientOptions { BaseUrl = server.Url }, InstallIdentity.LoadOrCreate(game.Folder)));
         var canvas = game.Engine.CreateObject("Canvas").AddScript<UiCanvas>();

@@ -11,6 +11,7 @@ namespace Vaxen.Game.Tests.Frontend.Menu;
 /// <summary>The menu in a real window, played by pointer clicks only: claim the first daily reward, buy a locked skin
 /// and choose it, look at both shop tabs and the leaderboard of a seeded backend, then start a match and find the
 /// bought skin on the local character.</summary>
+[Trait("Category", "System")]
 public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHelper output) : IClassFixture<FullHdDisplay>
 {
     private const string BoughtSkin = "5";
@@ -78,7 +79,7 @@ public sealed partial class MenuWindowTests(FullHdDisplay display, ITestOutputHe
         var data = Directory.CreateTempSubdirectory("vaxen-menu-run-").FullName;
         // The run's own shots: other test runs on the machine use the shared folder at the same time.
         var shots = Path.Combine(data, "shots");
-        await using var backend = await BackendProcess.StartAsync(players: 25);
+        await using var backend = await SeededBackendProcess.StartAsync(players: 25);
         try
         {
             // A match pays at most 980 gold: the price of a skin comes from the test's own data folder.

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Vaxen.Server;
+namespace Vaxen.Server.Common;
 
 /// <summary>
 /// The server's signing secret for room tokens: 32 random bytes created at the first start in the data folder and

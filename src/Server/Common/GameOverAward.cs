@@ -1,4 +1,4 @@
-namespace Vaxen.Server.Backend;
+namespace Vaxen.Server.Common;
 
 /// <summary>What the end of a match pays into the statistics, computed by the server from the finishing rank.</summary>
 public static class GameOverAward

@@ -1,6 +1,7 @@
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Referee;
 
-namespace Vaxen.Server.Referee;
+namespace Vaxen.Server.Backend;
 
 /// <summary>
 /// Reports handed to the backend in the same process: applied to its match results as they come. Reports that come

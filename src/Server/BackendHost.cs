@@ -1,6 +1,8 @@
+using Vaxen.Server.Backend;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.Server.Common;
 
-namespace Vaxen.Server.Backend;
+namespace Vaxen.Server;
 
 /// <summary>Hosts the backend service until stopped.</summary>
 public static class BackendHost
@@ -16,7 +18,7 @@ public static class BackendHost
         catch (OperationCanceledException)
         {
         }
-        using var deadline = new CancellationTokenSource(ServerProgram.StopTimeout);
+        using var deadline = new CancellationTokenSource(StopDeadline.ServiceStopTimeout);
         await app.StopAsync(deadline.Token);
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Vaxen.Server.Tests;
+namespace Vaxen.TestSupport;
 
 /// <summary>
 /// The server program (the built program beside the tests) in a child process, as a service manager runs it: with
@@ -9,7 +9,7 @@ namespace Vaxen.Server.Tests;
 /// unread, so its pipes fill). Stopping it ends that group only, so whatever the server started goes with it and
 /// nothing else on the machine is touched.
 /// </summary>
-internal sealed class ServerProgramProcess : IDisposable
+public sealed class ServerProgramProcess : IDisposable
 {
     private readonly List<string> _all = [];
     private readonly List<string> _output = [];

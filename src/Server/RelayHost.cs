@@ -1,6 +1,8 @@
 using System.Net;
+using Vaxen.Server.Common;
+using Vaxen.Server.Relay;
 
-namespace Vaxen.Server.Relay;
+namespace Vaxen.Server;
 
 /// <summary>Hosts the room relay until stopped.</summary>
 public static class RelayHost

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 
-namespace Vaxen.Server;
+namespace Vaxen.Server.Common;
 
 /// <summary>
 /// The server's log: callers hand over a line and go on at once; one background thread writes. Lines that repeat

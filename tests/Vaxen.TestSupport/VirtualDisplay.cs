@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vaxen.Engine.Tests;
+namespace Vaxen.TestSupport;
 
 /// <summary>The display window tests draw on: $DISPLAY when set, else an Xvfb of our own on a free display
 /// number; <see cref="Display"/> is null when neither exists. Window tests carry <see cref="WindowFactAttribute"/> or

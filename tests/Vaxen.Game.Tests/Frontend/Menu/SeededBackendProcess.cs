@@ -4,18 +4,18 @@ using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Vaxen.Server.Backend;
 using Vaxen.Server.Backend.Storage;
-using Vaxen.Server.Tests;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Game.Tests.Frontend.Menu;
 
 /// <summary>The server program running its backend alone in a process of its own, over a data folder whose
 /// database was seeded with players through the backend's own store first.</summary>
-internal sealed class BackendProcess : IAsyncDisposable
+internal sealed class SeededBackendProcess : IAsyncDisposable
 {
     private readonly ServerProgramProcess _server;
     private readonly string _folder;
 
-    private BackendProcess(ServerProgramProcess server, string folder, Uri url, IReadOnlyList<(string Id, int Score)> players)
+    private SeededBackendProcess(ServerProgramProcess server, string folder, Uri url, IReadOnlyList<(string Id, int Score)> players)
     {
         _server = server;
         _folder = folder;
@@ -31,7 +31,7 @@ internal sealed class BackendProcess : IAsyncDisposable
 
     /// <summary>Seeds <paramref name="players"/> players with distinct overall scores, starts the backend and waits
     /// until it answers.</summary>
-    public static async Task<BackendProcess> StartAsync(int players)
+    public static async Task<SeededBackendProcess> StartAsync(int players)
     {
         var folder = Directory.CreateTempSubdirectory("vaxen-backend-").FullName;
         var seeded = Seed(Path.Combine(folder, BackendDatabase.FileName), players);
@@ -41,7 +41,7 @@ internal sealed class BackendProcess : IAsyncDisposable
         probe.Stop();
         var process = ServerProgramProcess.Start(["--backend-only", "--backend-url", $"http://127.0.0.1:{port}", "--data", folder]);
         var url = new Uri($"http://127.0.0.1:{port}/api/v1/");
-        var server = new BackendProcess(process, folder, url, seeded);
+        var server = new SeededBackendProcess(process, folder, url, seeded);
         try
         {
             await process.WaitUntilAnswersAsync(url, TimeSpan.FromMinutes(1));

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Vaxen.Server;
+namespace Vaxen.Server.Common;
 
 /// <summary>
 /// Room tokens: <c>v1.&lt;payload&gt;.&lt;mac&gt;</c>, both parts base64url without padding. The payload is a small JSON

@@ -1,8 +1,9 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Threading.Channels;
+using Vaxen.Server.Referee;
 
-namespace Vaxen.Server.Referee;
+namespace Vaxen.Server.Backend;
 
 /// <summary>
 /// Reports of a relay that runs without the backend: posted one by one to the backend's HTTP API, each signed with
