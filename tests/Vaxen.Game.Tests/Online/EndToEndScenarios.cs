@@ -118,12 +118,13 @@ public abstract class EndToEndScenario : IDisposable
     /// <summary>Plays until each game's own player is out: every fighter keeps away from the bots until every game
     /// has confirmed <paramref name="ticks"/> ticks, then walks at the nearest bot until it falls. The checks of a
     /// whole match need its ticks and its end, not its full time limit; a fighter that keeps away from the bots by
-    /// chance at the start no longer decides how few ticks the games confirm. At most 330 s: by then the match's own
-    /// time limit has ended it.</summary>
+    /// chance at the start no longer decides how few ticks the games confirm. A fighter can still fall early (bots
+    /// chase, the play area burns), so it also waits until every game, out or not, has confirmed the ticks: the match
+    /// runs on for the others after one's own end. At most 330 s: by then the match's own time limit has ended it.</summary>
     private protected static void PlayToTheEnd(List<GameProcess> games, long ticks)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(330);
-        while (DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over")))
+        while (DateTime.UtcNow < until && !games.All(g => g.Lines.Contains("over") && g.LastTick >= ticks))
         {
             var seek = games.All(g => g.LastTick >= ticks || g.Lines.Contains("over"));
             foreach (var game in games.Where(g => !g.Lines.Contains("over")))

@@ -70,6 +70,10 @@ public sealed class LockstepRulesTests
             }
         }
         relay.PumpUntil(() => flooder.Disconnects.Count > 0, "the flooder's kick");
+        // Whatever of the flood was relayed went out before the kick, so in the room's one order it comes to the
+        // master ahead of a marker sent after it.
+        Assert.True(returning.Client.SendEvent(9, [2]));
+        relay.PumpUntil(() => master.Events.Any(e => e.Code == 9), "the marker after the kick");
         var floodPassed = master.Events.Count(e => e.Sender == 3);
 
         Assert.Equal([DisconnectCause.ServerDecided], flooder.Disconnects);
@@ -78,7 +82,7 @@ public sealed class LockstepRulesTests
         Assert.DoesNotContain(relay.RelayLog, l => l.StartsWith("dropped from actor 2 ", StringComparison.Ordinal));
         Assert.True(returning.Client.IsInRoom);
         // The batches came in one order to every member.
-        var reference = members[0].Events.Where(e => e.Sender == 2).Select(e => Convert.ToHexString(e.Payload)).ToList();
-        Assert.Equal(reference, members[1].Events.Where(e => e.Sender == 2).Select(e => Convert.ToHexString(e.Payload)));
+        var reference = members[0].Events.Where(e => e.Sender == 2 && e.Code == (byte)EventCode.PlayerInput).Select(e => Convert.ToHexString(e.Payload)).ToList();
+        Assert.Equal(reference, members[1].Events.Where(e => e.Sender == 2 && e.Code == (byte)EventCode.PlayerInput).Select(e => Convert.ToHexString(e.Payload)));
     }
 }
