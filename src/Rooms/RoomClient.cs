@@ -37,11 +37,11 @@ public sealed class RoomClient : IDisposable
     private long _helloDueUs;
 
     /// <summary>A client that logs through <paramref name="log"/> and drops events that break
-    /// <paramref name="contentRules"/> (the input-batch rules unless others are given).</summary>
+    /// <paramref name="contentRules"/> (none unless given: the game that uses the client hands its own).</summary>
     public RoomClient(Action<string>? log = null, IEventContentRules? contentRules = null)
     {
         _log = log ?? (_ => { });
-        _contentRules = contentRules ?? new InputBatchRules();
+        _contentRules = contentRules;
     }
 
     public ConnectSettings Settings { get; set; } = new();

@@ -10,6 +10,18 @@ public sealed record RoomRules
     /// <summary>No rules: every event passes as it is.</summary>
     public static readonly RoomRules None = new();
 
+    /// <summary>The room property that starts the match clock, or null when the game has none. Only the master writes
+    /// it, once, and only a number near the room clock (see <see cref="RoomStartTime"/>); once it is set, lockstep
+    /// events are paced and their ticks checked by it.</summary>
+    public string? StartTimeKey { get; init; }
+
+    /// <summary>Further room properties only the master may write, each with the one type its values must have.</summary>
+    public IReadOnlyDictionary<string, Type> MasterOnlyKeys { get; init; } = new Dictionary<string, Type>();
+
+    /// <summary>One tick of the match clock in seconds, by which lockstep events are paced and the ticks they carry
+    /// are checked; 0 when the game counts no ticks.</summary>
+    public double TickSeconds { get; init; }
+
     /// <summary>Content checks of event bytes, applied by every client alike; none when null.</summary>
     public IEventContentRules? Content { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LiteNetLib;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Rooms.Tests;
 
@@ -67,7 +68,7 @@ public sealed class RoomClientDispatchTests : IDisposable
     public void Malformed_messages_forged_senders_bad_batches_and_listener_faults_never_stop_the_stream()
     {
         var log = new List<string>();
-        var client = new RoomClient(log.Add);
+        var client = new RoomClient(log.Add, new EventContentRules(InputBatchLimits.CheckEvent));
         var faulty = new Recorder { Throws = true };
         var steady = new Recorder();
         client.Subscribe(faulty);

@@ -145,8 +145,8 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
                 members[1].Client.JoinRandom();
                 Pump(members, () => members.All(m => m.Client.Room?.PlayerCount == 2), "both in the room");
                 members[0].Client.LoadSceneForRoom(Vaxen.Server.Referee.RefereeOptions.MatchScene);
-                members[0].Client.Room!.TrySet(Vaxen.Server.Relay.RoomRelay.StartTimeKey, members[0].Client.RoomTime);
-                Pump(members, () => members.All(m => m.Client.Room!.Properties.ContainsKey(Vaxen.Server.Relay.RoomRelay.StartTimeKey)), "the start time");
+                members[0].Client.Room!.TrySet(Vaxen.Server.GameRoomRules.StartTimeKey, members[0].Client.RoomTime);
+                Pump(members, () => members.All(m => m.Client.Room!.Properties.ContainsKey(Vaxen.Server.GameRoomRules.StartTimeKey)), "the start time");
                 foreach (var member in members)
                 {
                     member.Client.SendEvent(1, Simulation.Netplay.InputBatchCodec.Encode(new Simulation.Frame.Input.InputCollection { Tick = 0, Inputs = [new Simulation.Frame.Input.NullInput()] }));

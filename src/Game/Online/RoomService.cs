@@ -1,6 +1,7 @@
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
 using Vaxen.Rooms;
+using Vaxen.Simulation.Netplay;
 
 namespace Vaxen.Game.Online;
 
@@ -19,7 +20,8 @@ public sealed class RoomService : Script, IRoomService, INetworkPump
     /// <summary>Where the room credentials of the next connection come from: the backend login's by default.</summary>
     public Func<Credentials?> CredentialsSource { get; set; } = static () => BackendAuthenticator.Instance.RoomServiceCredentials;
 
-    public RoomClient Client => _client ??= new RoomClient(message => Engine.Log.Info("[Room] " + message));
+    /// <summary>It drops what the relay drops: input batches that break the wire format's limits.</summary>
+    public RoomClient Client => _client ??= new RoomClient(message => Engine.Log.Info("[Room] " + message), new EventContentRules(InputBatchLimits.CheckEvent));
 
     public bool IsConnected => Client.IsConnected;
 

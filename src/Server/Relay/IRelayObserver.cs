@@ -8,7 +8,7 @@ namespace Vaxen.Server.Relay;
 /// </summary>
 public interface IRelayObserver
 {
-    /// <summary>The room's scene or its "StartTime" has just been set; <paramref name="startTime"/> is null while the
+    /// <summary>The room's scene or its start time (the rules' start-time key) has just been set; <paramref name="startTime"/> is null while the
     /// room has none.</summary>
     void RoomProgressed(string room, string scene, double? startTime, long nowUs);
 

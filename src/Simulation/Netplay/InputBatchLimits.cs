@@ -48,5 +48,23 @@ public static class InputBatchLimits
         return true;
     }
 
+    /// <summary>The content check of room events: an input batch (event 1) must decode by the wire format and stay
+    /// within its limits; other events pass. Null when the event passes, else why not; <paramref name="wireTick"/> is
+    /// the batch's tick, or -1.</summary>
+    public static string? CheckEvent(byte code, ReadOnlySpan<byte> payload, out int wireTick)
+    {
+        wireTick = -1;
+        if (code != (byte)EventCode.PlayerInput)
+        {
+            return null;
+        }
+        if (!TryAccept(payload.ToArray(), out var batch, out var reason))
+        {
+            return reason ?? "not an input batch";
+        }
+        wireTick = batch?.Tick ?? -1;
+        return null;
+    }
+
     private static bool FitsString(string? value) => value == null || Encoding.UTF8.GetByteCount(value) <= MaxStringBytes;
 }

@@ -104,10 +104,11 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
             outcomes.Add(Outage(games, 2, "stopped 9.5 s", TimeSpan.FromSeconds(9.5), () => games[2].Signal("STOP"), () => games[2].Signal("CONT")));
             outcomes.ForEach(output.WriteLine);
             var playing = games.Where(g => !g.Lines.Contains("over") && !g.Lines.Any(l => l.StartsWith("popup", StringComparison.Ordinal))).ToList();
-            Assert.True(playing.Count >= 2, "fewer than two games are still in play after the outages");
+            Assert.NotEmpty(playing);
 
-            // All but one of those still in play walk at the bots until they fall and are paid; the last keeps away, and
-            // the server program is stopped while it plays.
+            // All but one of those still in play walk at the bots until they fall; the last keeps away, and the server
+            // program is stopped while it plays. Whoever fell, during the outages (the bots hunt on a loaded machine
+            // too) or now, is paid its rank's bonus.
             var keeper = playing[^1];
             var fallers = playing.Take(playing.Count - 1).ToList();
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(150);
@@ -117,7 +118,7 @@ public sealed class OutageTests(Xunit.Abstractions.ITestOutputHelper output) : E
                 Steer(keeper, towardBots: false);
                 Thread.Sleep(250);
             }
-            foreach (var game in fallers)
+            foreach (var game in games.Where(g => g != keeper && g.Lines.Contains("over")))
             {
                 var rank = int.Parse(game.WaitFor("rank ", TimeSpan.FromSeconds(5)).Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
                 var score = game.WaitFor("score ", TimeSpan.FromSeconds(30)).Split(' ');

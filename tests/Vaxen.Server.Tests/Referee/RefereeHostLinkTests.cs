@@ -187,7 +187,7 @@ public sealed class RefereeHostLinkTests
         var members = new[] { relay.JoinOrCreate(relay.NewClient(prefix + "-a")), relay.JoinOrCreate(relay.NewClient(prefix + "-b")) };
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 2), "two members");
         members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene);
-        members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
+        members[0].Client.Room!.TrySet(GameRoomRules.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
         relay.PumpFor(TimeSpan.FromMilliseconds(200));
         foreach (var member in members)
         {

@@ -131,7 +131,7 @@ public sealed class RefereeTapTests
         using var relay = new RelayHarness(options => options with { Observer = tap });
         var members = new[] { relay.JoinOrCreate(), relay.JoinOrCreate(), relay.JoinOrCreate() };
         relay.PumpUntil(() => members.All(m => m.Client.Room?.PlayerCount == 3), "three members");
-        members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
+        members[0].Client.Room!.TrySet(GameRoomRules.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6);
         relay.PumpFor(TimeSpan.FromMilliseconds(200));
         Assert.Equal(0, tap.Running); // a start time in the lobby starts nothing
         members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene);
@@ -273,7 +273,7 @@ public sealed class RefereeTapTests
         Assert.True(members[0].Client.LoadSceneForRoom(RefereeOptions.MatchScene));
         relay.PumpUntil(() => members.All(m => m.Client.Room!.CurrentScene == RefereeOptions.MatchScene), "the match scene");
         Assert.False(refereeStarted());
-        Assert.True(members[0].Client.Room!.TrySet(RoomRelay.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6));
+        Assert.True(members[0].Client.Room!.TrySet(GameRoomRules.StartTimeKey, relay.Relay.ServerMicroseconds / 1e6));
         relay.PumpUntil(refereeStarted, "a referee");
 
         // Each member sends its own actor's batches of the scripted match, a slice of ticks at a time.

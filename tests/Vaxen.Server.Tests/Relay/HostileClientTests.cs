@@ -22,9 +22,9 @@ public sealed class HostileClientTests
         relay.PumpUntil(() => hostile.InRoom && honest.All(h => h.Stream.Contains("entered 4")), "the hostile member seated");
 
         var start = master.Client.RoomTime;
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, start);
-        relay.PumpUntil(() => honest.All(h => h.Client.Room!.Properties.ContainsKey(RoomRelay.StartTimeKey)), "the start time");
-        long Tick() => (long)((master.Client.RoomTime - start) / RoomRelay.StepTime);
+        master.Client.Room!.TrySet(GameRoomRules.StartTimeKey, start);
+        relay.PumpUntil(() => honest.All(h => h.Client.Room!.Properties.ContainsKey(GameRoomRules.StartTimeKey)), "the start time");
+        long Tick() => (long)((master.Client.RoomTime - start) / GameRoomRules.StepTime);
         var spawn = new SpawnPlayerInput { PlayerName = "mallory", PlayerSkin = "", WeaponSkin = "" };
 
         var honestSent = 0;
@@ -51,7 +51,7 @@ public sealed class HostileClientTests
         hostile.SendEvent(1, Batch(Tick(), [.. Enumerable.Range(0, 17).Select(_ => new NullInput())]));
         hostile.SendEvent(1, Batch(Tick(), new SpawnPlayerInput { PlayerName = new string('x', 65) }));
         HonestRound();
-        hostile.Send(new PacketWriter().Start(MessageType.SetProperties).WriteByte(1).WriteString(RoomRelay.StartTimeKey).WriteByte(4).WriteDouble(0));
+        hostile.Send(new PacketWriter().Start(MessageType.SetProperties).WriteByte(1).WriteString(GameRoomRules.StartTimeKey).WriteByte(4).WriteDouble(0));
         // A second spawn is well formed: it passes, and every peer's simulation ignores it alike.
         hostile.SendEvent(1, Batch(Tick(), spawn));
         hostile.SendEvent(1, Batch(Tick(), spawn));

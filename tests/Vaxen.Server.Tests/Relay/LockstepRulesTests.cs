@@ -46,9 +46,9 @@ public sealed class LockstepRulesTests
         // link was down all that while.
         relay.PumpUntil(() => relay.Relay.ServerMicroseconds > 8_500_000 && master.Client.RoomTime > 8.5, "eight seconds of room clock");
         var start = master.Client.RoomTime - 8;
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, start);
-        relay.PumpUntil(() => members.All(m => m.Client.Room!.Properties.ContainsKey(RoomRelay.StartTimeKey)), "the start time");
-        long Tick() => (long)((master.Client.RoomTime - start) / RoomRelay.StepTime);
+        master.Client.Room!.TrySet(GameRoomRules.StartTimeKey, start);
+        relay.PumpUntil(() => members.All(m => m.Client.Room!.Properties.ContainsKey(GameRoomRules.StartTimeKey)), "the start time");
+        long Tick() => (long)((master.Client.RoomTime - start) / GameRoomRules.StepTime);
 
         // What its transport had queued comes in one go: a batch for each tick it missed (about 120, over the wall-time
         // burst of 80 that a member's other events keep).

@@ -1,3 +1,4 @@
+using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
 using Vaxen.Server.Relay;
 
@@ -40,8 +41,8 @@ public sealed class PropertyTests
     }
 
     [Theory]
-    [InlineData(RoomRelay.StartTimeKey, 5.0)]
-    [InlineData(RoomRelay.FakePlayerCountKey, 4)]
+    [InlineData(GameRoomRules.StartTimeKey, 5.0)]
+    [InlineData(GameRoomRules.FakePlayerCountKey, 4)]
     public void Only_the_master_writes_the_match_keys(string key, object value)
     {
         using var relay = new RelayHarness();
@@ -59,37 +60,54 @@ public sealed class PropertyTests
     }
 
     [Fact]
+    public void A_relay_given_no_rules_knows_no_match_keys_and_a_guest_writes_them_as_any_other()
+    {
+        using var relay = new RelayHarness(o => o with { Rules = RoomRules.None });
+        var master = relay.JoinOrCreate();
+        var guest = relay.JoinOrCreate();
+
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.StartTimeKey, "soon"));
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.FakePlayerCountKey, 2.5));
+        Assert.True(guest.Client.Room!.TrySet(GameRoomRules.StartTimeKey, 7.0));
+        relay.PumpUntil(() => master.Client.Room!.TryGet<double>(GameRoomRules.StartTimeKey, out var start) && start == 7.0, "the second write");
+
+        Assert.Empty(guest.Refusals);
+        Assert.True(master.Client.Room!.TryGet<double>(GameRoomRules.FakePlayerCountKey, out var count) && count == 2.5);
+        Assert.DoesNotContain(relay.RelayLog, l => l.StartsWith("dropped from", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_start_time_is_written_once_and_a_later_writer_gets_the_kept_value()
     {
         using var relay = new RelayHarness();
         var master = relay.JoinOrCreate();
         var guest = relay.JoinOrCreate();
 
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, 2.0);
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, 99.0);
-        master.Client.Room!.TrySet(RoomRelay.StartTimeKey, null);
+        master.Client.Room!.TrySet(GameRoomRules.StartTimeKey, 2.0);
+        master.Client.Room!.TrySet(GameRoomRules.StartTimeKey, 99.0);
+        master.Client.Room!.TrySet(GameRoomRules.StartTimeKey, null);
         master.Client.SendEvent(7, []);
         relay.PumpUntil(() => guest.Events.Count == 1 && master.Refusals.Count == 2, "the writes and a later event");
 
         Assert.Equal(["props StartTime=2", "event 7 from 1: "], guest.Stream);
-        Assert.All(master.Refusals, r => Assert.Equal((RoomErrorCode.WriteOnce, RoomRelay.StartTimeKey, (object?)2.0), (r.Code, r.Key, r.KeptValue)));
-        Assert.True(guest.Client.Room!.TryGet<double>(RoomRelay.StartTimeKey, out var start) && start == 2.0);
+        Assert.All(master.Refusals, r => Assert.Equal((RoomErrorCode.WriteOnce, GameRoomRules.StartTimeKey, (object?)2.0), (r.Code, r.Key, r.KeptValue)));
+        Assert.True(guest.Client.Room!.TryGet<double>(GameRoomRules.StartTimeKey, out var start) && start == 2.0);
 
         // A new master cannot move it either.
         master.Client.Disconnect();
         relay.PumpUntil(() => guest.Client.IsMaster, "the guest takes over");
-        guest.Client.Room!.TrySet(RoomRelay.StartTimeKey, 50.0);
+        guest.Client.Room!.TrySet(GameRoomRules.StartTimeKey, 50.0);
         relay.PumpUntil(() => guest.Refusals.Count == 1, "the new master refused");
         Assert.Equal((object?)2.0, guest.Refusals[0].KeptValue);
     }
 
     [Theory]
-    [InlineData(RoomRelay.StartTimeKey, "soon")]
-    [InlineData(RoomRelay.FakePlayerCountKey, 2.5)]
-    [InlineData(RoomRelay.StartTimeKey, double.PositiveInfinity)]
-    [InlineData(RoomRelay.StartTimeKey, double.NaN)]
-    [InlineData(RoomRelay.StartTimeKey, -1e300)]
-    [InlineData(RoomRelay.StartTimeKey, 1e9)]
+    [InlineData(GameRoomRules.StartTimeKey, "soon")]
+    [InlineData(GameRoomRules.FakePlayerCountKey, 2.5)]
+    [InlineData(GameRoomRules.StartTimeKey, double.PositiveInfinity)]
+    [InlineData(GameRoomRules.StartTimeKey, double.NaN)]
+    [InlineData(GameRoomRules.StartTimeKey, -1e300)]
+    [InlineData(GameRoomRules.StartTimeKey, 1e9)]
     public void Match_keys_of_the_wrong_type_and_start_times_far_from_the_room_clock_are_refused(string key, object value)
     {
         using var relay = new RelayHarness();

@@ -21,9 +21,9 @@ public sealed class RelayRulesTests
     [InlineData(-1, 0, true)]
     public void Input_ticks_must_lie_near_the_server_tick(long serverTick, int wireTick, bool inWindow)
     {
-        var now = 100 + (serverTick + 0.5) * RoomRelay.StepTime;
+        var now = 100 + (serverTick + 0.5) * GameRoomRules.StepTime;
 
-        Assert.Equal(inWindow, RoomRelay.IsInTickWindow(wireTick, 100, now, behind: 150, ahead: 3));
+        Assert.Equal(inWindow, RelayEvents.IsInTickWindow(wireTick, 100, now, GameRoomRules.StepTime, behind: 150, ahead: 3));
     }
 
     [Fact]
