@@ -2,6 +2,7 @@ using System.Net;
 using LiteNetLib;
 using Vaxen.Rooms;
 using Vaxen.Rooms.Protocol;
+using Vaxen.Server.Common;
 
 namespace Vaxen.Server.Relay;
 
