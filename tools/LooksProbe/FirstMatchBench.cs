@@ -3,10 +3,10 @@ using System.Globalization;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
-using Vaxen.Game;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.MatchScene;
+using Vaxen.Game.Scenes;
 
 namespace Vaxen.LooksProbe;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
-using Vaxen.Game;
 using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Shop;
 using Vaxen.Game.Frontend;
@@ -11,8 +10,9 @@ using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Frontend.Settings;
 using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.Frontend.Widgets;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Preview;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Scenes;
 using Vaxen.Simulation.Catalogue;
 
 namespace Vaxen.LooksProbe;

@@ -1,8 +1,7 @@
 using Vaxen.Engine;
 using Vaxen.Game.Content.Characters;
-using Vaxen.Game.Presentation.Camera;
-using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Views;
 
 namespace Vaxen.LooksProbe;

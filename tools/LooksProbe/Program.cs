@@ -3,7 +3,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Audio;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.RaylibBackend;
-using Vaxen.Game;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 using Vaxen.LooksProbe;
 

@@ -1,7 +1,8 @@
 using Vaxen.Engine;
 using Vaxen.Game.Content.Weapons;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.LooksProbe;
 

@@ -3,15 +3,14 @@ using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Game.Content;
 using Vaxen.Game.Content.Characters;
-using Vaxen.Game.Content.Map;
-using Vaxen.Game.Content.Views;
 using Vaxen.Game.Content.Weapons;
-using Vaxen.Game.Presentation;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Map;
 using Vaxen.Game.Presentation.Preview;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.LooksProbe;
 

@@ -1,4 +1,5 @@
 using Vaxen.Engine;
+using Vaxen.Game.Content;
 using Vaxen.Game.Online;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Sessions;

@@ -149,9 +149,3 @@ public sealed class GameplayInputController : Script
         Subscriptions.Add(_playerInputController.OnPlayerSelectAbility.Subscribe(SelectAbility));
     }
 }
-
-/// <summary>A transport that knows the local room member's actor number.</summary>
-public interface ILocalActorSource
-{
-    int LocalActor { get; }
-}

@@ -1,4 +1,5 @@
 using Vaxen.Engine;
+using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Netplay;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Vaxen.Engine;
-using Vaxen.Game.MatchScene;
+using Vaxen.Game.Sessions;
 using Vaxen.Rooms;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;

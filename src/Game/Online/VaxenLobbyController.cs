@@ -14,7 +14,7 @@ namespace Vaxen.Game.Online;
 /// </summary>
 public sealed class VaxenLobbyController : Script, IRoomListener
 {
-    public const string GameSceneName = GameScenes.Match;
+    public const string GameSceneName = SceneNames.Match;
     public const string FPlayerJoinedKey = "fPlayerJoined";
     public const byte MaxPlayer = 6;
     public const int FakePlayersToStart = 10;

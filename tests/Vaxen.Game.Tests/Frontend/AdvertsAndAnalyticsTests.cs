@@ -3,6 +3,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Analytics;
+using Vaxen.Game.Scenes;
 using AdvertClock = Vaxen.Engine.ManualClock;
 
 namespace Vaxen.Game.Tests.Frontend;

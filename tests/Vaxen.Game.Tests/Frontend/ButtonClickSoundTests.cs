@@ -3,6 +3,7 @@ using Vaxen.Engine.Audio;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Sounds;
 using Vaxen.Game.Frontend.Tutorial;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Testing;
 using Vaxen.Game.Tests.Frontend.Menu;
 

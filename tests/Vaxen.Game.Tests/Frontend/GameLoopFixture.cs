@@ -7,6 +7,7 @@ using Vaxen.Game.Frontend.DailyRewards;
 using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Entities;
 

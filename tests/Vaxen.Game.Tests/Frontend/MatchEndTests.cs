@@ -1,6 +1,7 @@
 using Vaxen.Engine;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Ads;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 
 namespace Vaxen.Game.Tests.Frontend;

@@ -3,6 +3,7 @@ using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Ads;
 using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Catalogue;
 

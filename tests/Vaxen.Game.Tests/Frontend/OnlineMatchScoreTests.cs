@@ -1,4 +1,5 @@
 using Vaxen.Game.Frontend;
+using Vaxen.Game.Scenes;
 
 namespace Vaxen.Game.Tests.Frontend;
 

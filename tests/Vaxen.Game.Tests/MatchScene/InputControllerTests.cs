@@ -3,6 +3,8 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
 using Vaxen.Game.MatchScene;
+using Vaxen.Game.Scenes;
+using Vaxen.Game.Sessions;
 using Vaxen.Simulation.FixedPoint;
 using Vaxen.Simulation.Frame.Input;
 

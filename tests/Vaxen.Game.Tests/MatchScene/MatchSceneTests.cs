@@ -6,6 +6,8 @@ using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Hud;
 using Vaxen.Game.Presentation.Placeholders;
+using Vaxen.Game.Scenes;
+using Vaxen.Game.Testing;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Tests.MatchScene;

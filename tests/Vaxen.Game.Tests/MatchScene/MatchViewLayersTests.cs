@@ -9,6 +9,7 @@ using Vaxen.Game.Frontend.Tutorial;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Hud;
+using Vaxen.Game.Scenes;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Tests.MatchScene;

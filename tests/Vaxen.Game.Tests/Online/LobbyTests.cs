@@ -4,6 +4,7 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend;
 using Vaxen.Game.Frontend.Popups;
 using Vaxen.Game.Online;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 using Vaxen.Game.Tests.Frontend;
 using Vaxen.Rooms;

@@ -2,6 +2,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Game.MatchScene;
 using Vaxen.Game.Online;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Input;

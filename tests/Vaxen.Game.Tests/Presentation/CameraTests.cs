@@ -2,8 +2,8 @@ using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Camera;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Tests.Presentation;
 

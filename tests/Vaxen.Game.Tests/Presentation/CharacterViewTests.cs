@@ -2,11 +2,12 @@ using Quantor;
 using Vaxen.Engine;
 using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Rings;
-using Vaxen.Game.Content.Views;
 using Vaxen.Game.Content.Weapons;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Game.Presentation.Views;
 
 namespace Vaxen.Game.Tests.Presentation;

@@ -2,10 +2,11 @@ using Quantor;
 using Vaxen.Engine;
 using Vaxen.Engine.Audio;
 using Vaxen.Game.Content.Sounds;
+using Vaxen.Game.Graphics.Scene;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Effects;
 using Vaxen.Game.Presentation.Hud;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
 using NumVector3 = System.Numerics.Vector3;
 

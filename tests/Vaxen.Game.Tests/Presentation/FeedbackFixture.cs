@@ -1,9 +1,9 @@
 using Vaxen.Engine;
 using Vaxen.Engine.Audio;
 using Vaxen.Engine.Hosting;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation;
 using Vaxen.Game.Presentation.Audio;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Ecs;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.MatchAssembly;

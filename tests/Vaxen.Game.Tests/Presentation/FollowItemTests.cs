@@ -1,7 +1,7 @@
 using Vaxen.Engine;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Camera;
 using Vaxen.Game.Presentation.Hud;
-using Vaxen.Game.Presentation.Scene;
 using NumVector3 = System.Numerics.Vector3;
 
 namespace Vaxen.Game.Tests.Presentation;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Quantor;
 using Vaxen.Engine.Rendering;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Graphics.Scene;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation.Audio;
 using Vaxen.Game.Presentation.Hud;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
 using Vector3 = System.Numerics.Vector3;
 

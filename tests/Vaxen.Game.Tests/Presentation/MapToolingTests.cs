@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Game.Content.Map;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Map;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Tests.Presentation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Vaxen.Game.Presentation.Rendering;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Rendering;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Tests.Presentation;
 

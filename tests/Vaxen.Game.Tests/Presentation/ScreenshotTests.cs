@@ -60,8 +60,8 @@ public sealed class ScreenshotTests(VirtualDisplay display, ITestOutputHelper ou
         host.Run(3);
         var stands = host.Engine.FindAllByType<StillPose>().ToDictionary(s => s.Label);
 
-        var windUp = Stills.BladePoint(stands["wind-up"])!.Value - stands["wind-up"].Object.GetScript<Vaxen.Game.Presentation.Scene.Transform>()!.WorldPosition;
-        var swing = Stills.BladePoint(stands["swing"])!.Value - stands["swing"].Object.GetScript<Vaxen.Game.Presentation.Scene.Transform>()!.WorldPosition;
+        var windUp = Stills.BladePoint(stands["wind-up"])!.Value - stands["wind-up"].Object.GetScript<Vaxen.Game.Graphics.Scene.Transform>()!.WorldPosition;
+        var swing = Stills.BladePoint(stands["swing"])!.Value - stands["swing"].Object.GetScript<Vaxen.Game.Graphics.Scene.Transform>()!.WorldPosition;
         // The figures face +X: the wound-up blade is high and behind, the swung one out in front.
         Assert.True(windUp.Y > 1.2f && windUp.X < 0f, $"wind-up blade at {windUp}");
         Assert.True(swing.X > 0.5f, $"swing blade at {swing}");

@@ -3,9 +3,9 @@ using Raylib_cs;
 using Vaxen.Engine;
 using Vaxen.Engine.Rendering;
 using Vaxen.Game.Content.Map;
+using Vaxen.Game.Graphics.Rendering;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Map;
-using Vaxen.Game.Presentation.Rendering;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Tests.Presentation;
 

@@ -1,7 +1,7 @@
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Game.Content;
-using Vaxen.Game.Content.Views;
+using Vaxen.Game.MatchScene;
 using Vaxen.Game.Presentation;
 using Vaxen.Simulation.Entities;
 

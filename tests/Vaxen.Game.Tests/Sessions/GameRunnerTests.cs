@@ -1,5 +1,6 @@
 using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
+using Vaxen.Game.Scenes;
 using Vaxen.Game.Sessions;
 
 namespace Vaxen.Game.Tests.Sessions;

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
-using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Rendering;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Rendering;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Content.Characters;
 

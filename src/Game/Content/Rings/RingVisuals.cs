@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine;
-using Vaxen.Game.Presentation.Rendering;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Rendering;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Content.Rings;
 

@@ -5,8 +5,8 @@ using Vaxen.Engine.Rendering;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Characters;
 using Vaxen.Game.Content.Weapons;
-using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Simulation.Catalogue;
 
 namespace Vaxen.Game.Content.Shop;

@@ -129,11 +129,11 @@ public sealed class MainScreenController : BaseMainSceneScreen
                 Engine.Log.Error("Online play is not available in this build: no room service.");
                 yield break;
             }
-            game = new BaseNetworkGame(SessionName, gameParams, GameScenes.Lobby, GameScenes.Main, RoomConnection());
+            game = new BaseNetworkGame(SessionName, gameParams, SceneNames.Lobby, SceneNames.Main, RoomConnection());
         }
         else
         {
-            game = new BaseGame(SessionName, gameParams, GameScenes.Match, GameScenes.Main);
+            game = new BaseGame(SessionName, gameParams, SceneNames.Match, SceneNames.Main);
         }
         GameRunner.Instance!.StartGame(game);
     }

@@ -5,9 +5,9 @@ using Vaxen.Engine.UI;
 using Vaxen.Game.Frontend.Animations;
 using Vaxen.Game.Frontend.Menu;
 using Vaxen.Game.Frontend.Popups;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Characters;
 using Vaxen.Game.Presentation.Preview;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Catalogue;
 
 namespace Vaxen.Game.Frontend.Shop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.Tweens;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Camera;
 

@@ -1,6 +1,7 @@
 using Vaxen.Engine;
 using Vaxen.Game.Content.Weapons;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Characters;
 

@@ -1,6 +1,6 @@
 using Vaxen.Engine;
 using Vaxen.Engine.Audio;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Presentation.Effects;

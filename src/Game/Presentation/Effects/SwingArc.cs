@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vaxen.Engine.Rendering;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Effects;
 

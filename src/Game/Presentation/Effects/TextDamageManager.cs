@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vaxen.Engine;
 using Vaxen.Engine.UI;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Hud;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Presentation.Effects;
 

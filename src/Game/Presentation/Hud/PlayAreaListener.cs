@@ -1,5 +1,5 @@
 using Quantor;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Simulation.Entities;
 using NumVector3 = System.Numerics.Vector3;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vaxen.Engine;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Map;
 

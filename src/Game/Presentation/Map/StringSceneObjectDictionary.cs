@@ -1,4 +1,4 @@
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Map;
 

@@ -1,6 +1,6 @@
 using Vaxen.Engine;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Scene;
 
 namespace Vaxen.Game.Presentation.Preview;
 

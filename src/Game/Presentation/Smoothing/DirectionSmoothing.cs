@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Smoothing;
 

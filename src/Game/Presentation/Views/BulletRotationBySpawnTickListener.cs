@@ -1,5 +1,5 @@
 using Vaxen.Engine;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 
 namespace Vaxen.Game.Presentation.Views;
 

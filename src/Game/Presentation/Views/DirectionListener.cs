@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Smoothing;
 using Vaxen.Simulation.Entities;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Vaxen.Engine;
+using Vaxen.Game.Graphics.Characters;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Characters;
-using Vaxen.Game.Presentation.Scene;
 using Vaxen.Simulation.Entities;
 
 namespace Vaxen.Game.Presentation.Views;

@@ -1,4 +1,4 @@
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Smoothing;
 using Vaxen.Simulation.Entities;
 

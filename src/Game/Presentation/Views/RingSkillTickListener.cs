@@ -1,5 +1,5 @@
-using Vaxen.Game.MatchScene;
-using Vaxen.Game.Presentation.Scene;
+using Vaxen.Game.Content;
+using Vaxen.Game.Graphics.Scene;
 using Vaxen.Game.Presentation.Smoothing;
 using Vaxen.Simulation.Entities;
 using Vaxen.Simulation.Frame.Configs;

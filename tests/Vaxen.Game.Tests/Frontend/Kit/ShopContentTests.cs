@@ -2,6 +2,7 @@ using Vaxen.Engine;
 using Vaxen.Engine.Hosting;
 using Vaxen.Engine.UI;
 using Vaxen.Game.Content.Shop;
+using Vaxen.Game.Scenes;
 using Vaxen.Simulation.Catalogue;
 
 namespace Vaxen.Game.Tests.Frontend.Kit;
