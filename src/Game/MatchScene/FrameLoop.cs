@@ -28,6 +28,15 @@ public sealed class FrameLoop
     /// <summary>The delayed tick of the last processed frame.</summary>
     public long LastCheckServerTick => _lastCheckServerTick;
 
+    /// <summary>The tick the confirmed simulation ran up to in the frame processed last, or being processed.</summary>
+    public long Target { get; private set; }
+
+    /// <summary>The confirmed ticks the frame processed last ran.</summary>
+    public int ConfirmedRan { get; private set; }
+
+    /// <summary>True when the frame processed last ended short of its target with no commands queued for the next tick.</summary>
+    public bool WaitedForInput { get; private set; }
+
     /// <summary>True once the confirmed ticks have caught up with the delayed tick (minus the input delay and one).</summary>
     public bool IsReadyForSpawn(long delayedTick) => _ticks.ExecutedTick >= delayedTick - DelayTick - 1;
 
@@ -43,6 +52,9 @@ public sealed class FrameLoop
             return;
         }
         var target = TargetFor(delayedTick);
+        Target = target;
+        ConfirmedRan = 0;
+        WaitedForInput = false;
         if (_ticks.ExecutedTick > target)
         {
             _lastCheckServerTick = delayedTick;
@@ -50,10 +62,13 @@ public sealed class FrameLoop
         }
 
         _ticks.Refresh();
-        for (var i = 0; _ticks.Ready(_ticks.ExecutedTick) && _ticks.ExecutedTick <= target && i < _ticks.MaxExecuteTicksPerUpdate; i++)
+        var ran = 0;
+        for (; _ticks.Ready(_ticks.ExecutedTick) && _ticks.ExecutedTick <= target && ran < _ticks.MaxExecuteTicksPerUpdate; ran++)
         {
             _ticks.RunConfirmedTick();
         }
+        ConfirmedRan = ran;
+        WaitedForInput = _ticks.ExecutedTick <= target && !_ticks.Ready(_ticks.ExecutedTick);
 
         if (_ticks.Tick <= target)
         {

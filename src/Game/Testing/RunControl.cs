@@ -50,6 +50,7 @@ public sealed class RunControl : Script, IRoomListener
     private double? _startOffset;
     private NetworkInput? _transport;
     private bool _clockReported;
+    private long _lastFrame = -1;
 
     /// <summary>The longest a press waits for its widget, in seconds of frame time.</summary>
     public const double PressTimeout = 60;
@@ -249,6 +250,7 @@ public sealed class RunControl : Script, IRoomListener
             _score = ("", "");
             _scoreReported = false;
             _moves.Clear();
+            _lastFrame = -1;
             if (entry is not null)
             {
                 entry.ConfirmedTickRan += () => ReportTick(entry);
@@ -258,6 +260,7 @@ public sealed class RunControl : Script, IRoomListener
         {
             return;
         }
+        ReportFrame(entry);
         var local = game.GetEntityWithPlayer(LocalPlayerSetupListener.LocalPlayerId);
         if (!_spawned && local is not null)
         {
@@ -296,6 +299,21 @@ public sealed class RunControl : Script, IRoomListener
             _scoreReported = true;
             Report($"score {score.Item1} {score.Item2}");
         }
+    }
+
+    // Each frame the match processed (one whose delayed tick advanced): the target it ran the confirmed ticks up to,
+    // the confirmed tick it reached, how many it ran, whether it stopped for want of commands, the lag estimate in
+    // seconds that delayed the target, and when, on the machine-wide monotonic clock. A catch-up is judged by these,
+    // against the game's own target, which a long measured round trip lowers by design.
+    private void ReportFrame(GameEntry entry)
+    {
+        if (!_hashes || entry.Loop is not { } loop || loop.LastCheckServerTick == _lastFrame)
+        {
+            return;
+        }
+        _lastFrame = loop.LastCheckServerTick;
+        Report(string.Create(CultureInfo.InvariantCulture,
+            $"frame {loop.Target} {entry.Tick} {loop.ConfirmedRan} {(loop.WaitedForInput ? 1 : 0)} {_transport?.LagValue ?? 0:0.0000} {Stopwatch.GetTimestamp()}"));
     }
 
     private void ReportTick(GameEntry entry)

@@ -31,6 +31,26 @@ public sealed class FrameLoopTests
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
+    // What a processed frame tells of itself, per frame "target/confirmed ticks run/waited for commands": a frame
+    // that stands still tells of the last processed one; one that ran out of commands says so, one at its cap does not.
+    [Theory]
+    [InlineData(0, 100, "8,9,9", "8/2/n 9/2/n 9/2/n")] // behind, at the cap each frame
+    [InlineData(0, 3, "8,9", "8/2/n 9/2/w")] // the commands of tick 4 missing
+    [InlineData(2, 100, "1,2,3,4", "0/1/n 0/0/n 1/1/n 2/1/n")] // caught up: one a frame, none waiting
+    [InlineData(0, -1, "5", "5/0/w")] // nothing queued at all
+    public void A_processed_frame_tells_its_target_the_ticks_it_ran_and_whether_it_waited_for_commands(int delayTick, int queuedUpTo, string delayedTicks, string expected)
+    {
+        var ticks = new FakeTicks { QueuedUpTo = queuedUpTo };
+        var loop = new FrameLoop(ticks, delayTick);
+        var seen = new List<string>();
+        foreach (var delayed in delayedTicks.Split(',').Select(long.Parse))
+        {
+            loop.RunFrame(delayed);
+            seen.Add($"{loop.Target}/{loop.ConfirmedRan}/{(loop.WaitedForInput ? "w" : "n")}");
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void Prediction_stops_once_it_passes_the_target_and_a_confirmed_tick_drops_it()
     {

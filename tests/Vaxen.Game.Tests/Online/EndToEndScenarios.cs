@@ -289,27 +289,54 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
             // How long its main thread (the frame loop) sat ready to run while the machine ran others, read as it goes.
             var waits = new List<(long Stamp, TimeSpan Waited)> { (resumed, stopped.MainThreadWaited()) };
             var others = games.Where(g => g != stopped).ToList();
-            var caughtUp = TimeSpan.MaxValue;
-            for (var round = 0; Stopwatch.GetElapsedTime(resumed) < TimeSpan.FromSeconds(8) || (caughtUp == TimeSpan.MaxValue && Stopwatch.GetElapsedTime(resumed) < TimeSpan.FromSeconds(40)); round++)
+            for (var round = 0; Stopwatch.GetElapsedTime(resumed) < TimeSpan.FromSeconds(8) || (OwnCatchUp(stopped, resumed) is null && Stopwatch.GetElapsedTime(resumed) < TimeSpan.FromSeconds(40)); round++)
             {
                 Thread.Sleep(20);
                 waits.Add((Stopwatch.GetTimestamp(), stopped.MainThreadWaited()));
-                if (caughtUp == TimeSpan.MaxValue && round % 10 == 0)
-                {
-                    caughtUp = CatchUp(stopped, others, resumed);
-                }
             }
-            // Time the machine did not give it is no part of its catch-up; the reading taken last before the catch-up
-            // counts, so no more is taken off than it surely waited.
-            var starved = caughtUp == TimeSpan.MaxValue ? TimeSpan.Zero
-                : waits.Last(w => Stopwatch.GetElapsedTime(resumed, w.Stamp) <= caughtUp).Waited - waits[0].Waited;
-            output.WriteLine($"stopped for {Stopwatch.GetElapsedTime(paused, resumed).TotalSeconds:0.00} s; caught up {caughtUp.TotalSeconds:0.00} s after it went on, "
-                + $"{starved.TotalSeconds:0.00} s of which its frame loop waited for the processor");
-            output.WriteLine(Timeline(games, paused, resumed));
-            caughtUp -= starved;
             PlayFor(games, TimeSpan.FromSeconds(30));
 
-            Assert.True(caughtUp < TimeSpan.FromSeconds(5), $"caught up after {caughtUp.TotalSeconds:0.0} s");
+            // The catch-up as the rule has it, on the stopped game's own frames, ticks and clock: each frame it processes
+            // (one per clock tick) runs two confirmed ticks while its target moves on by one, as long as the commands
+            // are there, so a gap of n ticks below its own target closes in n clock ticks. Time it spent with no
+            // commands queued (a batch lost on the lossy link holds everything behind it for a resend) and time its
+            // frame loop waited for the processor are no part of it. The second on top allows for what the rule
+            // leaves free: the lag estimate, which sets the target, moves while it catches up (by up to about a
+            // tenth of a second in these runs, and a lower estimate raises the target), and a frame the machine
+            // delays a tick lets the target move on by two.
+            var own = OwnCatchUp(stopped, resumed);
+            Assert.True(own is not null, "the stopped game never reached its own target");
+            var (behind, addedWaiting, frames) = own.Value;
+            var reached = frames[^1].Stamp;
+            // The reading taken last before the catch-up counts, so no more is taken off than it surely waited.
+            var starved = waits.Last(w => w.Stamp <= reached).Waited - waits[0].Waited;
+            var waitedForInput = TimeSpan.FromSeconds(frames.Zip(frames.Skip(1)).Where(p => p.First.Waited).Sum(p => (p.Second.Stamp - p.First.Stamp) / (double)Stopwatch.Frequency));
+            var took = Stopwatch.GetElapsedTime(frames[0].Stamp, reached) - starved - waitedForInput;
+            var step = (double)Simulation.Frame.Configs.GameConstants.StepTime;
+            var allowed = TimeSpan.FromSeconds(((behind + addedWaiting) * step) + 1.0);
+            var withOthers = CatchUp(stopped, others, resumed);
+            var lag = LagAfter(stopped, resumed);
+            var othersLag = others.Select(g => LagAfter(g, resumed).Last).ToList();
+            output.WriteLine($"stopped for {Stopwatch.GetElapsedTime(paused, resumed).TotalSeconds:0.00} s; {behind} ticks below its own target after it went on, {addedWaiting} more while it waited for commands; "
+                + $"reached it {Stopwatch.GetElapsedTime(frames[0].Stamp, reached).TotalSeconds:0.00} s later in {frames.Count} frames, {took.TotalSeconds:0.00} s without the "
+                + $"{waitedForInput.TotalSeconds:0.00} s it waited for commands and the {starved.TotalSeconds:0.00} s its frame loop waited for the processor "
+                + $"({allowed.TotalSeconds:0.00} s allowed); within two ticks of the others {(withOthers == TimeSpan.MaxValue ? "never" : $"{withOthers.TotalSeconds:0.00} s")} after it went on");
+            output.WriteLine($"frames until then (ticks run/ticks still to run, w: waited for commands): {string.Join(" ", frames.Select(f => $"{f.Ran}/{f.Target + 1 - f.Tick}{(f.Waited ? "w" : "")}"))}");
+            output.WriteLine($"lag estimate of the stopped game: {lag.AtResume * 1000:0} ms at the resume, {lag.Peak * 1000:0} ms at most, {lag.Last * 1000:0} ms at the end; "
+                + $"the others' at the end: {string.Join(", ", othersLag.Select(l => $"{l * 1000:0} ms"))}");
+            output.WriteLine(Timeline(games, paused, resumed));
+
+            Assert.True(behind >= 20, $"the stop left it only {behind} ticks below its own target");
+            // Every frame that had commands and a gap ran as many confirmed ticks as it may.
+            var maxPerFrame = new Simulation.Frame.Configs.GameConfigs().MaxExecuteTicksPerUpdate;
+            Assert.All(frames, f => Assert.True(f.Waited || f.Ran == Math.Clamp(f.Target + 1 - (f.Tick - f.Ran), 0, maxPerFrame),
+                $"a frame with its target at {f.Target} ran {f.Ran} confirmed ticks to {f.Tick} with commands there"));
+            Assert.True(took <= allowed, $"{behind + addedWaiting} ticks below its own target took {took.TotalSeconds:0.00} s to close ({allowed.TotalSeconds:0.00} s allowed)");
+            Assert.True(withOthers != TimeSpan.MaxValue, "the stopped game never came within two ticks of the others");
+            // Its lag estimate, an average of its own batches' round trips, takes the few the stop stretched by seconds
+            // as a few samples among many: it stays below one round trip through this link with a resend (twice 150 ms,
+            // then 25 ms and 2.1 round trips more), where an estimate that kept the stop would not.
+            Assert.True(lag.Peak < 0.3 + 0.025 + (2.1 * 0.3), $"its lag estimate rose to {lag.Peak * 1000:0} ms");
             Assert.All(proxies, p => Assert.True(p.Dropped > 0));
             AssertSameStates(games, minimumTicks: 600);
             Assert.All(games, g => Assert.DoesNotContain(g.Errors, IsError));
@@ -318,6 +345,32 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
         {
             proxies.ForEach(p => p.Dispose());
         }
+    }
+
+    /// <summary>The stopped game's catch-up on its own target, from its first frame after the resume whose target had
+    /// moved on by more than one since the frame before (the first that saw the stopped clock's jump) to the first that
+    /// reached its target: the ticks it had still to run when that first frame began, the ticks its target moved on
+    /// meanwhile in frames that had no commands to run (the lossy link holding them), and the frames; null when it has
+    /// not yet reached its target.</summary>
+    private static (long Behind, long AddedWaiting, List<FrameReport> Frames)? OwnCatchUp(GameProcess game, long resumed)
+    {
+        var all = game.Frames;
+        var first = Enumerable.Range(1, Math.Max(0, all.Count - 1)).FirstOrDefault(k => all[k].Stamp >= resumed && all[k].Target - all[k - 1].Target > 1, -1);
+        if (first < 0 || all.FindIndex(first, f => f.Tick > f.Target) is not (var reached and >= 0))
+        {
+            return null;
+        }
+        var frames = all[first..(reached + 1)];
+        var added = frames.Zip(frames.Skip(1)).Where(p => p.First.Waited).Sum(p => p.Second.Target - p.First.Target);
+        return (frames[0].Target + 1 - (frames[0].Tick - frames[0].Ran), added, frames);
+    }
+
+    /// <summary>A game's lag estimate in its first frame after <paramref name="resumed"/>, its highest after that, and
+    /// its last.</summary>
+    private static (double AtResume, double Peak, double Last) LagAfter(GameProcess game, long resumed)
+    {
+        var lags = game.Frames.Where(f => f.Stamp >= resumed).Select(f => f.Lag).ToList();
+        return lags.Count == 0 ? (0, 0, 0) : (lags[0], lags.Max(), lags[^1]);
     }
 
     /// <summary>Each game's confirmed tick at the pause, at the resume and every half second for eight seconds after
@@ -329,8 +382,10 @@ public sealed class LossyLinkTests(Xunit.Abstractions.ITestOutputHelper output) 
         {
             var stamps = game.TickStamps;
             long At(long when) => stamps.Where(p => p.Value <= when).Select(p => p.Key).DefaultIfEmpty(-1).Max();
-            var points = Enumerable.Range(0, 17).Select(i => At(resumed + (long)(i * 0.5 * Stopwatch.Frequency)));
-            lines.Add($"{game.Name}: tick {At(paused)} at the pause, then every 0.5 s from the resume: {string.Join(" ", points)}");
+            var frames = game.Frames;
+            string Target(long when) => frames.LastOrDefault(f => f.Stamp <= when) is { } f ? $"({f.Target},{f.Lag * 1000:0}ms)" : "";
+            var points = Enumerable.Range(0, 17).Select(i => resumed + (long)(i * 0.5 * Stopwatch.Frequency)).Select(when => $"{At(when)}{Target(when)}");
+            lines.Add($"{game.Name}: tick {At(paused)} at the pause, then every 0.5 s from the resume (with the target and lag estimate of its last frame): {string.Join(" ", points)}");
         }
         return string.Join('\n', lines);
     }

@@ -132,6 +132,7 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _errors = [];
     private readonly Dictionary<long, string> _hashes = [];
     private readonly Dictionary<long, long> _stamps = [];
+    private readonly List<FrameReport> _frames = [];
 
     /// <summary>A game headless for <paramref name="frames"/> frames, or in a window on <paramref name="display"/>
     /// until it is told to quit.</summary>
@@ -223,6 +224,18 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Each frame the match processed so far, in order.</summary>
+    public List<FrameReport> Frames
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _frames];
+            }
+        }
+    }
+
     public long LastTick
     {
         get
@@ -270,7 +283,7 @@ internal sealed class GameProcess : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
+        throw new TimeoutException($"{Name} never reported '{what}'. Reports:\n{string.Join('\n', Lines.Where(l => !l.StartsWith("tick", StringComparison.Ordinal) && !l.StartsWith("frame ", StringComparison.Ordinal)))}\nLog tail:\n{string.Join('\n', Errors.TakeLast(30))}");
     }
 
     /// <summary>Closes by pointer the reward calendar that opens over a fresh account's first menu.</summary>
@@ -377,6 +390,18 @@ internal sealed class GameProcess : IDisposable
                 _hashes.TryAdd(number, hash);
                 _stamps.TryAdd(number, long.Parse(stamp, System.Globalization.CultureInfo.InvariantCulture));
             }
+            else if (words is ["frame", var target, var reached, var ran, var waited, var lag, var at])
+            {
+                var culture = System.Globalization.CultureInfo.InvariantCulture;
+                _frames.Add(new FrameReport(long.Parse(target, culture), long.Parse(reached, culture), int.Parse(ran, culture),
+                    waited == "1", double.Parse(lag, culture), long.Parse(at, culture)));
+            }
         }
     }
 }
+
+/// <summary>One frame a game's match processed: the <paramref name="Target"/> it ran the confirmed ticks up to (its own
+/// delayed tick less the input delay), the confirmed <paramref name="Tick"/> it reached, the confirmed ticks it
+/// <paramref name="Ran"/>, whether it <paramref name="Waited"/> for commands, its lag estimate in seconds and when
+/// (<see cref="Stopwatch.GetTimestamp"/>).</summary>
+internal sealed record FrameReport(long Target, long Tick, int Ran, bool Waited, double Lag, long Stamp);
