@@ -185,6 +185,29 @@ public class WidgetTests
         Assert.Equal(height, veil.Height, 2);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1000, 1000)]
+    public void A_widget_placed_at_a_projected_point_lands_on_that_point_of_the_window(int width, int height)
+    {
+        // What follows a character is placed at the virtual point the camera projects it to, on a canvas whose root
+        // covers the whole window: in a window of another shape its corner is not the box's.
+        _host.Engine.Screen = UiViewport.For(width, height);
+        var canvas = _host.Engine.CreateObject("Status").AddScript<UiCanvas>();
+        var screen = _host.Engine.Screen;
+        foreach (var point in new[] { new Vector2(640, 200), new Vector2(0, 0), new Vector2(1280, 720) })
+        {
+            var item = canvas.Root.Add(new Widget("Item") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Size = new Vector2(20, 10), AnchoredPosition = screen.ToCanvas(point) });
+            canvas.Layout();
+            var centre = screen.ToWindow(new Vector2(item.Rect.X + (item.Rect.Width / 2), item.Rect.Y + (item.Rect.Height / 2)));
+            var wanted = screen.ToWindow(point);
+            Assert.Equal(wanted.X, centre.X, 2);
+            Assert.Equal(wanted.Y, centre.Y, 2);
+        }
+    }
+
     [Fact]
     public void UiGroup_FadesAndGatesEverythingBelow_ElementShowsOnlyWhileItsObjectIsActive()
     {

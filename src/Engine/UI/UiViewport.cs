@@ -29,6 +29,11 @@ public readonly record struct UiViewport(float Scale, float OffsetX, float Offse
     /// <summary>A window pixel in virtual units.</summary>
     public Vector2 ToVirtual(Vector2 point) => new((point.X - OffsetX) / Scale, (point.Y - OffsetY) / Scale);
 
+    /// <summary>Where a virtual point sits in a canvas, whose root covers the whole window: the anchored position of a
+    /// widget anchored at the root's top-left corner (the window's corner, which lies beyond the box's in a window of
+    /// another shape).</summary>
+    public Vector2 ToCanvas(Vector2 point) => new(point.X + (OffsetX / Scale), point.Y + (OffsetY / Scale));
+
     /// <summary>A virtual rectangle in window pixels.</summary>
     public UiRect ToWindow(UiRect rect) =>
         new(OffsetX + (rect.X * Scale), OffsetY + (rect.Y * Scale), rect.Width * Scale, rect.Height * Scale);

@@ -82,7 +82,7 @@ public sealed class TextDamageManager : UiCanvas, ICombatTextService
         text.Widget.Scale = new Vector2(pop, pop);
         var camera = Engine.Camera;
         var side = SideOffset * PlayerFollowHUDItem.ScaleFor(Vector3.Distance(camera.Position, camera.Target));
-        text.Widget.AnchoredPosition = screen + new Vector2(side + text.Sideways, -text.Style.Rise * MathF.Sqrt(k));
+        text.Widget.AnchoredPosition = Engine.Screen.ToCanvas(screen) + new Vector2(side + text.Sideways, -text.Style.Rise * MathF.Sqrt(k));
         text.Widget.Alpha = k < 0.7f ? 1f : 1f - ((k - 0.7f) / 0.3f);
     }
 

@@ -98,7 +98,7 @@ public abstract class PlayerFollowHUDItem : Script
         {
             var scale = ScaleFor(Vector3.Distance(camera.Position, camera.Target));
             Rect.Scale = new Vector2(scale, scale);
-            Rect.AnchoredPosition = screen + (ScreenOffset * scale);
+            Rect.AnchoredPosition = Engine.Screen.ToCanvas(screen) + (ScreenOffset * scale);
             ScaleTexts(scale);
         }
     }
