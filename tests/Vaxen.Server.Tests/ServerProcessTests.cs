@@ -32,8 +32,8 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
     public async Task A_signal_stops_every_mode_promptly_and_the_database_stays_whole(string mode, string signal)
     {
         var secret = ServerSecret.LoadOrCreate(_folder);
-        var backendPort = ServerStartupTests.FreePort();
-        var relayPort = FreeUdpPort();
+        var backendPort = FreePorts.Tcp();
+        var relayPort = FreePorts.Udp();
         List<string> args = ["--data", _folder, "--relay-port", ServerStartupTests.P(relayPort), "--backend-url", $"http://127.0.0.1:{backendPort}"];
         if (mode != "whole")
         {
@@ -83,7 +83,7 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
     public async Task With_its_output_never_read_the_relay_still_welcomes_during_a_bad_connect_flood()
     {
         var secret = ServerSecret.LoadOrCreate(_folder);
-        var relayPort = FreeUdpPort();
+        var relayPort = FreePorts.Udp();
         using var server = ServerProgramProcess.Start(["--relay-only", "--relay-port", ServerStartupTests.P(relayPort), "--data", _folder], readOutput: false);
         Assert.True(await WelcomedAsync(relayPort, secret, TimeSpan.FromSeconds(30)), "the relay never welcomed a client");
 
@@ -116,8 +116,8 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
     public async Task A_server_killed_during_a_refereed_match_answers_its_claims_at_once_after_a_restart_and_pays_the_next_match()
     {
         var secret = ServerSecret.LoadOrCreate(_folder);
-        var backendUrl = $"http://127.0.0.1:{ServerStartupTests.FreePort()}";
-        var relayPort = FreeUdpPort();
+        var backendUrl = $"http://127.0.0.1:{FreePorts.Tcp()}";
+        var relayPort = FreePorts.Udp();
         string[] args = ["--data", _folder, "--relay-port", ServerStartupTests.P(relayPort), "--backend-url", backendUrl];
         var server = ServerProgramProcess.Start(args);
         List<(string PlayerId, HttpClient Http)> players = [];
@@ -272,9 +272,4 @@ public sealed class ServerProcessTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    internal static int FreeUdpPort()
-    {
-        using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
-    }
 }

@@ -63,10 +63,10 @@ public sealed class ServerStartupTests : IDisposable
         var backendPort = ((IPEndPoint)tcp.LocalEndpoint).Port;
         try
         {
-            var relayTaken = ServerProgramProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePort()}", "--data", _folder]);
+            var relayTaken = ServerProgramProcess.Start(["--relay-port", P(relayPort), "--backend-url", $"http://127.0.0.1:{FreePorts.Tcp()}", "--data", _folder]);
             // The relay's port found free for UDP, where the tests beside this one hold many sockets: a port found
             // free for TCP may be one of them, and the start would then fail on the relay rather than the backend.
-            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(ServerProcessTests.FreeUdpPort()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
+            var backendTaken = ServerProgramProcess.Start(["--relay-port", P(FreePorts.Udp()), "--backend-url", $"http://127.0.0.1:{P(backendPort)}", "--data", _folder]);
 
             foreach (var (process, address) in new[] { (relayTaken, $"127.0.0.1:{relayPort}"), (backendTaken, $"127.0.0.1:{backendPort}") })
             {
@@ -88,12 +88,4 @@ public sealed class ServerStartupTests : IDisposable
 
     internal static string P(int port) => port.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    internal static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

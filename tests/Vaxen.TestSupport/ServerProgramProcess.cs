@@ -131,6 +131,15 @@ public sealed class ServerProgramProcess : IDisposable
     /// <summary>Sends a signal by name ("TERM", "INT") to the server itself, as a service manager would.</summary>
     public void Signal(string name) => RunKill(check: true, "-" + name, Id.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Sends SIGTERM and answers the time until the server ended, or null when it had not ended after
+    /// <paramref name="timeout"/>.</summary>
+    public TimeSpan? Terminate(TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        Signal("TERM");
+        return Process.WaitForExit(timeout) ? watch.Elapsed : null;
+    }
+
     /// <summary>Ends its process group at once (the server and anything it started) and waits for the server's end.</summary>
     public void Kill()
     {

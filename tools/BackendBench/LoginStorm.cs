@@ -6,6 +6,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Vaxen.Server.Backend.Storage;
+using Vaxen.TestSupport;
 
 namespace Vaxen.BackendBench;
 
@@ -24,14 +25,14 @@ internal static class LoginStorm
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-storm-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var url = $"http://127.0.0.1:{ServerChild.FreeTcpPort()}";
+        var url = $"http://127.0.0.1:{FreePorts.Tcp()}";
         var api = new Uri(url + "/api/v1/");
         var failures = 0;
         try
         {
-            using (var server = ServerChild.Start(["--backend-only", "--backend-url", url, "--data", folder]))
+            using (var server = ServerProgramProcess.Start(["--backend-only", "--backend-url", url, "--data", folder]))
             {
-                await server.WaitUntilAnswersAsync(api);
+                await server.WaitUntilAnswersAsync(api, TimeSpan.FromSeconds(60));
                 Console.WriteLine($"server program pid {server.Process.Id} at {url}; {logins:N0} concurrent logins per storm; {Environment.ProcessorCount} cores");
                 var successes = new ConcurrentDictionary<string, string>();
                 foreach (var oneAccount in new[] { false, true })
@@ -39,7 +40,7 @@ internal static class LoginStorm
                     failures += await StormAsync(api, logins, oneAccount, successes);
                 }
                 failures += CheckAccounts(Path.Combine(folder, BackendDatabase.FileName), successes);
-                var stopped = server.Terminate();
+                var stopped = server.Terminate(TimeSpan.FromSeconds(30));
                 Console.WriteLine($"stopped {stopped?.TotalMilliseconds:0} ms after SIGTERM");
             }
             return failures == 0 ? 0 : 1;

@@ -9,6 +9,7 @@ using Vaxen.Server.Common;
 using Vaxen.Simulation.Frame.Configs;
 using Vaxen.Simulation.Frame.Input;
 using Vaxen.Simulation.Netplay;
+using Vaxen.TestSupport;
 
 namespace Vaxen.BackendBench;
 
@@ -63,19 +64,19 @@ internal static class StopTime
 
     private static async Task<(double Program, double Everything)> StopOnceAsync(string folder, string mode, byte[] secret, string[] ids)
     {
-        var backendUrl = $"http://127.0.0.1:{ServerChild.FreeTcpPort()}";
-        var relayPort = ServerChild.FreeUdpPort();
+        var backendUrl = $"http://127.0.0.1:{FreePorts.Tcp()}";
+        var relayPort = FreePorts.Udp();
         List<string> args = ["--data", folder, "--relay-port", relayPort.ToString(CultureInfo.InvariantCulture), "--backend-url", backendUrl];
         if (mode != "whole")
         {
             args.Add(mode);
         }
-        using var server = ServerChild.Start(args);
+        using var server = ServerProgramProcess.Start(args);
         using var load = new CancellationTokenSource();
         var work = new List<Task>();
         if (mode != "--relay-only")
         {
-            await server.WaitUntilAnswersAsync(new Uri(backendUrl + "/api/v1/"));
+            await server.WaitUntilAnswersAsync(new Uri(backendUrl + "/api/v1/"), TimeSpan.FromSeconds(60));
             work.AddRange(Enumerable.Range(0, HttpClients).Select(c => Task.Run(() => HttpLoadAsync(new Uri(backendUrl + "/api/v1/"), c, load.Token))));
         }
         if (mode != "--backend-only")
@@ -87,7 +88,7 @@ internal static class StopTime
         var started = ChildrenOf(server.Process.Id);
 
         var watch = Stopwatch.StartNew();
-        var programTime = server.Terminate() ?? throw new TimeoutException($"{mode} did not end within 30 s of SIGTERM:\n{server.Output}");
+        var programTime = server.Terminate(TimeSpan.FromSeconds(30)) ?? throw new TimeoutException($"{mode} did not end within 30 s of SIGTERM:\n{server.Log}");
         while (started.Any(Alive) && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(5);
@@ -97,7 +98,7 @@ internal static class StopTime
         await Task.WhenAll(work);
         if (server.Process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{mode} ended with code {server.Process.ExitCode}:\n{server.Output}");
+            throw new InvalidOperationException($"{mode} ended with code {server.Process.ExitCode}:\n{server.Log}");
         }
         return (programTime.TotalMilliseconds, everything.TotalMilliseconds);
     }

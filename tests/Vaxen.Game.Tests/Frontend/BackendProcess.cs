@@ -26,7 +26,7 @@ internal sealed class BackendProcess : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-backend-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var url = $"http://127.0.0.1:{FreePort()}";
+        var url = $"http://127.0.0.1:{FreePorts.Tcp()}";
         var backend = new BackendProcess(ServerProgramProcess.Start(["--backend-only", "--backend-url", url, "--data", folder]), folder, new Uri(url + "/api/v1/"));
         try
         {
@@ -55,10 +55,4 @@ internal sealed class BackendProcess : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

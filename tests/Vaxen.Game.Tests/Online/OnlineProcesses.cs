@@ -79,16 +79,11 @@ internal sealed class ServerProcess : IDisposable
         _process.Dispose();
     }
 
-    public static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
 
     private void Start()
     {
-        RelayPort = FreeUdpPort();
-        BackendUrl = $"http://127.0.0.1:{FreeTcpPort()}";
+        RelayPort = FreePorts.Udp();
+        BackendUrl = $"http://127.0.0.1:{FreePorts.Tcp()}";
         _relay = null;
         var data = Path.Combine(_folder, "server");
         string[] relay = ["--relay-port", RelayPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--referee-hashes", RefereeHashes];
@@ -111,14 +106,6 @@ internal sealed class ServerProcess : IDisposable
     private bool PortTaken() =>
         new[] { _process, _relay }.Any(p => p is { Process.HasExited: true } && p.Process.ExitCode == Vaxen.Server.ServerProgram.StartupErrorExitCode);
 
-    private static int FreeTcpPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }
 
 /// <summary>

@@ -6,6 +6,7 @@ using Microsoft.Data.Sqlite;
 using Vaxen.Rooms;
 using Vaxen.Server.Backend;
 using Vaxen.Server.Common;
+using Vaxen.TestSupport;
 
 namespace Vaxen.Server.Tests.Backend;
 
@@ -33,7 +34,7 @@ public sealed class BackendHostTests
     public async Task The_backend_only_server_serves_logins_on_loopback_from_its_data_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-host-" + Guid.NewGuid().ToString("N"));
-        var port = FreeLoopbackPort();
+        var port = FreePorts.Tcp();
         var settings = ServerSettings.Parse(["--backend-only", "--backend-url", $"http://127.0.0.1:{port}", "--data", folder]);
         using var stop = new CancellationTokenSource();
         var server = ServerProgram.RunAsync(settings, stop.Token);
@@ -60,7 +61,7 @@ public sealed class BackendHostTests
     public async Task The_relay_of_the_same_server_admits_exactly_the_room_tokens_its_backend_issues()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vaxen-host-" + Guid.NewGuid().ToString("N"));
-        var port = FreeLoopbackPort();
+        var port = FreePorts.Tcp();
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var relayPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
         udp.Close();
@@ -139,10 +140,4 @@ public sealed class BackendHostTests
         }
     }
 
-    private static int FreeLoopbackPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }
